@@ -1,0 +1,203 @@
+using System.Numerics;
+using Orvanta.Engine.Input;
+using Orvanta.Engine.Physics;
+using Orvanta.Engine.Platform;
+using Orvanta.Engine.Services;
+using Orvanta.Engine.Tweening;
+
+namespace Orvanta.Engine;
+
+/// <summary>
+/// Owns everything a running game needs: clock, scenes, lifecycle, physics, tweens, input, devices,
+/// settings and services. Nothing in the engine is global, so several hosts can run side by side.
+/// <para>One frame (<see cref="RunFrame"/>) runs in this order:</para>
+/// <list type="number">
+/// <item>input poll; pointer reports to colliders (down / drag every frame while held / up);</item>
+/// <item>fixed steps from the accumulator (0.02 s of scaled time each): FixedUpdate, physics step, physics reports;</item>
+/// <item>Start for components enabled since the last pass, then Update;</item>
+/// <item>timed routines resume; tweens and delayed calls advance;</item>
+/// <item>LateUpdate;</item>
+/// <item>deferred destroys; scene activation;</item>
+/// <item>render: cameras and their image effects, canvases, immediate-mode GUI, present.</item>
+/// </list>
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private float _fixedAccumulator;
+    private const int MaxFixedStepsPerFrame = 50;
+
+    public GameHost(GameHostOptions? options = null)
+    {
+        options ??= new GameHostOptions();
+        Backend = options.Backend ?? new NullBackend();
+        DataFolder = options.DataFolder;
+        Log = new DebugLog(DataFolder is null ? null : Path.Combine(DataFolder, "log.txt"), options.LogToStandardError);
+        Time = new GameTime();
+        Random = options.RandomSeed is int seed ? new GameRandom(seed) : new GameRandom();
+        Content = options.Content ?? new ContentCache();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneManager(this);
+        Input = new InputSystem(this);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenRunner(this);
+        Settings = new StoredSettings(DataFolder, Log);
+        Pool = new ObjectPool(this);
+        Resources = new ResourceRegistry();
+        Haptics = new RecordingHaptics(Time);
+        Analytics = new FileAnalytics(DataFolder);
+        UrlOpener = new DesktopUrlOpener(Log);
+    }
+
+    public IBackend Backend { get; }
+    public string? DataFolder { get; }
+    public GameTime Time { get; }
+    public GameRandom Random { get; }
+    public DebugLog Log { get; }
+    public ContentCache Content { get; }
+    public Lifecycle Lifecycle { get; }
+    public RoutineRunner Routines { get; }
+    public SceneManager Scenes { get; }
+    public InputSystem Input { get; }
+    public PhysicsWorld Physics { get; }
+    public TweenRunner Tweens { get; }
+    public StoredSettings Settings { get; }
+    public ObjectPool Pool { get; }
+    public ResourceRegistry Resources { get; }
+    public IHaptics Haptics { get; set; }
+    public IAnalytics Analytics { get; set; }
+    public IUrlOpener UrlOpener { get; set; }
+
+    /// <summary>Screen size in pixels (the window's).</summary>
+    public int ScreenWidth => Backend.Window.Width;
+    public int ScreenHeight => Backend.Window.Height;
+
+    /// <summary>When false the frame skips its render step (headless runs that never draw).</summary>
+    public bool RenderEnabled { get; set; } = true;
+
+    /// <summary>Raised at the very end of each frame, after rendering.</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>Runs one frame of <paramref name="rawDeltaSeconds"/> real seconds.</summary>
+    public void RunFrame(float rawDeltaSeconds)
+    {
+        Time.BeginFrame(rawDeltaSeconds);
+
+        // 1. Input and pointer reports.
+        Input.BeginFrame(Backend.Input);
+        Physics.DispatchPointer();
+
+        // 2. Fixed steps.
+        _fixedAccumulator += Time.DeltaTime;
+        var steps = 0;
+        var fixedDt = Time.FixedDeltaTime;
+        while (_fixedAccumulator >= fixedDt - 1e-6f && steps < MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= fixedDt;
+            steps++;
+            Time.InFixedStep = true;
+            try
+            {
+                Lifecycle.RunFixedUpdate();
+                Physics.Step(fixedDt);
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+            Time.AdvanceFixed();
+        }
+        if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0f;
+        if (_fixedAccumulator < 0f) _fixedAccumulator = 0f;
+
+        // 3. Start, then Update.
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdate();
+
+        // 4. Routines, tweens, delayed calls.
+        Routines.Advance();
+        Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+
+        // 5. LateUpdate.
+        Lifecycle.RunLateUpdate();
+
+        // 6. Destroys and scene activation.
+        Lifecycle.ProcessDestroys();
+        Scenes.ProcessActivations();
+
+        // 7. Render.
+        if (RenderEnabled) Backend.Renderer.RenderFrame(this);
+
+        Time.EndFrame();
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>Fixed steps taken by the last frame (for tests of the accumulator).</summary>
+    public int LastFixedSteps { get; private set; }
+
+    public GameObject Instantiate(GameObject original) =>
+        Instantiate(original, original.Transform.Position, original.Transform.Rotation, null);
+
+    public GameObject Instantiate(GameObject original, Transform parent)
+    {
+        var copy = CopyOf(original, parent);
+        return copy;
+    }
+
+    /// <summary>
+    /// Copies <paramref name="original"/> (a template or a live object) into the active scene at a world pose,
+    /// optionally under <paramref name="parent"/>. The copy is independent; its references into the original's
+    /// hierarchy point into the copy. Its components are awoken once the whole copy exists.
+    /// </summary>
+    public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        Lifecycle.BeginBatch();
+        try
+        {
+            var copy = Cloner.Clone(original, Scenes.ActiveScene, parent);
+            copy.Transform.SetPositionAndRotation(position, rotation);
+            copy.RefreshActiveInHierarchy();
+            return copy;
+        }
+        finally
+        {
+            Lifecycle.EndBatch();
+        }
+    }
+
+    private GameObject CopyOf(GameObject original, Transform parent)
+    {
+        Lifecycle.BeginBatch();
+        try
+        {
+            var copy = Cloner.Clone(original, Scenes.ActiveScene, parent);
+            copy.RefreshActiveInHierarchy();
+            return copy;
+        }
+        finally
+        {
+            Lifecycle.EndBatch();
+        }
+    }
+
+    /// <summary>Runs <paramref name="build"/> with lifecycle calls held until it returns, as a scene load does.</summary>
+    public void Batch(Action build)
+    {
+        Lifecycle.BeginBatch();
+        try
+        {
+            build();
+        }
+        finally
+        {
+            Lifecycle.EndBatch();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var root in Scenes.ActiveScene.Roots.ToArray()) Lifecycle.DestroyNow(root);
+        foreach (var root in Scenes.Persistent.Roots.ToArray()) Lifecycle.DestroyNow(root);
+        Log.Dispose();
+    }
+}

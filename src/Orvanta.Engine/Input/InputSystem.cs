@@ -1,0 +1,72 @@
+using System.Numerics;
+using Orvanta.Engine.Platform;
+
+namespace Orvanta.Engine.Input;
+
+/// <summary>
+/// The host's input state for the current frame: the pointer (pixels, origin bottom-left), its
+/// press/hold/release edges, keys and the named axes "Horizontal" and "Vertical".
+/// </summary>
+public sealed class InputSystem
+{
+    private readonly GameHost _host;
+    private bool _wasHeld;
+    private readonly bool[] _keysNow = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _keysBefore = new bool[Enum.GetValues<Key>().Length];
+
+    internal InputSystem(GameHost host) => _host = host;
+
+    /// <summary>When false (window unfocused, paused) the frame reads no input at all.</summary>
+    public bool Enabled { get; set; } = true;
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+    public Vector2 PointerDelta { get; private set; }
+
+    public bool GetKey(Key key) => _keysNow[(int)key];
+    public bool GetKeyDown(Key key) => _keysNow[(int)key] && !_keysBefore[(int)key];
+    public bool GetKeyUp(Key key) => !_keysNow[(int)key] && _keysBefore[(int)key];
+
+    /// <summary>-1, 0 or 1 from the arrow keys and WASD; "Horizontal" or "Vertical".</summary>
+    public float GetAxis(string name) => name switch
+    {
+        "Horizontal" => Axis(Key.Left, Key.A, Key.Right, Key.D),
+        "Vertical" => Axis(Key.Down, Key.S, Key.Up, Key.W),
+        _ => throw new ArgumentException($"Unknown input axis '{name}'.", nameof(name)),
+    };
+
+    private float Axis(Key neg1, Key neg2, Key pos1, Key pos2)
+    {
+        var v = 0f;
+        if (GetKey(neg1) || GetKey(neg2)) v -= 1f;
+        if (GetKey(pos1) || GetKey(pos2)) v += 1f;
+        return v;
+    }
+
+    internal void BeginFrame(IInputDevice device)
+    {
+        Array.Copy(_keysNow, _keysBefore, _keysNow.Length);
+        if (!Enabled)
+        {
+            PointerPressed = false;
+            PointerReleased = PointerHeld;
+            PointerHeld = false;
+            _wasHeld = false;
+            Array.Clear(_keysNow);
+            PointerDelta = Vector2.Zero;
+            return;
+        }
+        device.Poll();
+        var pos = device.PointerPosition;
+        PointerDelta = pos - PointerPosition;
+        PointerPosition = pos;
+        var held = device.PointerHeld;
+        PointerPressed = held && !_wasHeld;
+        PointerReleased = !held && _wasHeld;
+        PointerHeld = held;
+        _wasHeld = held;
+        for (var k = 1; k < _keysNow.Length; k++) _keysNow[k] = device.IsKeyDown((Key)k);
+    }
+}
