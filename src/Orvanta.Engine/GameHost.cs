@@ -68,6 +68,12 @@ public sealed class GameHost : IDisposable
     public IAnalytics Analytics { get; set; }
     public IUrlOpener UrlOpener { get; set; }
 
+    /// <summary>Enabled cameras in the order they were enabled.</summary>
+    public List<Rendering.Camera> Cameras { get; } = [];
+
+    /// <summary>The main camera (tagged "MainCamera", else the first enabled), or null.</summary>
+    public Rendering.Camera? MainCamera => Rendering.Camera.MainOf(this);
+
     /// <summary>Screen size in pixels (the window's).</summary>
     public int ScreenWidth => Backend.Window.Width;
     public int ScreenHeight => Backend.Window.Height;
