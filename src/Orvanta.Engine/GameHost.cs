@@ -139,6 +139,23 @@ public sealed class GameHost : IDisposable
         FrameEnded?.Invoke();
     }
 
+    /// <summary>Exceptions thrown by component hooks, routines and callbacks; each was logged and the frame went on.</summary>
+    public IReadOnlyList<Exception> Errors => _errors;
+    private readonly List<Exception> _errors = [];
+
+    /// <summary>Raised for every reported exception (tests may rethrow or collect).</summary>
+    public event Action<Exception, Component?, string>? ExceptionReported;
+
+    /// <summary>Logs an exception from game code and carries on with the frame.</summary>
+    public void ReportException(Exception e, Component? context, string where)
+    {
+        _errors.Add(e);
+        if (_errors.Count > 1000) _errors.RemoveAt(0);
+        var who = context is null ? "" : $"{context.GetType().Name} on '{context.GameObject?.Name}' ";
+        Log.Write($"Exception in {who}{where}: {e.GetType().Name}: {e.Message}");
+        ExceptionReported?.Invoke(e, context, where);
+    }
+
     /// <summary>Fixed steps taken by the last frame (for tests of the accumulator).</summary>
     public int LastFixedSteps { get; private set; }
 

@@ -205,4 +205,18 @@ public sealed class LifecycleTests
             yield return null;
         }
     }
+
+    [Fact]
+    public void Exception_in_a_hook_is_reported_and_the_frame_goes_on()
+    {
+        using var h = new HeadlessHost();
+        var log = new List<string>();
+        var bad = Add(new GameObject(h.Host, "bad"), log, "bad");
+        Add(new GameObject(h.Host, "good"), log, "good");
+        bad.OnUpdate = _ => throw new InvalidOperationException("boom");
+        h.Step(2);
+        Assert.Contains("good.Update@1", log);
+        Assert.Equal(2, h.Host.Errors.Count);
+        Assert.True(h.Host.Log.Contains("Exception in Recorder on 'bad' Update: InvalidOperationException: boom"));
+    }
 }
