@@ -64,6 +64,9 @@ public sealed class GameHost : IDisposable
     public StoredSettings Settings { get; }
     public ObjectPool Pool { get; }
     public ResourceRegistry Resources { get; }
+
+    /// <summary>Live particle systems, trails and sprites for the effect drawers, and the particle density.</summary>
+    public Particles.EffectRegistry Effects { get; } = new();
     public IHaptics Haptics { get; set; }
     public IAnalytics Analytics { get; set; }
     public IUrlOpener UrlOpener { get; set; }
