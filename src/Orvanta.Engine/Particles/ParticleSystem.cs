@@ -258,7 +258,7 @@ public sealed class ParticleSystem : Renderer
             for (var c = 0; c < n; c++)
             {
                 var col = colliders[c];
-                if (col is IPointVolume v && col.IsActiveAndEnabled && v.ContainsWorldPoint(world)) inside |= 1u << c;
+                if (col is not null && col.IsActiveAndEnabled && ColliderPointTest.Contains(col, world)) inside |= 1u << c;
             }
             if ((inside & ~p.TriggerInside) != 0) _entered.Add(i);
             p.TriggerInside = inside;
