@@ -66,8 +66,17 @@ public sealed class ParticleSystem : Renderer
         if (Main.PlayOnAwake) Play();
     }
 
-    protected internal override void OnEnable() => Host.Effects.Add(this);
-    protected internal override void OnDisable() => Host.Effects.Remove(this);
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        Host.Effects.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        Host.Effects.Remove(this);
+    }
 
     public void Play()
     {
