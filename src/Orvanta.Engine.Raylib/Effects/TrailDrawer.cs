@@ -24,23 +24,18 @@ public sealed class TrailDrawer : IWorldDrawer
             Rlgl.SetTexture(context.WhiteTexture.Id);
             Rlgl.CheckRenderBatchLimit((n - 1) * 4);
             Rlgl.Begin((int)DrawMode.Quads);
-            var prevSide = Side(_path[0], _path[1], eye) * (trail.WidthAt(0f) * 0.5f);
             for (var i = 0; i < n - 1; i++)
             {
                 var a = _path[i];
                 var b = _path[i + 1];
-                var t0 = _ages[i];
-                var t1 = _ages[i + 1];
-                var side = Side(a, b, eye) * (trail.WidthAt(t1) * 0.5f);
-                var ca = trail.ColorGradient.Evaluate(t0);
-                var cb = trail.ColorGradient.Evaluate(t1);
-                EffectBlend.Color(ca);
-                EffectBlend.Vertex(a - prevSide, 0, 0);
-                EffectBlend.Vertex(a + prevSide, 0, 1);
-                EffectBlend.Color(cb);
-                EffectBlend.Vertex(b + side, 1, 1);
-                EffectBlend.Vertex(b - side, 1, 0);
-                prevSide = side;
+                var sa = SideAt(i, n, eye) * (trail.WidthAt(_ages[i]) * 0.5f);
+                var sb = SideAt(i + 1, n, eye) * (trail.WidthAt(_ages[i + 1]) * 0.5f);
+                EffectBlend.Color(trail.ColorGradient.Evaluate(_ages[i]));
+                EffectBlend.Vertex(a - sa, 0, 0);
+                EffectBlend.Vertex(a + sa, 0, 1);
+                EffectBlend.Color(trail.ColorGradient.Evaluate(_ages[i + 1]));
+                EffectBlend.Vertex(b + sb, 1, 1);
+                EffectBlend.Vertex(b - sb, 1, 0);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
@@ -64,17 +59,18 @@ public sealed class TrailDrawer : IWorldDrawer
         _ages[n++] = 0f;
         for (var i = points.Length - 1; i >= 0; i--)
         {
-            if (n == 1 && Vector3.DistanceSquared(points[i].Position, head) < 1e-10f) continue;
+            if (n == 1 && Vector3.DistanceSquared(points[i].Position, head) < 1e-6f) continue;
             _path[n] = points[i].Position;
             _ages[n++] = trail.AgeOf(points[i]);
         }
         return n;
     }
 
-    private static Vector3 Side(Vector3 a, Vector3 b, Vector3 eye)
+    // Across the ribbon at point i, from the direction through its neighbours (no kinks at short segments).
+    private Vector3 SideAt(int i, int n, Vector3 eye)
     {
-        var along = b - a;
-        var toEye = eye - a;
+        var along = _path[Math.Min(i + 1, n - 1)] - _path[Math.Max(i - 1, 0)];
+        var toEye = eye - _path[i];
         var s = Vector3.Cross(along, toEye);
         return s.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(s);
     }
