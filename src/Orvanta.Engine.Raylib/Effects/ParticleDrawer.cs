@@ -26,8 +26,8 @@ public sealed class ParticleDrawer : IWorldDrawer
             return;
         }
         _order.Clear();
-        foreach (var ps in systems)
-            if (ps.Visible && ps.ParticleCount > 0 && (camera.CullingMask & (1 << ps.GameObject.Layer)) != 0) _order.Add(ps);
+        for (var k = 0; k < systems.Count; k++)
+            if (systems[k] is var ps && ps.Visible && ps.ParticleCount > 0 && (camera.CullingMask & (1 << ps.GameObject.Layer)) != 0) _order.Add(ps);
         if (_order.Count == 0)
         {
             LastDrawnCount = 0;

@@ -15,8 +15,8 @@ public sealed class SpriteDrawer : IWorldDrawer
         var sprites = camera.GameObject.Host.Effects.Sprites;
         if (sprites.Count == 0) return;
         _order.Clear();
-        foreach (var s in sprites)
-            if (s.Visible && s.Sprite is not null && (camera.CullingMask & (1 << s.GameObject.Layer)) != 0) _order.Add(s);
+        for (var k = 0; k < sprites.Count; k++)
+            if (sprites[k] is var s && s.Visible && s.Sprite is not null && (camera.CullingMask & (1 << s.GameObject.Layer)) != 0) _order.Add(s);
         _order.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
         foreach (var s in _order)
         {

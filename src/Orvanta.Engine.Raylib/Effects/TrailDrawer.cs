@@ -15,8 +15,9 @@ public sealed class TrailDrawer : IWorldDrawer
         var trails = camera.GameObject.Host.Effects.Trails;
         if (trails.Count == 0) return;
         var eye = camera.Transform.Position;
-        foreach (var trail in trails)
+        for (var k = 0; k < trails.Count; k++)
         {
+            var trail = trails[k];
             if (!trail.Visible || trail.PositionCount == 0 || (camera.CullingMask & (1 << trail.GameObject.Layer)) == 0) continue;
             var n = Collect(trail);
             if (n < 2) continue;

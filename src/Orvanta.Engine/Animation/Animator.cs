@@ -203,8 +203,9 @@ public sealed class Animator : Component
 
     private object? FindReceiver(Type type)
     {
-        foreach (var c in GameObject.Components)
-            if (type.IsInstanceOfType(c)) return c;
+        var components = GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (type.IsInstanceOfType(components[i])) return components[i];
         return null;
     }
 
@@ -251,8 +252,10 @@ public sealed class Animator : Component
 
     private void RunIk()
     {
-        foreach (var c in GameObject.Components)
+        var components = GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if ((c.Hooks & Hook.AnimatorIk) == 0 || !c.IsActiveAndEnabled) continue;
             Host.Lifecycle.Guard(c, "OnAnimatorIk", static x => x.OnAnimatorIk(0));
         }

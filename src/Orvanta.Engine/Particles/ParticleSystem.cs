@@ -274,8 +274,9 @@ public sealed class ParticleSystem : Renderer
         }
         if (_entered.Count == 0) return;
         _handlers.Clear();
-        foreach (var comp in GameObject.Components)
-            if (comp is IParticleTriggerHandler h && comp.IsActiveAndEnabled) _handlers.Add(h);
+        var components = GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IParticleTriggerHandler h && components[i].IsActiveAndEnabled) _handlers.Add(h);
         foreach (var h in _handlers)
         {
             try

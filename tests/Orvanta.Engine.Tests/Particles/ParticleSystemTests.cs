@@ -134,6 +134,29 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void Density_follows_the_quality_level_until_set()
+    {
+        using var h = new HeadlessHost();
+        var quality = h.Host.Graphics.Quality;
+        var ps = MakeSystem(h.Host, p =>
+        {
+            p.Main.PlayOnAwake = false;
+            p.Emission.RateOverTime = 0f;
+            p.Emission.Bursts.Add(new ParticleBurst(0f, 100));
+        });
+        quality.SetLevel(0);
+        ps.Play();
+        h.Step();
+        Assert.Equal((int)MathF.Round(100 * quality.Current.ParticleDensity), ps.ParticleCount);
+        Assert.True(ps.ParticleCount < 100);
+        h.Host.Effects.ParticleDensity = 1f;
+        ps.Stop(clear: true);
+        ps.Play();
+        h.Step();
+        Assert.Equal(100, ps.ParticleCount);
+    }
+
+    [Fact]
     public void World_space_particles_stay_behind_when_the_system_moves_and_local_ones_follow()
     {
         using var h = new HeadlessHost();
