@@ -23,7 +23,7 @@ namespace Orvanta.Engine;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    private float _fixedAccumulator;
+    private double _fixedAccumulator;
     private const int MaxFixedStepsPerFrame = 50;
 
     public GameHost(GameHostOptions? options = null)
@@ -93,11 +93,12 @@ public sealed class GameHost : IDisposable
         Input.BeginFrame(Backend.Input);
         Physics.DispatchPointer();
 
-        // 2. Fixed steps.
+        // 2. Fixed steps. Components enabled so far start before their first fixed step too.
+        Lifecycle.RunStarts();
         _fixedAccumulator += Time.DeltaTime;
         var steps = 0;
         var fixedDt = Time.FixedDeltaTime;
-        while (_fixedAccumulator >= fixedDt - 1e-6f && steps < MaxFixedStepsPerFrame)
+        while (_fixedAccumulator >= fixedDt - 1e-5 && steps < MaxFixedStepsPerFrame)
         {
             _fixedAccumulator -= fixedDt;
             steps++;
@@ -113,8 +114,8 @@ public sealed class GameHost : IDisposable
             }
             Time.AdvanceFixed();
         }
-        if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0f;
-        if (_fixedAccumulator < 0f) _fixedAccumulator = 0f;
+        LastFixedSteps = steps;
+        if (steps == MaxFixedStepsPerFrame || _fixedAccumulator < 0) _fixedAccumulator = 0;
 
         // 3. Start, then Update.
         Lifecycle.RunStarts();
@@ -136,6 +137,23 @@ public sealed class GameHost : IDisposable
 
         Time.EndFrame();
         FrameEnded?.Invoke();
+    }
+
+    /// <summary>Exceptions thrown by component hooks, routines and callbacks; each was logged and the frame went on.</summary>
+    public IReadOnlyList<Exception> Errors => _errors;
+    private readonly List<Exception> _errors = [];
+
+    /// <summary>Raised for every reported exception (tests may rethrow or collect).</summary>
+    public event Action<Exception, Component?, string>? ExceptionReported;
+
+    /// <summary>Logs an exception from game code and carries on with the frame.</summary>
+    public void ReportException(Exception e, Component? context, string where)
+    {
+        _errors.Add(e);
+        if (_errors.Count > 1000) _errors.RemoveAt(0);
+        var who = context is null ? "" : $"{context.GetType().Name} on '{context.GameObject?.Name}' ";
+        Log.Write($"Exception in {who}{where}: {e.GetType().Name}: {e.Message}");
+        ExceptionReported?.Invoke(e, context, where);
     }
 
     /// <summary>Fixed steps taken by the last frame (for tests of the accumulator).</summary>

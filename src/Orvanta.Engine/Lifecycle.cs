@@ -57,7 +57,7 @@ public sealed class Lifecycle
         if (go.ActiveInHierarchy && !c.Awoken)
         {
             c.Awoken = true;
-            c.Awake();
+            Guard(c, "Awake", static x => x.Awake());
             if (c.IsDestroyed || go.IsDestroyed) return;
         }
 
@@ -68,14 +68,14 @@ public sealed class Lifecycle
             LiveCount++;
             Register(c);
             if (!c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
-            c.OnEnable();
+            Guard(c, "OnEnable", static x => x.OnEnable());
         }
         else if (!shouldBeLive && c.Live)
         {
             c.Live = false;
             LiveCount--;
             Unregister(c);
-            c.OnDisable();
+            Guard(c, "OnDisable", static x => x.OnDisable());
         }
         if (!go.ActiveInHierarchy) StopRoutines(c);
     }
@@ -134,7 +134,14 @@ public sealed class Lifecycle
             {
                 var c = list[k];
                 if (c is null || !c.Live || !c.Started) continue;
-                call(c);
+                try
+                {
+                    call(c);
+                }
+                catch (Exception e)
+                {
+                    _host.ReportException(e, c, hook.ToString());
+                }
             }
         }
         finally
@@ -177,7 +184,7 @@ public sealed class Lifecycle
                 continue;
             }
             c.Started = true;
-            c.Start();
+            Guard(c, "Start", static x => x.Start());
         }
         _startBatch.Clear();
     }
@@ -245,12 +252,25 @@ public sealed class Lifecycle
             c.Live = false;
             LiveCount--;
             Unregister(c);
-            c.OnDisable();
+            Guard(c, "OnDisable", static x => x.OnDisable());
         }
         StopRoutines(c);
         _pendingStart.Remove(c);
         _batchPending.Remove(c);
         c.IsDestroyed = true;
-        if (c.Awoken) c.OnDestroy();
+        if (c.Awoken) Guard(c, "OnDestroy", static x => x.OnDestroy());
+    }
+
+    /// <summary>Runs one hook; an exception is reported and the frame goes on, as a player would want.</summary>
+    internal void Guard(Component c, string hook, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            _host.ReportException(e, c, hook);
+        }
     }
 }

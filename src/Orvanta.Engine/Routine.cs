@@ -145,7 +145,16 @@ public sealed class RoutineRunner
             var r = _running[i];
             if (r.IsDone) continue;
             if (r.Owner.IsDestroyed || !r.Owner.GameObject.ActiveInHierarchy) { r.Stop(); continue; }
-            if (r.Ready(_host.Time)) r.Step(_host.Time);
+            if (!r.Ready(_host.Time)) continue;
+            try
+            {
+                r.Step(_host.Time);
+            }
+            catch (Exception e)
+            {
+                r.Stop();
+                _host.ReportException(e, r.Owner, "routine");
+            }
         }
         _running.RemoveAll(static r => r.IsDone);
     }
