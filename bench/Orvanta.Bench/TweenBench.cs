@@ -13,22 +13,24 @@ public sealed class TweenBench : IBenchFigure
 
     public int Run(string[] args)
     {
+        // Options: a count, and "floats" to tween plain fields only (the runner's own cost, no transforms).
         var count = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 10_000;
+        var floatsOnly = args.Contains("floats");
         const int warmup = 200;
         const int frames = 2_000;
         using var host = new GameHost();
         host.RenderEnabled = false;
-        var value = new float[count / 4 + 1];
+        var value = new float[count];
         for (var i = 0; i < count; i++)
         {
             var t = new GameObject(host, "T" + i).Transform;
             // A mix of the common kinds, endless so they stay running.
-            Tween tween = (i % 4) switch
+            Tween tween = (floatsOnly ? 3 : i % 4) switch
             {
                 0 => t.TweenLocalPosition(new Vector3(i % 7, 1f, 2f), 1f + i % 3),
                 1 => t.TweenRotation(new Vector3(0f, 90f, 10f), 1.5f),
                 2 => t.TweenScale(2f, 0.7f).SetEase(Ease.OutBack),
-                _ => host.Tweens.To(t, Getter(value, i / 4), Setter(value, i / 4), 1f, 0.9f).SetEase(Ease.InOutSine),
+                _ => host.Tweens.To(t, Getter(value, i), Setter(value, i), 1f, 0.9f).SetEase(Ease.InOutSine),
             };
             tween.SetLoops(-1, LoopType.Yoyo);
         }
@@ -55,7 +57,7 @@ public sealed class TweenBench : IBenchFigure
         advanceTicks = watch.ElapsedTicks;
         var advanceBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBeforeAdvance;
 
-        Console.WriteLine($"tweens: {host.Tweens.ActiveCount} running, {frames} frames after {warmup} warm-up frames");
+        Console.WriteLine($"tweens: {host.Tweens.ActiveCount} running ({(floatsOnly ? "plain floats" : "positions, rotations, scales, floats")}), {frames} frames after {warmup} warm-up frames");
         Console.WriteLine($"  whole frame (null backend, no rendering): {frameWatch.Elapsed.TotalMilliseconds / frames:F3} ms/frame, {bytes / (double)frames:F1} bytes/frame, gen0 collections {gen0}");
         Console.WriteLine($"  tween runner alone:                       {advanceTicks * 1000.0 / Stopwatch.Frequency / frames:F3} ms/frame, {advanceBytes / (double)frames:F1} bytes/frame");
         return 0;
