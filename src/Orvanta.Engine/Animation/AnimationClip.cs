@@ -31,9 +31,12 @@ public sealed class AnimationClip(string name, float length = 0f)
     /// <summary>Seconds; defaults to the last key or event.</summary>
     public float Length
     {
-        get => _length > 0f ? _length : MathF.Max(Curves.Select(c => c.Curve.Duration).DefaultIfEmpty(0f).Max(), Events.Select(e => e.Time).DefaultIfEmpty(0f).Max());
+        get => _length > 0f ? _length : _contentLength;
         set => _length = value;
     }
+
+    // Time of the last key or event, kept as they are added.
+    private float _contentLength;
 
     public bool Loop { get; set; }
 
@@ -46,6 +49,7 @@ public sealed class AnimationClip(string name, float length = 0f)
     public AnimationClip SetCurve(string path, TransformChannel channel, AnimationCurve curve)
     {
         Curves.Add(new ClipCurve(path, CurveKind.Transform, (int)channel, curve, null));
+        _contentLength = MathF.Max(_contentLength, curve.Duration);
         return this;
     }
 
@@ -57,6 +61,7 @@ public sealed class AnimationClip(string name, float length = 0f)
     public AnimationClip SetBlendShapeCurve(string path, int shapeIndex, AnimationCurve curve)
     {
         Curves.Add(new ClipCurve(path, CurveKind.BlendShape, shapeIndex, curve, null));
+        _contentLength = MathF.Max(_contentLength, curve.Duration);
         return this;
     }
 
@@ -67,6 +72,7 @@ public sealed class AnimationClip(string name, float length = 0f)
         {
             if (go.GetComponent<T>() is { } c) setter(c, v);
         }));
+        _contentLength = MathF.Max(_contentLength, curve.Duration);
         return this;
     }
 
@@ -75,6 +81,7 @@ public sealed class AnimationClip(string name, float length = 0f)
     {
         Events.Add(new AnimationEvent(time, typeof(T), o => call((T)o)));
         Events.Sort((a, b) => a.Time.CompareTo(b.Time));
+        _contentLength = MathF.Max(_contentLength, time);
         return this;
     }
 

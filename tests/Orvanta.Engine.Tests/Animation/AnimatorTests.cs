@@ -125,6 +125,32 @@ public sealed class AnimatorTests
         Assert.Equal(expectedX, child.LocalPosition.X, 3);
     }
 
+    private sealed class Glow : Component
+    {
+        public float Level;
+    }
+
+    [Fact]
+    public void Float_curve_writes_a_component_value_through_its_setter_and_looping_clips_wrap()
+    {
+        using var h = new HeadlessHost(frameTime: 0.05f);
+        Animator a = null!;
+        Glow glow = null!;
+        h.Host.Batch(() =>
+        {
+            var go = new GameObject(h.Host, "lamp");
+            glow = go.AddComponent<Glow>();
+            a = go.AddComponent<Animator>();
+            var clip = new AnimationClip("Pulse").SetFloatCurve<Glow>("", (g, v) => g.Level = v, AnimationCurve.Line(0, 10, 1));
+            clip.Loop = true;
+            a.AddState("Pulse", clip);
+        });
+        a.Play("Pulse");
+        h.StepSeconds(1.25f);
+        Assert.Equal(2.5f, glow.Level, 2);
+        Assert.Equal(0.25f, a.StateTime, 3);
+    }
+
     [Fact]
     public void Blend_shape_curve_drives_the_skinned_mesh_weight()
     {

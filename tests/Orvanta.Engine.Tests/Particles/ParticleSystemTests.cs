@@ -260,6 +260,54 @@ public sealed class ParticleSystemTests
         foreach (var p in ps.LiveParticles) Assert.Equal(0f, p.StartSize);
     }
 
+    [Theory]
+    [InlineData(ParticleShapeType.Cone)]
+    [InlineData(ParticleShapeType.Sphere)]
+    [InlineData(ParticleShapeType.Box)]
+    [InlineData(ParticleShapeType.Circle)]
+    public void Shapes_place_births_inside_and_aim_them_outward(ParticleShapeType shape)
+    {
+        using var h = new HeadlessHost();
+        var ps = MakeSystem(h.Host, p =>
+        {
+            p.Main.StartSpeed = 1f;
+            p.Shape.ShapeType = shape;
+            p.Shape.Radius = 2f;
+            p.Shape.Angle = 30f;
+            p.Shape.BoxSize = new Vector3(1, 2, 3);
+            p.Emission.RateOverTime = 0f;
+            p.Main.PlayOnAwake = false;
+        });
+        ps.Emit(300);
+        foreach (var p in ps.LiveParticles)
+        {
+            var pos = p.Position;
+            var dir = p.Velocity;
+            Assert.Equal(1f, dir.Length(), 3);
+            switch (shape)
+            {
+                case ParticleShapeType.Cone:
+                    Assert.Equal(0f, pos.Z);
+                    Assert.True(pos.Length() <= 2.0001f);
+                    Assert.True(MathF.Acos(dir.Z) <= 30.01f * MathF.PI / 180f);
+                    break;
+                case ParticleShapeType.Sphere:
+                    Assert.True(pos.Length() <= 2.0001f);
+                    Assert.True(pos.Length() < 1e-4f || Vector3.Dot(Vector3.Normalize(pos), dir) > 0.999f);
+                    break;
+                case ParticleShapeType.Box:
+                    Assert.True(MathF.Abs(pos.X) <= 0.5f && MathF.Abs(pos.Y) <= 1f && MathF.Abs(pos.Z) <= 1.5f);
+                    Assert.Equal(Vector3.UnitZ, dir);
+                    break;
+                default:
+                    Assert.Equal(0f, pos.Z);
+                    Assert.True(pos.Length() <= 2.0001f);
+                    Assert.Equal(0f, dir.Z);
+                    break;
+            }
+        }
+    }
+
     [Fact]
     public void Live_particles_can_be_read_and_written()
     {
