@@ -53,7 +53,7 @@ public sealed class ParticleBench : IBenchFigure
         var drawer = backend.WorldDrawers.OfType<ParticleDrawer>().Single();
 
         // Shown and hidden frames alternate, so drift in the machine's load hits both alike.
-        (double Hidden, double Shown) Measure(int count)
+        (double Hidden, double Shown, double Bytes) Measure(int count)
         {
             ps.Stop(clear: true);
             ps.Emit(count);
@@ -61,6 +61,7 @@ public sealed class ParticleBench : IBenchFigure
             var hidden = new double[frames];
             var shown = new double[frames];
             var sw = new Stopwatch();
+            var bytes0 = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 2 * frames; i++)
             {
                 var visible = i % 2 == 1;
@@ -71,16 +72,17 @@ public sealed class ParticleBench : IBenchFigure
                 (visible ? shown : hidden)[i / 2] = sw.Elapsed.TotalMilliseconds;
                 if (visible && drawer.LastDrawnCount != count) throw new InvalidOperationException($"drew {drawer.LastDrawnCount} of {count}");
             }
+            var bytes = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (2.0 * frames);
             Array.Sort(hidden);
             Array.Sort(shown);
-            return (hidden[frames / 2], shown[frames / 2]);
+            return (hidden[frames / 2], shown[frames / 2], bytes);
         }
 
         Console.WriteLine($"particle rendering, 540x960, median of {frames} frames (ms per frame)");
         foreach (var n in new[] { 200, 1000 })
         {
-            var (hidden, shown) = Measure(n);
-            Console.WriteLine($"  {n,5} live: scene {hidden:F2} ms, with particles {shown:F2} ms, particles cost {shown - hidden:F2} ms");
+            var (hidden, shown, bytes) = Measure(n);
+            Console.WriteLine($"  {n,5} live: scene {hidden:F2} ms, with particles {shown:F2} ms, particles cost {shown - hidden:F2} ms, {bytes:F0} bytes allocated per frame");
         }
         return 0;
     }

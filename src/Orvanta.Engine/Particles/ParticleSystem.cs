@@ -61,15 +61,16 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
-    protected internal override void Awake()
-    {
-        if (Main.PlayOnAwake) Play();
-    }
-
+    // Like a freshly loaded effect, a system whose object is switched on starts over when it plays on awake.
     protected internal override void OnEnable()
     {
         base.OnEnable();
         Host.Effects.Add(this);
+        if (Main.PlayOnAwake)
+        {
+            Stop(clear: true);
+            Play();
+        }
     }
 
     protected internal override void OnDisable()

@@ -31,7 +31,19 @@ public sealed class Sprite(Texture texture, float x, float y, float width, float
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
-    public Sprite? Sprite { get; set; }
+    private Sprite? _sprite;
+
+    /// <summary>The picture; setting a different one counts as a sprite change.</summary>
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            if (ReferenceEquals(value, _sprite)) return;
+            _sprite = value;
+            SpriteChanges++;
+        }
+    }
     public Color Color { get; set; } = Color.White;
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
@@ -43,12 +55,7 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>Times the sprite was changed to a different one.</summary>
     public int SpriteChanges { get; private set; }
 
-    public void SetSprite(Sprite? sprite)
-    {
-        if (ReferenceEquals(sprite, Sprite)) return;
-        Sprite = sprite;
-        SpriteChanges++;
-    }
+    public void SetSprite(Sprite? sprite) => Sprite = sprite;
 
     /// <summary>The quad's four corners in world space (bottom-left, bottom-right, top-right, top-left), or false with no sprite.</summary>
     public bool GetWorldCorners(Span<Vector3> corners)

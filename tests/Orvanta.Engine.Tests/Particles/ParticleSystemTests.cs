@@ -309,6 +309,26 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void Play_on_awake_starts_over_when_the_object_is_switched_on_again()
+    {
+        using var h = new HeadlessHost();
+        var ps = MakeSystem(h.Host, p =>
+        {
+            p.Main.Loop = false;
+            p.Main.Duration = 0.2f;
+            p.Main.StartLifetime = 0.1f;
+            p.Emission.RateOverTime = 0f;
+            p.Emission.Bursts.Add(new ParticleBurst(0f, 4));
+        });
+        h.StepSeconds(0.5f);
+        Assert.False(ps.IsPlaying);
+        ps.GameObject.SetActive(false);
+        ps.GameObject.SetActive(true);
+        h.Step();
+        Assert.Equal(4, ps.ParticleCount);
+    }
+
+    [Fact]
     public void Live_particles_can_be_read_and_written()
     {
         using var h = new HeadlessHost();
