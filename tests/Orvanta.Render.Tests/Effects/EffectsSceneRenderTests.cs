@@ -62,6 +62,10 @@ public sealed class EffectsSceneRenderTests(EffectsDisplay display)
             // The raised heap covers the point its flat shape would leave empty.
             var heapTop = Pixel(image, scene.Camera, scene.Heap.Transform.Position + new Vector3(0, 0.9f, 0));
             Assert.True(Vector3.Distance(heapTop, background) > 30, $"heap {heapTop} vs background {background}");
+            // The sprite stands upright: the top half of its picture on top.
+            var signTop = Pixel(image, scene.Camera, scene.Sign.Transform.Position + new Vector3(0, 0.2f, 0));
+            var signBottom = Pixel(image, scene.Camera, scene.Sign.Transform.Position - new Vector3(0, 0.2f, 0));
+            Assert.True(signTop.X > signTop.Z + 60 && signBottom.Z > signBottom.X + 60, $"sign top {signTop}, bottom {signBottom}");
         }
         finally
         {
@@ -71,7 +75,7 @@ public sealed class EffectsSceneRenderTests(EffectsDisplay display)
 }
 
 /// <summary>The objects of the effects check scene.</summary>
-public sealed record EffectsTestScene(Camera Camera, ParticleSystem Fountain, TrailRenderer Trail, SkinnedMeshRenderer Heap)
+public sealed record EffectsTestScene(Camera Camera, ParticleSystem Fountain, TrailRenderer Trail, SkinnedMeshRenderer Heap, SpriteRenderer Sign)
 {
     public static EffectsTestScene Build(GameHost host)
     {
@@ -129,7 +133,18 @@ public sealed record EffectsTestScene(Camera Camera, ParticleSystem Fountain, Tr
             heap.SharedMaterial = new Material("Lit") { Color = new EngineColor(0.93f, 0.86f, 0.72f) };
             heap.SetBlendShapeWeight(0, 100f);
 
-            result = new EffectsTestScene(camera, fountain, trail, heap);
+            // A sign whose picture is warm on top and cool below, so an upside-down sprite shows.
+            var signTexture = new Texture(32, 32, name: "sign");
+            for (var y = 0; y < 32; y++)
+                for (var x = 0; x < 32; x++)
+                    signTexture.SetPixel(x, y, y < 16 ? new EngineColor(0.95f, 0.55f, 0.25f) : new EngineColor(0.3f, 0.6f, 0.9f));
+            signTexture.Apply();
+            var signObject = new GameObject(host, "Sign");
+            signObject.Transform.Position = new Vector3(0.3f, 2.6f, 1f);
+            var sign = signObject.AddComponent<SpriteRenderer>();
+            sign.Sprite = new Sprite(signTexture, pixelsPerUnit: 40f);
+
+            result = new EffectsTestScene(camera, fountain, trail, heap, sign);
         });
         return result;
     }
