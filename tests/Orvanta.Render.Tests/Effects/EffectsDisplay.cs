@@ -19,7 +19,9 @@ public sealed class EffectsDisplay : IDisposable
         }
         try
         {
-            var display = $":{90 + Environment.ProcessId % 50}";
+            var number = 90 + Environment.ProcessId % 50;
+            while (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock")) number++;
+            var display = $":{number}";
             _xvfb = Process.Start(new ProcessStartInfo("Xvfb", $"{display} -screen 0 1280x1024x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
@@ -29,7 +31,12 @@ public sealed class EffectsDisplay : IDisposable
             var socket = $"/tmp/.X11-unix/X{display[1..]}";
             for (var i = 0; i < 100 && !File.Exists(socket); i++) Thread.Sleep(50);
             Available = File.Exists(socket);
-            if (Available) Environment.SetEnvironmentVariable("DISPLAY", display);
+            if (Available)
+            {
+                // The window library reads the process environment itself, not .NET's copy.
+                Environment.SetEnvironmentVariable("DISPLAY", display);
+                SetEnv("DISPLAY", display, 1);
+            }
         }
         catch (System.ComponentModel.Win32Exception)
         {
@@ -38,6 +45,9 @@ public sealed class EffectsDisplay : IDisposable
     }
 
     public bool Available { get; }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetEnv(string name, string value, int overwrite);
 
     /// <summary>True when the check can run; fails the test when a display is required but missing.</summary>
     public bool Require()
