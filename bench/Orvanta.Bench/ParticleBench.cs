@@ -51,9 +51,11 @@ public sealed class ParticleBench : IBenchFigure
             ps.Transform.Position = new Vector3(0f, 1.5f, 0f);
         });
         var drawer = backend.WorldDrawers.OfType<ParticleDrawer>().Single();
+        var timed = new TimedDrawer(drawer);
+        backend.WorldDrawers[backend.WorldDrawers.IndexOf(drawer)] = timed;
 
         // Shown and hidden frames alternate, so drift in the machine's load hits both alike.
-        (double Hidden, double Shown, double Bytes) Measure(int count)
+        (double Hidden, double Shown, double Bytes, double Drawer) Measure(int count)
         {
             ps.Stop(clear: true);
             ps.Emit(count);
@@ -61,6 +63,7 @@ public sealed class ParticleBench : IBenchFigure
             var hidden = new double[frames];
             var shown = new double[frames];
             var sw = new Stopwatch();
+            var drawerTimes = new double[frames];
             var bytes0 = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 2 * frames; i++)
             {
@@ -70,20 +73,39 @@ public sealed class ParticleBench : IBenchFigure
                 host.RunFrame(1f / 60f);
                 Rl.PollInputEvents();
                 (visible ? shown : hidden)[i / 2] = sw.Elapsed.TotalMilliseconds;
+                if (visible) drawerTimes[i / 2] = timed.LastMilliseconds;
                 if (visible && drawer.LastDrawnCount != count) throw new InvalidOperationException($"drew {drawer.LastDrawnCount} of {count}");
             }
             var bytes = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (2.0 * frames);
             Array.Sort(hidden);
             Array.Sort(shown);
-            return (hidden[frames / 2], shown[frames / 2], bytes);
+            Array.Sort(drawerTimes);
+            return (hidden[frames / 2], shown[frames / 2], bytes, drawerTimes[frames / 2]);
         }
 
         Console.WriteLine($"particle rendering, 540x960, median of {frames} frames (ms per frame)");
         foreach (var n in new[] { 200, 1000 })
         {
-            var (hidden, shown, bytes) = Measure(n);
-            Console.WriteLine($"  {n,5} live: scene {hidden:F2} ms, with particles {shown:F2} ms, particles cost {shown - hidden:F2} ms, {bytes:F0} bytes allocated per frame");
+            var (hidden, shown, bytes, inDrawer) = Measure(n);
+            Console.WriteLine($"  {n,5} live: scene {hidden:F2} ms, with particles {shown:F2} ms (difference {shown - hidden:F2} ms), " +
+                $"in the drawer incl. its flush {inDrawer:F2} ms, {bytes:F0} bytes allocated per frame");
         }
         return 0;
+    }
+}
+
+/// <summary>Times a drawer's call, its batch flush included.</summary>
+internal sealed class TimedDrawer(IWorldDrawer inner) : IWorldDrawer
+{
+    private readonly Stopwatch _sw = new();
+
+    public double LastMilliseconds { get; private set; }
+
+    public void DrawWorld(RaylibRenderContext context, Camera camera)
+    {
+        _sw.Restart();
+        inner.DrawWorld(context, camera);
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        LastMilliseconds = _sw.Elapsed.TotalMilliseconds;
     }
 }
