@@ -68,6 +68,8 @@ public sealed partial class PlayerController : Component
 
     public Transform? PotWithPowder => _potWithPowder;
 
+    internal bool IsAliveInScene => !IsDestroyed;
+
     private Camera? MainCamera => GameManager.Instance?.mainCam ?? Host.MainCamera;
 
     protected override void Awake() => Instance = this;
