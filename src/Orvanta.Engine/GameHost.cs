@@ -47,6 +47,7 @@ public sealed class GameHost : IDisposable
         Haptics = new RecordingHaptics(Time);
         Analytics = new FileAnalytics(DataFolder);
         UrlOpener = new DesktopUrlOpener(Log);
+        Graphics = new Rendering.Graphics(this);
     }
 
     public IBackend Backend { get; }
@@ -64,9 +65,15 @@ public sealed class GameHost : IDisposable
     public StoredSettings Settings { get; }
     public ObjectPool Pool { get; }
     public ResourceRegistry Resources { get; }
+
+    /// <summary>Live particle systems, trails and sprites for the effect drawers, and the particle density.</summary>
+    public Particles.EffectRegistry Effects { get; } = new();
     public IHaptics Haptics { get; set; }
     public IAnalytics Analytics { get; set; }
     public IUrlOpener UrlOpener { get; set; }
+
+    /// <summary>Rendering state: quality, frame pacing, lights, renderers, temporary render textures, blits.</summary>
+    public Rendering.Graphics Graphics { get; }
 
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     public List<Rendering.Camera> Cameras { get; } = [];

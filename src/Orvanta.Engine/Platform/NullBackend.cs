@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvanta.Engine.Rendering;
 
 namespace Orvanta.Engine.Platform;
 
@@ -32,15 +33,112 @@ public sealed class NullWindow(int width, int height) : IWindow
     public float FrameTime { get; set; } = 1f / 60f;
 }
 
-public sealed class NullRenderDevice : IRenderDevice
+/// <summary>
+/// Draws nothing, but runs the cameras' image effects (so their temporaries are exercised) and keeps the
+/// books of GPU resources, which leak tests read.
+/// </summary>
+public sealed class NullRenderDevice : IRenderDevice, IGraphicsDevice
 {
+    private readonly NullGraphicsDevice _device = new();
+    private readonly HashSet<string> _shaders = new(StringComparer.Ordinal);
+    private readonly List<Camera> _cameras = [];
+
     public int FramesRendered { get; private set; }
-    public void RenderFrame(GameHost host) => FramesRendered++;
+    public int LiveTextures => _device.LiveTextures;
+    public int LiveRenderTextures => _device.LiveRenderTextures;
+
+    /// <summary>Distinct shaders the materials drawn so far asked for (a real device loads each once).</summary>
+    public int LiveShaders => _shaders.Count;
+    public int Blits => _device.Blits;
+    public int RefreshRate => 60;
+
+    public void RenderFrame(GameHost host)
+    {
+        FramesRendered++;
+        _cameras.Clear();
+        _cameras.AddRange(host.Cameras);
+        foreach (var camera in _cameras)
+        {
+            if (camera.TargetTexture is not null) _device.Touch(camera.TargetTexture);
+            if (!host.Graphics.HasImageEffects(camera)) continue;
+            var source = host.Graphics.GetTemporary(camera.PixelWidth, camera.PixelHeight, 24);
+            host.Graphics.RunImageEffects(camera, source, camera.TargetTexture);
+            host.Graphics.ReleaseTemporary(source);
+        }
+        foreach (var r in host.Graphics.Renderers)
+        {
+            var m = r.SharedMaterial;
+            if (m is null) continue;
+            _shaders.Add(m.ShaderName);
+            foreach (var t in m.Textures.Values) _device.Touch(t);
+        }
+        host.Graphics.EndFrame();
+    }
+
+    public void Blit(object source, RenderTexture? destination, Material? material, PixelRect? scissor)
+    {
+        if (material is not null) _shaders.Add(material.ShaderName);
+        _device.Blit(source, destination, material, scissor);
+    }
+
+    public void DrawTexture(RenderTexture? target, PixelRect rect, object texture, Material? material, Color tint)
+    {
+        if (material is not null) _shaders.Add(material.ShaderName);
+        _device.DrawTexture(target, rect, texture, material, tint);
+    }
+
+    public void Clear(RenderTexture? target, Color color) => _device.Clear(target, color);
+    public void ReleaseRenderTexture(RenderTexture texture) => _device.ReleaseRenderTexture(texture);
+    public void ReleaseTexture(Texture texture) => _device.ReleaseTexture(texture);
 }
 
+/// <summary>Silent audio whose voices keep time: playing until the clip's length has passed in real time.</summary>
 public sealed class NullAudioDevice : IAudioDevice
 {
     public bool IsAvailable => false;
+
+    /// <summary>Voices started so far (most recent last), for tests that check what was played.</summary>
+    public List<TimedVoice> Voices { get; } = [];
+
+    public IAudioVoice Play(Audio.AudioClip clip, float volume, bool loop, double realTime)
+    {
+        var v = new TimedVoice(clip, volume, loop, realTime);
+        Voices.Add(v);
+        if (Voices.Count > 256) Voices.RemoveAt(0);
+        return v;
+    }
+}
+
+/// <summary>A voice that only keeps time (the null device's, and raylib's fallback when no sound card opened).</summary>
+public sealed class TimedVoice(Audio.AudioClip clip, float volume, bool loop, double startTime) : IAudioVoice
+{
+    private bool _stopped;
+
+    public Audio.AudioClip Clip { get; } = clip;
+    public float Volume { get; private set; } = volume;
+    public bool Loop { get; private set; } = loop;
+    public double StartTime { get; private set; } = startTime;
+
+    public bool IsPlaying(double realTime) => !_stopped && (Loop || realTime - StartTime < Clip.Length);
+
+    public float Position(double realTime)
+    {
+        var t = realTime - StartTime;
+        if (Clip.Length <= 0f) return 0f;
+        return (float)(Loop ? t % Clip.Length : Math.Min(t, Clip.Length));
+    }
+
+    public void SetVolume(float volume) => Volume = volume;
+
+    public void SetLoop(bool loop)
+    {
+        if (Loop == loop) return;
+        Loop = loop;
+    }
+
+    public void Stop() => _stopped = true;
+
+    public void Update(double realTime) { }
 }
 
 /// <summary>Input set by a script: the state given is what the next frames read.</summary>
