@@ -95,7 +95,7 @@ public sealed partial class PlayerController : Component
         WoodScarping();
         SetStartValues();
         GameManager.Instance?.tutorialManager?.SetOption(TutorialOptions.AxeTutorial, 2f);
-        _endButton?.AddClickListener(() => GameManager.Instance?.ReloadGame(true));
+        _endButton?.OnClick.AddListener(() => GameManager.Instance?.ReloadGame(true));
     }
 
     private void WoodScarping()

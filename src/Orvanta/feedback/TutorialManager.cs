@@ -96,12 +96,12 @@ public sealed class TutorialManager : Component
 
     public void SetDayText(int value)
     {
-        if (_dayText is not null) _dayText.Text = string.Format(CultureInfo.InvariantCulture, "DAY {0}", value + 1);
+        if (_dayText is not null) _dayText.Value = string.Format(CultureInfo.InvariantCulture, "DAY {0}", value + 1);
     }
 
     public void SetMessageText(string message)
     {
-        if (_messageText is not null) _messageText.Text = message;
+        if (_messageText is not null) _messageText.Value = message;
     }
 
     public void EnableMessageText(bool value, float messageTime, bool randomText, bool autoDisable)
@@ -114,7 +114,7 @@ public sealed class TutorialManager : Component
             return;
         }
         rect.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
-        if (randomText) _messageText.Text = messageRandom.GetRandomItem();
+        if (randomText) _messageText.Value = messageRandom.GetRandomItem();
         if (autoDisable) rect.TweenScale(0f, 0f).SetDelay(messageTime).SetEase(Ease.Linear);
     }
 
@@ -123,7 +123,7 @@ public sealed class TutorialManager : Component
         if (_endBanner is null) return;
         _endBanner.GameObject.SetActive(true);
         var tween = _endBanner.TweenAnchoredPositionX(0f, 0.3f).SetEase(Ease.OutSine);
-        if (_endText is not null) _endText.Text = messageRandom.GetRandomItem();
+        if (_endText is not null) _endText.Value = messageRandom.GetRandomItem();
         tween.OnComplete(() =>
         {
             _endParticle?.Play();

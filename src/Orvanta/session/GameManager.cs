@@ -55,7 +55,7 @@ public sealed class GameManager : Component
 
     private void GameSettings()
     {
-        Host.Application.TargetFrameRate = 60;
+        Host.Graphics.TargetFrameRate = 60;
         mainCam = Host.MainCamera;
         if (mainCam is not null)
         {
@@ -63,7 +63,7 @@ public sealed class GameManager : Component
             defaultFOV = mainCam.FieldOfView;
         }
         Host.Physics.Gravity = _targetGravity;
-        Host.Application.SleepTimeout = Engine.Rendering.SleepTimeout.NeverSleep;
+        Host.Graphics.SleepTimeout = SleepTimeout.NeverSleep;
     }
 
     public void StartGame()

@@ -43,7 +43,7 @@ public sealed class SceneLoader : Component
         {
             _loadingBar?.SetActive(true);
             if (_progressBar is not null) _progressBar.FillAmount = 0f;
-            if (_progressText is not null) _progressText.Text = "Loading 0%";
+            if (_progressText is not null) _progressText.Value = "Loading 0%";
         }
         else
         {
@@ -68,13 +68,13 @@ public sealed class SceneLoader : Component
             if (_showProgress)
             {
                 if (_progressBar is not null) _progressBar.FillAmount = op.Progress;
-                if (_progressText is not null) _progressText.Text = ProgressLabel(op.Progress);
+                if (_progressText is not null) _progressText.Value = ProgressLabel(op.Progress);
             }
             if (op.Progress >= 0.9f)
             {
                 op.AllowSceneActivation = true;
                 if (_progressBar is not null) _progressBar.FillAmount = 1f;
-                if (_progressText is not null) _progressText.Text = "Loading 100%";
+                if (_progressText is not null) _progressText.Value = "Loading 100%";
             }
             yield return null;
         }

@@ -50,7 +50,7 @@ public sealed class WoodScrapping : Component
 
     public void Init()
     {
-        if (_woodParticle is not null) _woodParticle.PlayOnAwake = false;
+        if (_woodParticle is not null) _woodParticle.Main.PlayOnAwake = false;
         WoodScrappingRoutine();
         Manager?.stepsProgress?.SetCurrentProgressBar(0f, 2f * _totalScrapping, 0f);
         Manager?.stepsProgress?.Toggle(true);
