@@ -449,6 +449,7 @@ public sealed class PhysicsWorld
         if (dt <= 0f) return;
         SyncTransforms();
         ApplyPendingMotion(dt);
+        foreach (var rb in _bodies) rb.PreStepVelocity = FromJ(rb.Native!.Velocity, InvScale);
         _world.Step(dt, multiThread: false);
         StepCount++;
         WriteBack();
@@ -574,14 +575,17 @@ public sealed class PhysicsWorld
         pair.Awake = awake;
         ref var b1 = ref cd.Body1.Data;
         ref var b2 = ref cd.Body2.Data;
-        var first = pair.A == c1;
+        // Which collider sits on Jitter's body 1 (the key's order need not follow the bodies').
+        var onBody1 = c1.Shape!.RigidBody!.Handle == cd.Body1 ? c1 : c2;
+        var first = pair.A == onBody1;
         var forA = pair.ForA;
         var forB = pair.ForB;
         forA.Collider = pair.B;
         forB.Collider = pair.A;
-        var v1 = FromJ(b1.Velocity, InvScale);
-        var v2 = FromJ(b2.Velocity, InvScale);
-        forA.RelativeVelocity = first ? v2 - v1 : v1 - v2;
+        // Velocities from before the step: after it the solver has already stopped the impact.
+        var vA = pair.A.Body?.PreStepVelocity ?? Vector3.Zero;
+        var vB = pair.B.Body?.PreStepVelocity ?? Vector3.Zero;
+        forA.RelativeVelocity = vB - vA;
         forB.RelativeVelocity = -forA.RelativeVelocity;
         var n = 0;
         for (var k = 0; k < 4; k++)
@@ -591,9 +595,10 @@ public sealed class PhysicsWorld
             var p1 = b1.Position + ct.RelativePosition1;
             var p2 = b2.Position + ct.RelativePosition2;
             var point = FromJ((p1 + p2) * 0.5f, InvScale);
-            // Jitter's normal points from body 2 toward body 1.
+            // Jitter's normal runs from body 1 into body 2 (for overlapping points, from the point
+            // on body 2 to the one on body 1); ours points away from the other side.
             var normal = FromJ(ct.Normal);
-            var towardA = first ? normal : -normal;
+            var towardA = first ? -normal : normal;
             forA.SetContact(n, new ContactPoint(point, towardA, pair.A, pair.B));
             forB.SetContact(n, new ContactPoint(point, -towardA, pair.B, pair.A));
             n++;

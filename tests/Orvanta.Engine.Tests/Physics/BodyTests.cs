@@ -1,0 +1,158 @@
+using System.Numerics;
+using Orvanta.Engine.Physics;
+using static Orvanta.Engine.Tests.Physics.PhysicsFixture;
+
+namespace Orvanta.Engine.Tests.Physics;
+
+public sealed class BodyTests
+{
+    private sealed class Pusher : Component
+    {
+        public Rigidbody Body = null!;
+        public Vector3 Velocity;
+
+        protected internal override void FixedUpdate() =>
+            Body.MovePosition(Body.Position + Velocity * Time.FixedDeltaTime);
+    }
+
+    [Fact]
+    public void Kinematic_box_moved_by_move_position_pushes_a_resting_sphere_along_the_floor()
+    {
+        using var h = NewHost();
+        Floor(h.Host);
+        var ball = Sphere(h.Host, "Ball", new Vector3(0f, 0.05f, 0f), 0.05f);
+        Body(ball);
+        h.StepSeconds(2f); // settles, and sleeps
+        Assert.True(ball.GetComponent<Rigidbody>()!.IsSleeping, "the resting sphere should be asleep before the push");
+
+        var box = Box(h.Host, "Pusher", new Vector3(-0.4f, 0.1f, 0f), new Vector3(0.2f, 0.2f, 0.4f));
+        var pusher = box.AddComponent<Pusher>();
+        pusher.Body = Body(box, kinematic: true);
+        pusher.Velocity = new Vector3(0.5f, 0f, 0f);
+
+        h.StepSeconds(1.5f);
+        var boxFront = box.Transform.Position.X + 0.1f;
+        var p = ball.Transform.Position;
+        Assert.InRange(box.Transform.Position.X, 0.34f, 0.36f); // the box went exactly where it was moved
+        Assert.True(p.X >= boxFront + 0.04f, $"the sphere should be ahead of the box (box front {boxFront}, sphere {p.X})");
+        Assert.InRange(p.Y, 0.04f, 0.07f); // still on the floor, neither sunk nor lifted
+        Assert.InRange(p.Z, -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void The_transform_follows_the_body_and_a_transform_write_teleports_it()
+    {
+        using var h = NewHost();
+        Floor(h.Host);
+        var ball = Sphere(h.Host, "Ball", new Vector3(0f, 1f, 0f), 0.05f);
+        var rb = Body(ball);
+
+        h.StepSeconds(0.2f);
+        Assert.InRange(ball.Transform.Position.Y, 0.75f, 0.85f); // ~ 1 - g t²/2 = 0.80
+
+        ball.Transform.Position = new Vector3(1f, 0.5f, 0f);
+        rb.Velocity = Vector3.Zero;
+        h.Step();
+        Assert.InRange(ball.Transform.Position.X, 0.999f, 1.001f);
+        Assert.InRange(ball.Transform.Position.Y, 0.49f, 0.5f);
+
+        h.StepSeconds(2f);
+        Assert.InRange(ball.Transform.Position.Y, 0.045f, 0.055f);
+        Assert.InRange(ball.Transform.Position.X, 0.99f, 1.01f);
+    }
+
+    [Fact]
+    public void Gravity_is_settable_and_use_gravity_and_impulses_act()
+    {
+        using var h = NewHost();
+        h.Host.Physics.Gravity = new Vector3(0f, 0f, -5f);
+        var a = Body(Sphere(h.Host, "A", Vector3.Zero, 0.1f));
+        var b = Body(Sphere(h.Host, "B", new Vector3(3f, 0f, 0f), 0.1f));
+        b.UseGravity = false;
+        var c = Body(Sphere(h.Host, "C", new Vector3(-3f, 0f, 0f), 0.1f));
+        c.UseGravity = false;
+        c.Mass = 2f;
+        c.AddForce(new Vector3(0f, 4f, 0f), ForceMode.Impulse);
+
+        h.StepSeconds(1f);
+        Assert.InRange(a.Velocity.Z, -5.05f, -4.9f);
+        Assert.InRange(a.Velocity.Y, -0.01f, 0.01f);
+        Assert.Equal(new Vector3(3f, 0f, 0f), b.Transform.Position);
+        Assert.InRange(c.Velocity.Y, 1.95f, 2.01f); // impulse 4 on mass 2
+    }
+
+    [Fact]
+    public void A_layer_pair_taken_out_of_the_matrix_does_not_collide()
+    {
+        using var h = NewHost();
+        h.Host.Physics.IgnoreLayerCollision(3, 4);
+        var floor = Floor(h.Host);
+        floor.Layer = 4;
+        var ghost = Sphere(h.Host, "Ghost", new Vector3(0f, 0.3f, 0f), 0.05f);
+        ghost.Layer = 3;
+        Body(ghost);
+        var solid = Sphere(h.Host, "Solid", new Vector3(1f, 0.3f, 0f), 0.05f);
+        Body(solid);
+
+        h.StepSeconds(1f);
+        Assert.True(ghost.Transform.Position.Y < -1f);
+        Assert.InRange(solid.Transform.Position.Y, 0.04f, 0.06f);
+        Assert.True(h.Host.Physics.GetIgnoreLayerCollision(4, 3));
+    }
+
+    [Fact]
+    public void Sixty_small_spheres_dropped_into_a_tray_settle_inside_without_tunnelling_through_its_thin_floor()
+    {
+        using var h = NewHost();
+        const float half = 0.25f, floorThickness = 0.01f;
+        Box(h.Host, "TrayFloor", new Vector3(0f, -floorThickness / 2f, 0f), new Vector3(2f * half, floorThickness, 2f * half));
+        for (var side = 0; side < 4; side++)
+        {
+            var along = side < 2;
+            var sign = side % 2 == 0 ? -1f : 1f;
+            var pos = along ? new Vector3(sign * (half + 0.01f), 0.1f, 0f) : new Vector3(0f, 0.1f, sign * (half + 0.01f));
+            var size = along ? new Vector3(0.02f, 0.2f, 2f * half + 0.04f) : new Vector3(2f * half + 0.04f, 0.2f, 0.02f);
+            Box(h.Host, "Wall", pos, size);
+        }
+        var rocks = new List<GameObject>();
+        var rng = new Random(7);
+        for (var i = 0; i < 60; i++)
+        {
+            // Dropped from up to 1.5 units: they hit the 1 cm floor at over 5 units/s.
+            var p = new Vector3((i % 5 - 2) * 0.08f, 0.6f + i / 25 * 0.45f + (i / 5 % 5) * 0.09f, (i / 5 % 5 - 2) * 0.08f);
+            p += new Vector3((float)rng.NextDouble() * 0.01f, 0f, (float)rng.NextDouble() * 0.01f);
+            var rock = Sphere(h.Host, $"Rock{i}", p, 0.025f);
+            Body(rock, continuous: true);
+            rocks.Add(rock);
+        }
+
+        h.StepSeconds(6f);
+        foreach (var rock in rocks)
+        {
+            var p = rock.Transform.Position;
+            Assert.True(MathF.Abs(p.X) < half && MathF.Abs(p.Z) < half, $"{rock.Name} escaped the tray: {p}");
+            Assert.True(p.Y > 0.015f, $"{rock.Name} sank into or through the floor: {p}");
+        }
+        var moving = rocks.Count(r => r.GetComponent<Rigidbody>()!.Velocity.Length() > 0.05f);
+        Assert.True(moving == 0, $"{moving} rocks still moving after 6 s");
+    }
+
+    [Fact]
+    public void A_collider_on_a_child_moves_with_the_parent_body()
+    {
+        using var h = NewHost();
+        Floor(h.Host);
+        var root = new GameObject(h.Host, "Root");
+        root.Transform.Position = new Vector3(0f, 1f, 0f);
+        var child = new GameObject("Foot", root.Transform);
+        child.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
+        child.AddComponent<SphereCollider>().Radius = 0.1f;
+        var rb = Body(root);
+
+        h.StepSeconds(2f);
+        Assert.Same(rb, child.GetComponent<SphereCollider>()!.AttachedRigidbody);
+        // The foot rests on the floor, so the root hangs 0.3 above the foot's centre.
+        Assert.InRange(child.Transform.Position.Y, 0.09f, 0.11f);
+        Assert.InRange(root.Transform.Position.Y, 0.39f, 0.41f);
+    }
+}
