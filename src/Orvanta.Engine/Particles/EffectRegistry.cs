@@ -11,14 +11,22 @@ public sealed class EffectRegistry
     private readonly List<ParticleSystem> _particleSystems = [];
     private readonly List<TrailRenderer> _trails = [];
     private readonly List<SpriteRenderer> _sprites = [];
-    private float _density = 1f;
+    private readonly GameHost _host;
+    private float? _density;
 
-    /// <summary>Multiplies emission rates, burst counts and particle limits (1 = as authored; quality levels lower it).</summary>
+    internal EffectRegistry(GameHost host) => _host = host;
+
+    /// <summary>
+    /// Multiplies emission rates, burst counts and particle limits (1 = as authored). Follows the current
+    /// quality level's particle density unless set here; <see cref="FollowQuality"/> undoes a set.
+    /// </summary>
     public float ParticleDensity
     {
-        get => _density;
+        get => _density ?? _host.Graphics.Quality.Current.ParticleDensity;
         set => _density = float.IsFinite(value) ? Math.Clamp(value, 0f, 4f) : 1f;
     }
+
+    public void FollowQuality() => _density = null;
 
     /// <summary>Enabled particle systems on active objects, in the order they were enabled.</summary>
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;

@@ -66,8 +66,17 @@ public sealed class ParticleSystem : Renderer
         if (Main.PlayOnAwake) Play();
     }
 
-    protected internal override void OnEnable() => Host.Effects.Add(this);
-    protected internal override void OnDisable() => Host.Effects.Remove(this);
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        Host.Effects.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        Host.Effects.Remove(this);
+    }
 
     public void Play()
     {
@@ -258,7 +267,7 @@ public sealed class ParticleSystem : Renderer
             for (var c = 0; c < n; c++)
             {
                 var col = colliders[c];
-                if (col is IPointVolume v && col.IsActiveAndEnabled && v.ContainsWorldPoint(world)) inside |= 1u << c;
+                if (col is not null && col.IsActiveAndEnabled && ColliderPointTest.Contains(col, world)) inside |= 1u << c;
             }
             if ((inside & ~p.TriggerInside) != 0) _entered.Add(i);
             p.TriggerInside = inside;

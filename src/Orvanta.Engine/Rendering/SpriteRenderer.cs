@@ -65,6 +65,15 @@ public sealed class SpriteRenderer : Renderer
         return true;
     }
 
-    protected internal override void OnEnable() => Host.Effects.Add(this);
-    protected internal override void OnDisable() => Host.Effects.Remove(this);
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        Host.Effects.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        Host.Effects.Remove(this);
+    }
 }

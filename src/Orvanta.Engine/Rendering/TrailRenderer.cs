@@ -37,8 +37,17 @@ public sealed class TrailRenderer : Renderer
 
     public float WidthAt(float t) => StartWidth + (EndWidth - StartWidth) * t;
 
-    protected internal override void OnEnable() => Host.Effects.Add(this);
-    protected internal override void OnDisable() => Host.Effects.Remove(this);
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        Host.Effects.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        Host.Effects.Remove(this);
+    }
 
     protected internal override void LateUpdate()
     {

@@ -7,18 +7,6 @@ namespace Orvanta.Engine.Tests.Particles;
 
 public sealed class ParticleSystemTests
 {
-    // An axis-aligned box that answers the trigger module's point query.
-    private sealed class BoxVolume : Collider, IPointVolume
-    {
-        public Vector3 Size = Vector3.One;
-
-        public bool ContainsWorldPoint(Vector3 point)
-        {
-            var d = Vector3.Abs(point - Transform.Position);
-            return d.X <= Size.X / 2 && d.Y <= Size.Y / 2 && d.Z <= Size.Z / 2;
-        }
-    }
-
     // Wipes entered particles the way the flattening step does: start size 0 and write back.
     private sealed class Wiper : Component, IParticleTriggerHandler
     {
@@ -183,17 +171,46 @@ public sealed class ParticleSystemTests
         Assert.InRange(ps.LiveParticles[0].Position.Y, -5.5f, -4.3f);
     }
 
-    [Fact]
-    public void Particles_entering_a_trigger_are_reported_once_and_a_written_back_size_of_zero_sticks()
+    private static Collider MakeTrigger(GameObject go, string kind)
+    {
+        Collider c;
+        switch (kind)
+        {
+            case "box":
+                var b = go.AddComponent<BoxCollider>();
+                b.Size = new Vector3(4, 4, 1);
+                c = b;
+                break;
+            case "sphere":
+                var s = go.AddComponent<SphereCollider>();
+                s.Radius = 0.5f;
+                c = s;
+                break;
+            default:
+                var k = go.AddComponent<CapsuleCollider>();
+                k.Radius = 0.5f;
+                k.Height = 4f;
+                k.Direction = CapsuleDirection.X;
+                c = k;
+                break;
+        }
+        c.IsTrigger = true;
+        return c;
+    }
+
+    [Theory]
+    [InlineData("box")]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    public void Particles_entering_a_trigger_are_reported_once_and_a_written_back_size_of_zero_sticks(string kind)
     {
         using var h = new HeadlessHost();
-        BoxVolume box = null!;
+        Collider box = null!;
         h.Host.Batch(() =>
         {
-            box = new GameObject(h.Host, "box").AddComponent<BoxVolume>();
-            box.IsTrigger = true;
-            box.Transform.Position = new Vector3(0, 0, 2);
-            box.Size = new Vector3(4, 4, 1);
+            var go = new GameObject(h.Host, "box");
+            go.Transform.Position = new Vector3(0, 0, 2);
+            box = MakeTrigger(go, kind);
         });
         Wiper wiper = null!;
         var ps = MakeSystem(h.Host, p =>
