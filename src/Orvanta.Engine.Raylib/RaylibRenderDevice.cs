@@ -337,6 +337,11 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
             any = true;
         }
         if (!any) return;
+        // Only what the main camera can see near it needs the map's texels.
+        var (vmin, vmax) = ViewBounds(_cameras[^1]);
+        min = Vector3.Max(min, vmin);
+        max = Vector3.Min(max, vmax);
+        if (min.X > max.X || min.Y > max.Y || min.Z > max.Z) return;
         var centre = (min + max) * 0.5f;
         var radius = MathF.Max(0.01f, (max - min).Length() * 0.5f);
         var dir = Vector3.Normalize(light.Transform.Forward);
@@ -370,6 +375,24 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         End3D();
         Rl.EndTextureMode();
         _shadowsThisFrame = true;
+    }
+
+    private const float ShadowDistance = 30f;
+
+    private static (Vector3 Min, Vector3 Max) ViewBounds(EngineCamera camera)
+    {
+        var main = camera.Host.MainCamera ?? camera;
+        var far = MathF.Min(main.FarClip, ShadowDistance);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var c = 0; c < 8; c++)
+        {
+            var depth = (c & 4) == 0 ? main.NearClip : far;
+            var p = main.ScreenToWorldPoint(new Vector3((c & 1) * main.PixelWidth, ((c >> 1) & 1) * main.PixelHeight, depth));
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
     }
 
     public void Blit(object source, EngineRenderTexture? destination, EngineMaterial? material, PixelRect? scissor)

@@ -26,6 +26,18 @@ float unpackDepth(vec3 rgb)
     return dot(rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0));
 }
 
+float litBilinear(vec2 uv, float depth, float texel)
+{
+    vec2 t = uv / texel - 0.5;
+    vec2 f = fract(t);
+    vec2 base = (floor(t) + 0.5) * texel;
+    float a = depth > unpackDepth(texture(_ShadowMap, base).rgb) ? 0.0 : 1.0;
+    float b = depth > unpackDepth(texture(_ShadowMap, base + vec2(texel, 0.0)).rgb) ? 0.0 : 1.0;
+    float c = depth > unpackDepth(texture(_ShadowMap, base + vec2(0.0, texel)).rgb) ? 0.0 : 1.0;
+    float d = depth > unpackDepth(texture(_ShadowMap, base + vec2(texel, texel)).rgb) ? 0.0 : 1.0;
+    return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+}
+
 float shadowTerm(vec3 worldPos, float ndl)
 {
     if (_ShadowParams.x < 0.5) return 1.0;
@@ -41,11 +53,12 @@ float shadowTerm(vec3 worldPos, float ndl)
     }
     else
     {
-        // 3×3 taps spread over the filter radius: a cheap soft edge.
-        float r = _ShadowParams.y * _ShadowParams.z;
+        // 3×3 bilinear comparison taps spread over the filter radius: a smooth, cheap soft edge.
+        float texel = _ShadowParams.y;
+        float step = _ShadowParams.z / 2.0;
         for (int x = -1; x <= 1; x++)
             for (int y = -1; y <= 1; y++)
-                lit += p.z - bias > unpackDepth(texture(_ShadowMap, uv + vec2(x, y) * r).rgb) ? 0.0 : 1.0;
+                lit += litBilinear(uv + vec2(x, y) * step * texel, p.z - bias, texel);
         lit /= 9.0;
     }
     return mix(1.0 - _ShadowParams.w, 1.0, lit);
