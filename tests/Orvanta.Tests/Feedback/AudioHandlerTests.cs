@@ -34,12 +34,13 @@ public sealed class AudioHandlerTests : IDisposable
     public void Requests_every_frame_play_the_clip_through_then_again()
     {
         var starts = 0;
-        var wasPlaying = false;
+        var last = float.MaxValue;
         for (var i = 0; i < 25; i++)
         {
             _audio.PlayAudio(GameStates.WoodScrapping);
-            if (_audio._source!.IsPlaying && !wasPlaying) starts++;
-            wasPlaying = _audio._source.IsPlaying;
+            var position = _audio._source!.PlaybackTime;
+            if (position < last) starts++;
+            last = position;
             _h.Step();
         }
         // A half-second clip over 1.25 s of requests: it starts three times, never overlapping.

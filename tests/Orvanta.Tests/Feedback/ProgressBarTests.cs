@@ -71,11 +71,16 @@ public sealed class ProgressBarTests : IDisposable
     public void Increment_adds_one_to_the_value_on_display()
     {
         _steps.UpdateProgressBar(4, false);
-        _h.StepSeconds(0.1f);
+        _h.StepSeconds(0.18f);
         var shown = _slider.Value;
-        Assert.InRange(shown, 0.5f, 3.5f);
+        Assert.InRange(shown, 3.1f, 3.9f);
         _steps.IncrementProgress();
         Assert.Equal(shown + 1f, _steps._newValue, 3);
+        // Below the last target, an increment is just another lower report.
+        _steps.UpdateProgressBar(9, false);
+        _h.Step();
+        _steps.IncrementProgress();
+        Assert.Equal(9f, _steps._newValue);
     }
 
     [Fact]

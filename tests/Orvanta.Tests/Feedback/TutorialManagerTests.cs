@@ -11,7 +11,6 @@ public sealed class TutorialManagerTests : IDisposable
     private readonly HeadlessHost _h = new(frameTime: 0.1f);
     private readonly TutorialManager _tm;
     private readonly GameManager _gm;
-    private int _inits;
 
     public TutorialManagerTests()
     {
