@@ -37,6 +37,8 @@ public static class WoodStationBuilder
         var rig = kit.Empty("AxeRig", station.Transform, new Vector3(0f, 2.05f, -0.3f + 9.4f * BladeScale), new Vector3(90f, 0f, 0f), BladeScale);
         var blade = kit.Empty("AxeBlade", rig.Transform, new Vector3(0f, -9.4f, 0f));
         blade.Tag = "Axe";
+        // The pointer goes to the controller's touch pad, not to the tools over it.
+        blade.Layer = Layers.IgnoreRaycast;
         var bladeCollider = blade.AddComponent<BoxCollider>();
         bladeCollider.Size = new Vector3(6.6f, 0.8f, 4.8f);
         bladeCollider.IsTrigger = true;
@@ -47,6 +49,7 @@ public static class WoodStationBuilder
         var holder = kit.Empty("WoodHolder", station.Transform, new Vector3(0f, 0.61f, 0f), scale: 0.1f);
         var wood = kit.Empty("Wood", holder.Transform, new Vector3(0f, 30f, 0f), scale: 10f);
         kit.Model("WoodModel", "wood", Palette.RawWood, wood.Transform, Vector3.Zero);
+        wood.Layer = Layers.IgnoreRaycast;
         var woodTrigger = wood.AddComponent<BoxCollider>();
         woodTrigger.Size = new Vector3(0.7f, 0.6f, 1.4f);
         woodTrigger.IsTrigger = true;
