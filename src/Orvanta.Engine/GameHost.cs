@@ -50,6 +50,7 @@ public sealed class GameHost : IDisposable
         Haptics = new RecordingHaptics(Time);
         Analytics = new FileAnalytics(DataFolder);
         UrlOpener = new DesktopUrlOpener(Log);
+        Graphics = new Rendering.Graphics(this);
     }
 
     public IBackend Backend { get; }
@@ -73,6 +74,9 @@ public sealed class GameHost : IDisposable
     public IHaptics Haptics { get; set; }
     public IAnalytics Analytics { get; set; }
     public IUrlOpener UrlOpener { get; set; }
+
+    /// <summary>Rendering state: quality, frame pacing, lights, renderers, temporary render textures, blits.</summary>
+    public Rendering.Graphics Graphics { get; }
 
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     public List<Rendering.Camera> Cameras { get; } = [];
