@@ -14,7 +14,7 @@ namespace Orvanta.Engine.Raylib;
 /// version change, and frees everything it made when asked (each object's owner calls Release; the device
 /// frees the rest at shutdown). Main thread only.
 /// </summary>
-internal sealed class GpuResources(IGraphicsDevice owner, ShaderLibrary library, DebugLog log)
+internal sealed class GpuResources(IGraphicsDevice owner, ShaderLibrary library)
 {
     private readonly HashSet<EngineTexture> _textures = [];
     private readonly HashSet<EngineRenderTexture> _renderTextures = [];
@@ -23,6 +23,9 @@ internal sealed class GpuResources(IGraphicsDevice owner, ShaderLibrary library,
     private readonly Dictionary<string, ShaderCompileException> _failedShaders = new(StringComparer.Ordinal);
 
     public ShaderLibrary Library { get; } = library;
+
+    /// <summary>The log of the host being drawn.</summary>
+    public DebugLog? Log { get; set; }
     public int LiveTextures => _textures.Count;
     public int LiveRenderTextures => _renderTextures.Count;
     public int LiveShaders => _shaders.Count;
@@ -238,7 +241,7 @@ internal sealed class GpuResources(IGraphicsDevice owner, ShaderLibrary library,
     {
         var e = new ShaderCompileException(name, message);
         _failedShaders[name] = e;
-        log.Write(message);
+        Log?.Write(message);
         return e;
     }
 

@@ -59,7 +59,8 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
     {
         if (_context is null || _context.Host != host)
         {
-            _gpu ??= new GpuResources(this, Shaders, host.Log);
+            _gpu ??= new GpuResources(this, Shaders);
+            _gpu.Log = host.Log;
             _context = new RaylibRenderContext(host, _gpu);
         }
         return _context;
@@ -458,6 +459,38 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         Rl.BeginTextureMode(Gpu.GetRenderTexture(target));
         Rl.ClearBackground(RaylibRenderContext.ToRaylib(color));
         Rl.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Reads a render texture back: RGBA8, rows in texture order (row 0 is v = 0, the bottom). For tests and
+    /// tools; it stalls the pipeline.
+    /// </summary>
+    public unsafe byte[] ReadPixels(EngineRenderTexture texture)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromTexture(Gpu.GetRenderTexture(texture).Texture);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            return bytes;
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Saves a render texture as a PNG, upright (top row first).</summary>
+    public bool SaveRenderTexture(EngineRenderTexture texture, string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromTexture(Gpu.GetRenderTexture(texture).Texture);
+        Rl.ImageFlipVertical(ref image);
+        var ok = Rl.ExportImage(image, path);
+        Rl.UnloadImage(image);
+        return ok;
     }
 
     public void ReleaseRenderTexture(EngineRenderTexture texture) => _gpu?.ReleaseRenderTexture(texture);
