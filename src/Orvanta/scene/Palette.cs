@@ -6,11 +6,11 @@ namespace Orvanta;
 /// <summary>The workshop's colours and shared materials: warm wood, clay and soft pastel powders.</summary>
 public sealed class Palette
 {
-    public const string LitShader = "lit";
+    public const string LitShader = "Lit";
 
     public static readonly Color Wall = Color.FromHex("E9D8C4");
     public static readonly Color Floor = Color.FromHex("B98A62");
-    public static readonly Color TableWood = Color.FromHex("C98F5A");
+    public static readonly Color TableWood = Color.FromHex("9C6642");
     public static readonly Color DarkWood = Color.FromHex("8A5A3B");
     public static readonly Color Clay = Color.FromHex("D77F5B");
     public static readonly Color ClayDark = Color.FromHex("B8654A");

@@ -9,7 +9,7 @@ namespace Orvanta;
 /// <summary>
 /// The wood-scraping station over the closed pot. The blade's parent maps local height onto world z
 /// (scale 0.6 / 4.4, local y along world +z), so the finger's depth −0.3…0.3 runs the blade from −9.4
-/// to −5 one to one; the wood drops in from above and leaves upwards; the small pot slides in from the
+/// to −5 one to one; the wood drops in from above, carrying the blade, and leaves upwards; the small pot slides in from the
 /// table onto the lid, under the wood.
 /// </summary>
 public static class WoodStationBuilder
@@ -24,32 +24,21 @@ public static class WoodStationBuilder
 
     public static readonly Vector3 RestPotPosition = new(3.2f, -0.9f, -2.6f);
 
+    /// <summary>The wood block's centre once it is in place.</summary>
+    public static readonly Vector3 WoodRest = new(0f, 1.46f, 0f);
+
+    private const float HolderScale = 0.3f;
+
     public static void Build(SceneKit kit, WorkshopParts parts)
     {
         var station = kit.Empty("WoodStation", null, Vector3.Zero);
 
-        // A little stand either side of the pot, so the wood and blade have something to hang from.
-        kit.Model("PostL", "stand-post", Palette.DarkWood, station.Transform, new Vector3(-2.8f, 0.55f, 0.2f));
-        kit.Model("PostR", "stand-post", Palette.DarkWood, station.Transform, new Vector3(2.8f, 0.55f, 0.2f));
-        kit.Model("Bar", "stand-bar", Palette.DarkWood, station.Transform, new Vector3(0f, 2.0f, 0.2f));
-
-        // Blade rig: local y along world +z, blade at −9.4 rests at world z −0.3.
-        var rig = kit.Empty("AxeRig", station.Transform, new Vector3(0f, 2.05f, -0.3f + 9.4f * BladeScale), new Vector3(90f, 0f, 0f), BladeScale);
-        var blade = kit.Empty("AxeBlade", rig.Transform, new Vector3(0f, -9.4f, 0f));
-        blade.Tag = "Axe";
-        // The pointer goes to the controller's touch pad, not to the tools over it.
-        blade.Layer = Layers.IgnoreRaycast;
-        var bladeCollider = blade.AddComponent<BoxCollider>();
-        bladeCollider.Size = new Vector3(6.6f, 0.8f, 4.8f);
-        bladeCollider.IsTrigger = true;
-        var bladeModel = kit.Model("BladeModel", "axe-blade", Palette.Steel, blade.Transform, Vector3.Zero, new Vector3(-90f, 0f, 0f), new Vector3(2.07f));
-        kit.Model("Handle", "axe-handle", Palette.DarkWood, bladeModel.Transform, new Vector3(0f, 1.1f, 0f), scale: new Vector3(0.5f, 0.6f, 0.5f));
-
-        // The wood: its holder is scaled by 0.1 so the local heights 8.5 (in place) and 40 (gone) read in tenths.
-        var holder = kit.Empty("WoodHolder", station.Transform, new Vector3(0f, 0.61f, 0f), scale: 0.1f);
-        var wood = kit.Empty("Wood", holder.Transform, new Vector3(0f, 30f, 0f), scale: 10f);
-        kit.Model("WoodModel", "wood", Palette.RawWood, wood.Transform, Vector3.Zero);
+        // The wood's holder is scaled so the local heights 8.5 (in place) and 40 (gone, above the view) fit
+        // the room; the wood drops in from above and carries the blade with it.
+        var holder = kit.Empty("WoodHolder", station.Transform, new Vector3(0f, WoodRest.Y - 8.5f * HolderScale, 0f), scale: HolderScale);
+        var wood = kit.Empty("Wood", holder.Transform, new Vector3(0f, 45f, 0f), scale: 1f / HolderScale);
         wood.Layer = Layers.IgnoreRaycast;
+        kit.Model("WoodModel", "wood", Palette.RawWood, wood.Transform, Vector3.Zero);
         var woodTrigger = wood.AddComponent<BoxCollider>();
         woodTrigger.Size = new Vector3(0.7f, 0.6f, 1.4f);
         woodTrigger.IsTrigger = true;
@@ -60,6 +49,19 @@ public static class WoodStationBuilder
         var chipSystem = Effects.WoodChips(chips);
         var sparkle = kit.Empty("Sparkles", wood.Transform, new Vector3(0f, 0.3f, 0f));
         Effects.Sparkles(sparkle);
+
+        // Blade rig: local y along world +z, so the blade at −9.4 rests at world z −0.3 over the wood's top.
+        var rigWorld = new Vector3(0f, 2.05f, -0.3f + 9.4f * BladeScale);
+        var rig = kit.Empty("AxeRig", wood.Transform, rigWorld - WoodRest, new Vector3(90f, 0f, 0f), BladeScale);
+        var blade = kit.Empty("AxeBlade", rig.Transform, new Vector3(0f, -9.4f, 0f));
+        blade.Tag = "Axe";
+        // The pointer goes to the controller's touch pad, not to the tools over it.
+        blade.Layer = Layers.IgnoreRaycast;
+        var bladeCollider = blade.AddComponent<BoxCollider>();
+        bladeCollider.Size = new Vector3(6.6f, 0.8f, 4.8f);
+        bladeCollider.IsTrigger = true;
+        var bladeModel = kit.Model("BladeModel", "axe-blade", Palette.Steel, blade.Transform, Vector3.Zero, new Vector3(-90f, 0f, 0f), new Vector3(2.07f));
+        kit.Model("Handle", "axe-handle", Palette.DarkWood, bladeModel.Transform, new Vector3(0f, 1.1f, 0f), scale: new Vector3(0.5f, 0.6f, 0.5f));
 
         // The small pot and where it rests on the table.
         var tray = kit.Empty("PotTray", null, Vector3.Zero);

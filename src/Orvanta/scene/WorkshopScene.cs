@@ -71,11 +71,11 @@ public sealed class WorkshopScene : ISceneBuilder
 
     private static void BuildCamera(SceneKit kit, WorkshopParts parts)
     {
-        var cam = kit.Empty("Main Camera", null, new Vector3(0, 6.5f, -9.5f));
+        var cam = kit.Empty("Main Camera", null, new Vector3(0, 9.5f, -14f));
         cam.Tag = Camera.MainCameraTag;
-        cam.Transform.LookAt(new Vector3(0, 0.4f, 0.5f));
+        cam.Transform.LookAt(new Vector3(0, 0.2f, 0.8f));
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
+        camera.FieldOfView = 55f;
         camera.ClearColor = Color.FromHex("3A2E28");
         parts.Camera = camera;
     }
