@@ -25,6 +25,7 @@ public static class ManagerBuilder
         ];
         var haptics = go.AddComponent<VibrationHandler>();
 
+        if (options.DevShortcuts) go.AddComponent<DevShortcuts>();
         var gm = go.AddComponent<GameManager>();
         gm._testLevel = options.TestLevel;
         gm._maxLevels = 1;

@@ -99,6 +99,9 @@ public sealed class WorkshopOptions
     /// <summary>The session manager's test-level setting: -1 plays the stored level.</summary>
     public int TestLevel { get; init; } = -1;
     public bool Mute { get; init; }
+
+    /// <summary>R reloads the level, N finishes it (for trying the session flow by hand).</summary>
+    public bool DevShortcuts { get; init; } = true;
 }
 
 /// <summary>The pieces one builder makes and another wires.</summary>
