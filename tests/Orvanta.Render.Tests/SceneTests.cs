@@ -102,6 +102,38 @@ public sealed class SceneTests(GlFixture gl)
         });
     }
 
+    private sealed class DepthView : Component
+    {
+        public Material Material = null!;
+
+        protected override void OnRenderImage(RenderTexture source, RenderTexture? destination) => Host.Graphics.Blit(source, destination, Material);
+    }
+
+    [Fact]
+    public void An_image_effect_on_a_depth_camera_reads_nearer_surfaces_as_smaller_depth()
+    {
+        gl.Run(backend =>
+        {
+            using var host = gl.NewHost(backend);
+            backend.Renderer.Shaders.Register("Test/Depth", null,
+                "#version 330\nin vec2 fragTexCoord;\nuniform sampler2D _CameraDepthTexture;\nout vec4 finalColor;\n" +
+                "void main() { finalColor = vec4(vec3(texture(_CameraDepthTexture, fragTexCoord).r), 1.0); }\n");
+            var (camera, target) = BuildScene(host);
+            camera.RenderDepthTexture = true;
+            camera.GameObject.AddComponent<DepthView>().Material = new Material("Test/Depth");
+            host.RunFrame(1 / 60f);
+
+            var pixels = new Pixels(backend.Renderer.ReadPixels(target), Size, Size);
+            Dump(backend, target, "depth");
+            // The red ball (right of centre, middle row) is nearer than the empty background (top-left).
+            var ball = pixels.At((int)(Size * 0.73f), Size / 2).R;
+            var background = pixels.At(2, Size - 3).R;
+            Assert.Equal(255, background);
+            Assert.InRange(ball, 1, 254);
+            target.Release();
+        });
+    }
+
     [Theory]
     [InlineData("Test/SyntaxError", "#version 330\nout vec4 finalColor;\nvoid main() { finalColor = vec4(1.0) }\n", "failed to compile")]
     [InlineData("Test/NoVersion", "out vec4 finalColor;\nvoid main() { finalColor = vec4(1.0); }\n", "#version 330")]
