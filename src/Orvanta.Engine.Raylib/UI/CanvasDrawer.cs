@@ -15,7 +15,7 @@ namespace Orvanta.Engine.Raylib.UI;
 /// </summary>
 public sealed class CanvasDrawer(FontLibrary fonts) : IOverlayDrawer, IDisposable
 {
-    private const int GlTriangles = 4;
+    private const int GlQuads = 7;
     private readonly UiMesh _mesh = new();
     private Rect? _scissor;
 
@@ -25,7 +25,8 @@ public sealed class CanvasDrawer(FontLibrary fonts) : IOverlayDrawer, IDisposabl
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        var height = context.ScreenHeight;
+        // The host's screen: the window, or the target a test draws the interface into.
+        var height = context.Host.ScreenHeight;
         foreach (var canvas in ui.Canvases)
         {
             foreach (var g in canvas.Graphics)
@@ -88,23 +89,32 @@ public sealed class CanvasDrawer(FontLibrary fonts) : IOverlayDrawer, IDisposabl
 
     private static void DrawMesh(UiMesh mesh, Texture2D tex, Matrix4x4 toWorld, int screenHeight)
     {
-        Rlgl.CheckRenderBatchLimit(mesh.Indices.Count);
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(GlTriangles);
+        // Raylib's own 2D calls batch quads; a triangle goes in as a quad with its last corner doubled, so the
+        // batch keeps one draw mode and the texture set before Begin holds (a mode change resets it).
         var verts = mesh.Vertices;
         var idx = mesh.Indices;
-        for (var i = 0; i < idx.Count; i++)
+        Rlgl.CheckRenderBatchLimit(idx.Count / 3 * 4);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(GlQuads);
+        for (var i = 0; i + 2 < idx.Count; i += 3)
         {
-            var v = verts[idx[i]];
-            var w = Vector3.Transform(new Vector3(v.Position, 0f), toWorld);
-            var (r, g, b, a) = v.Color.ToBytes();
-            Rlgl.Color4ub(r, g, b, a);
-            // Textures sit bottom row first on the GPU; sprite v counts from the top row.
-            Rlgl.TexCoord2f(v.Uv.X, 1f - v.Uv.Y);
-            Rlgl.Vertex2f(w.X, screenHeight - w.Y);
+            Emit(verts[idx[i]], toWorld, screenHeight);
+            Emit(verts[idx[i + 1]], toWorld, screenHeight);
+            Emit(verts[idx[i + 2]], toWorld, screenHeight);
+            Emit(verts[idx[i + 2]], toWorld, screenHeight);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void Emit(UiVertex v, Matrix4x4 toWorld, int screenHeight)
+    {
+        var w = Vector3.Transform(new Vector3(v.Position, 0f), toWorld);
+        var (r, g, b, a) = v.Color.ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+        // Textures sit bottom row first on the GPU; sprite v counts from the top row.
+        Rlgl.TexCoord2f(v.Uv.X, 1f - v.Uv.Y);
+        Rlgl.Vertex2f(w.X, screenHeight - w.Y);
     }
 
     private void DrawText(RaylibRenderContext ctx, Text text, int screenHeight)
