@@ -14,7 +14,12 @@ public sealed class InputSystem
     private readonly bool[] _keysNow = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _keysBefore = new bool[Enum.GetValues<Key>().Length];
 
+    private readonly PointerReports _pointerReports = new();
+
     internal InputSystem(GameHost host) => _host = host;
+
+    /// <summary>The collider the pointer went down on, while the press lasts (null otherwise).</summary>
+    public Physics.Collider? PressedCollider => _pointerReports.Target;
 
     /// <summary>When false (window unfocused, paused) the frame reads no input at all.</summary>
     public bool Enabled { get; set; } = true;
@@ -44,6 +49,9 @@ public sealed class InputSystem
         if (GetKey(pos1) || GetKey(pos2)) v += 1f;
         return v;
     }
+
+    /// <summary>Down / drag / up to the collider under the pointer; runs right after the poll.</summary>
+    internal void DispatchPointerReports() => _pointerReports.Dispatch(_host);
 
     internal void BeginFrame(IInputDevice device)
     {

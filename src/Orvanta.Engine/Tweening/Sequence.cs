@@ -135,9 +135,10 @@ public sealed class Sequence : Tween
             if (p.SequenceStart > to) break;
             if (p.DoneThisLoop || p.IsTargetDestroyed) continue;
             if (!p.HasStarted) p.BeginNow();
-            var local = to - p.SequenceStart;
             var full = p.FullDuration;
-            var done = local >= full;
+            // Compare ends as they were summed into Duration, so a part ending with the sequence completes.
+            var done = to >= p.SequenceStart + full;
+            var local = to - p.SequenceStart;
             p.Render(done ? full : local, done);
             p.UpdateCallback?.Invoke();
             if (done)

@@ -39,12 +39,12 @@ public sealed class ModelTests
         var heap = m.BlendShapes[0];
         Assert.Equal(m.VertexCount, heap.DeltaVertices.Length);
         var (min, max) = m.Bounds;
-        Assert.InRange(max.X - min.X, 0.004f, 0.008f);
+        Assert.InRange(max.X - min.X, 0.017f, 0.02f);
         Assert.True(heap.DeltaVertices.Max(d => d.Y) > 0.002f);
         for (var i = 0; i < m.VertexCount; i++)
         {
             var r = MathF.Sqrt(m.Vertices[i].X * m.Vertices[i].X + m.Vertices[i].Z * m.Vertices[i].Z);
-            if (r > 0.0028f) Assert.True(heap.DeltaVertices[i].Y < 0.0002f);
+            if (r > 0.009f) Assert.True(heap.DeltaVertices[i].Y < 0.0002f);
         }
     }
 }

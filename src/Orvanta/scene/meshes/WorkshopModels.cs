@@ -115,19 +115,21 @@ public static class WorkshopModels
     // The powder in the small pot, authored at 1/100 of its shown size; blend shape 0 raises a heap.
     private static Mesh Fill()
     {
-        const float r = 0.0029f;
+        const float r = 0.0093f;
+        const float h = 0.0067f;
         const int seg = 14;
         const int rings = 4;
-        var b = Shapes.Lathe([new Vector2(r * 0.92f, 0f), new Vector2(r, 0.0006f)], seg);
+        var b = Shapes.Lathe([new Vector2(r * 0.88f, 0f), new Vector2(r, h)], seg, capBottom: true);
         var firstTop = b.VertexCount;
-        // A flat top made of rings so the heap shape has vertices to lift.
+        // The top is made of rings so the heap shape has vertices to lift.
         for (var i = 0; i <= rings; i++)
         {
             var rr = r * (1f - i / (float)rings);
             for (var s = 0; s <= seg; s++)
             {
                 var a = s / (float)seg * MathF.Tau;
-                b.AddVertex(new Vector3(MathF.Cos(a) * rr, 0.0006f, MathF.Sin(a) * rr), Vector3.UnitY, new Vector2(0.5f + MathF.Cos(a) * 0.5f * rr / r, 0.5f + MathF.Sin(a) * 0.5f * rr / r));
+                var uv = new Vector2(0.5f + MathF.Cos(a) * 0.5f * rr / r, 0.5f + MathF.Sin(a) * 0.5f * rr / r);
+                b.AddVertex(new Vector3(MathF.Cos(a) * rr, h, MathF.Sin(a) * rr), Vector3.UnitY, uv);
             }
         }
         for (var i = 0; i < rings; i++)
@@ -148,7 +150,7 @@ public static class WorkshopModels
         {
             var p = mesh.Vertices[v];
             var d = MathF.Sqrt(p.X * p.X + p.Z * p.Z) / r;
-            deltas[v] = new Vector3(0, 0.0032f * (1f - d * d), 0);
+            deltas[v] = new Vector3(0, 0.0035f * (1f - d * d), 0);
         }
         mesh.BlendShapes.Add(new BlendShape("Heap", deltas));
         return mesh;

@@ -1,0 +1,74 @@
+using Orvanta.Engine.Physics;
+using Orvanta.Engine.Rendering;
+
+namespace Orvanta.Engine.Input;
+
+/// <summary>
+/// The pointer's reports to colliders, by the mainstream rule: a press over a collider (nearest hit of a
+/// ray from the main camera) sends down to its object; every later frame while the button is held sends
+/// drag (moving or not, on or off the collider); the release sends up to the same object, wherever it
+/// happens. The UI event system reads the pointer too; these world reports happen regardless.
+/// </summary>
+internal sealed class PointerReports
+{
+    private readonly List<Component> _buffer = [];
+
+    public Collider? Target { get; private set; }
+
+    public void Dispatch(GameHost host)
+    {
+        var input = host.Input;
+        if (input.PointerPressed)
+        {
+            Target = null;
+            var camera = Camera.MainOf(host);
+            if (camera is not null)
+            {
+                var ray = camera.ScreenPointToRay(input.PointerPosition);
+                if (host.Physics.Raycast(ray.Origin, ray.Direction, out var hit)) Target = hit.Collider;
+            }
+            if (Target is not null) Send(host, Target, Hook.PointerDown);
+        }
+        else if (input.PointerHeld)
+        {
+            if (Target is not null) Send(host, Target, Hook.PointerDrag);
+        }
+        else if (Target is not null)
+        {
+            // Released (or input switched off) since the press.
+            var target = Target;
+            Target = null;
+            Send(host, target, Hook.PointerUp);
+        }
+    }
+
+    private void Send(GameHost host, Collider target, Hook hook)
+    {
+        var go = target.GameObject;
+        if (go.IsDestroyed) return;
+        var start = _buffer.Count;
+        foreach (var c in go.Components)
+        {
+            if (c.IsActiveAndEnabled && (c.Hooks & hook) != 0) _buffer.Add(c);
+        }
+        for (var i = start; i < _buffer.Count; i++)
+        {
+            var c = _buffer[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (hook)
+                {
+                    case Hook.PointerDown: c.OnPointerDown(); break;
+                    case Hook.PointerDrag: c.OnPointerDrag(); break;
+                    default: c.OnPointerUp(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                host.ReportException(e, c, hook.ToString());
+            }
+        }
+        _buffer.RemoveRange(start, _buffer.Count - start);
+    }
+}
