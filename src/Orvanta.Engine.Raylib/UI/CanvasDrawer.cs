@@ -27,10 +27,14 @@ public sealed class CanvasDrawer(FontLibrary fonts) : IOverlayDrawer, IDisposabl
         Rlgl.DisableDepthTest();
         // The host's screen: the window, or the target a test draws the interface into.
         var height = context.Host.ScreenHeight;
-        foreach (var canvas in ui.Canvases)
+        // Index loops: these lists are read through interfaces, whose enumerators would allocate every frame.
+        var canvases = ui.Canvases;
+        for (var ci = 0; ci < canvases.Count; ci++)
         {
-            foreach (var g in canvas.Graphics)
+            var graphics = canvases[ci].Graphics;
+            for (var gi = 0; gi < graphics.Count; gi++)
             {
+                var g = graphics[gi];
                 if (g.DrawColor.A <= 0f) continue;
                 SetClip(g, height);
                 switch (g)
@@ -128,8 +132,10 @@ public sealed class CanvasDrawer(FontLibrary fonts) : IOverlayDrawer, IDisposabl
         var px = text.FontSize * scale;
         var font = fonts.Get(text.EffectiveFont, px);
         var baseColor = text.DrawColor;
-        foreach (var g in layout.Glyphs)
+        var glyphs = layout.Glyphs;
+        for (var i = 0; i < glyphs.Count; i++)
         {
+            var g = glyphs[i];
             if (!g.IsVisible) continue;
             // Glyph box top-left, text space (y down) → the rect's space (y up) → screen.
             var local = new Vector3(rect.X + g.X, rect.YMax - g.Y, 0f);

@@ -103,9 +103,10 @@ public sealed class EventSystem
             _releasedLastFrame = true;
         }
 
-        foreach (var canvas in _ui.Canvases)
+        var canvases = _ui.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
         {
-            foreach (var s in canvas.Selectables) s.RefreshLook();
+            foreach (var s in canvases[i].Selectables) s.RefreshLook();
         }
     }
 
