@@ -35,6 +35,11 @@ public sealed class CanvasScreenshotTests(GlFixture gl)
         public void Dispose() { }
     }
 
+    private sealed class ToolsButton : Component
+    {
+        protected override void OnGui() => Host.Ui.Gui.Button(new Orvanta.Engine.UI.Rect(10, 150, 50, 30), "Grayscale");
+    }
+
     private static string ShotDir => Environment.GetEnvironmentVariable("ORVANTA_SCREENSHOT_DIR") is { Length: > 0 } d ? d : Path.Combine(Path.GetTempPath(), "orvanta-ui");
 
     private static Pixels Shoot(RaylibBackend backend, int width, int height, string name)
@@ -46,6 +51,7 @@ public sealed class CanvasScreenshotTests(GlFixture gl)
         var canvasDrawer = new CanvasDrawer(fonts);
         var guiDrawer = new GuiDrawer(fonts);
         TestCanvas.Build(host);
+        new GameObject(host, "tools").AddComponent<ToolsButton>();
         for (var i = 0; i < 3; i++) host.RunFrame(1 / 60f);
         Assert.Empty(host.Errors);
 
