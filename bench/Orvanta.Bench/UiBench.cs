@@ -49,7 +49,7 @@ public sealed class UiBench : IBenchFigure
         return (watch.Elapsed.TotalMilliseconds / frames, (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames);
     }
 
-    private static int Build(GameHost host, int index)
+    internal static int Build(GameHost host, int index)
     {
         var count = 0;
         var canvas = new GameObject(host, "HUD" + index) { Layer = LayerNames.UI }.AddComponent<Canvas>();
@@ -98,5 +98,44 @@ public sealed class UiBench : IBenchFigure
         var img = r.GameObject.AddComponent<Image>();
         img.Sprite = sprite;
         img.Type = sprite is null ? ImageType.Simple : ImageType.Sliced;
+    }
+}
+
+/// <summary>The same HUD drawn in a 540×960 window (software GL here): frame time with and without it.</summary>
+public sealed class UiDrawBench : IBenchFigure
+{
+    public string Name => "ui-draw";
+    public string Description => "HUD drawn by the canvas drawer in a 540x960 window: ms/frame against an empty frame";
+
+    public int Run(string[] args)
+    {
+        using var backend = new Orvanta.Engine.Raylib.RaylibBackend(new Orvanta.Engine.Raylib.RaylibBackendOptions { Audio = false, Resizable = false });
+        double empty;
+        double hud;
+        using (var host = new GameHost(new GameHostOptions { Backend = backend, LogToStandardError = false }))
+        {
+            host.Graphics.TargetFrameRate = -1;
+            host.Graphics.VSyncCount = 0;
+            empty = Time(host, 600);
+        }
+        using (var host = new GameHost(new GameHostOptions { Backend = backend, LogToStandardError = false }))
+        {
+            host.Graphics.TargetFrameRate = -1;
+            host.Graphics.VSyncCount = 0;
+            Orvanta.Engine.Raylib.UI.RaylibUi.Install(backend, host);
+            UiBench.Build(host, 0);
+            hud = Time(host, 600);
+        }
+        Console.WriteLine($"ui-draw: 540x960 window, 600 frames each");
+        Console.WriteLine($"  empty frame: {empty:F3} ms   with the HUD: {hud:F3} ms   HUD cost: {hud - empty:F3} ms/frame");
+        return 0;
+    }
+
+    private static double Time(GameHost host, int frames)
+    {
+        for (var i = 0; i < 60; i++) host.RunFrame(1f / 60f);
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++) host.RunFrame(1f / 60f);
+        return watch.Elapsed.TotalMilliseconds / frames;
     }
 }

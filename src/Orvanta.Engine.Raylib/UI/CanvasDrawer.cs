@@ -35,7 +35,8 @@ public sealed class CanvasDrawer(FontLibrary fonts) : IOverlayDrawer, IDisposabl
             for (var gi = 0; gi < graphics.Count; gi++)
             {
                 var g = graphics[gi];
-                if (g.DrawColor.A <= 0f) continue;
+                // Below one step of 8-bit alpha nothing would show (hit-only images, faded-out groups).
+                if (g.DrawColor.A < 0.5f / 255f) continue;
                 SetClip(g, height);
                 switch (g)
                 {
