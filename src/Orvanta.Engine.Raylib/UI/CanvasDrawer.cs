@@ -15,7 +15,7 @@ namespace Orvanta.Engine.Raylib.UI;
 /// </summary>
 public sealed class CanvasDrawer(FontLibrary fonts) : IOverlayDrawer, IDisposable
 {
-    private const int GlTriangles = 4;
+    private const int GlQuads = 7;
     private readonly UiMesh _mesh = new();
     private Rect? _scissor;
 
@@ -25,12 +25,18 @@ public sealed class CanvasDrawer(FontLibrary fonts) : IOverlayDrawer, IDisposabl
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        var height = context.ScreenHeight;
-        foreach (var canvas in ui.Canvases)
+        // The host's screen: the window, or the target a test draws the interface into.
+        var height = context.Host.ScreenHeight;
+        // Index loops: these lists are read through interfaces, whose enumerators would allocate every frame.
+        var canvases = ui.Canvases;
+        for (var ci = 0; ci < canvases.Count; ci++)
         {
-            foreach (var g in canvas.Graphics)
+            var graphics = canvases[ci].Graphics;
+            for (var gi = 0; gi < graphics.Count; gi++)
             {
-                if (g.DrawColor.A <= 0f) continue;
+                var g = graphics[gi];
+                // Below one step of 8-bit alpha nothing would show (hit-only images, faded-out groups).
+                if (g.DrawColor.A < 0.5f / 255f) continue;
                 SetClip(g, height);
                 switch (g)
                 {
@@ -88,23 +94,32 @@ public sealed class CanvasDrawer(FontLibrary fonts) : IOverlayDrawer, IDisposabl
 
     private static void DrawMesh(UiMesh mesh, Texture2D tex, Matrix4x4 toWorld, int screenHeight)
     {
-        Rlgl.CheckRenderBatchLimit(mesh.Indices.Count);
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(GlTriangles);
+        // Raylib's own 2D calls batch quads; a triangle goes in as a quad with its last corner doubled, so the
+        // batch keeps one draw mode and the texture set before Begin holds (a mode change resets it).
         var verts = mesh.Vertices;
         var idx = mesh.Indices;
-        for (var i = 0; i < idx.Count; i++)
+        Rlgl.CheckRenderBatchLimit(idx.Count / 3 * 4);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(GlQuads);
+        for (var i = 0; i + 2 < idx.Count; i += 3)
         {
-            var v = verts[idx[i]];
-            var w = Vector3.Transform(new Vector3(v.Position, 0f), toWorld);
-            var (r, g, b, a) = v.Color.ToBytes();
-            Rlgl.Color4ub(r, g, b, a);
-            // Textures sit bottom row first on the GPU; sprite v counts from the top row.
-            Rlgl.TexCoord2f(v.Uv.X, 1f - v.Uv.Y);
-            Rlgl.Vertex2f(w.X, screenHeight - w.Y);
+            Emit(verts[idx[i]], toWorld, screenHeight);
+            Emit(verts[idx[i + 1]], toWorld, screenHeight);
+            Emit(verts[idx[i + 2]], toWorld, screenHeight);
+            Emit(verts[idx[i + 2]], toWorld, screenHeight);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void Emit(UiVertex v, Matrix4x4 toWorld, int screenHeight)
+    {
+        var w = Vector3.Transform(new Vector3(v.Position, 0f), toWorld);
+        var (r, g, b, a) = v.Color.ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+        // Textures sit bottom row first on the GPU; sprite v counts from the top row.
+        Rlgl.TexCoord2f(v.Uv.X, 1f - v.Uv.Y);
+        Rlgl.Vertex2f(w.X, screenHeight - w.Y);
     }
 
     private void DrawText(RaylibRenderContext ctx, Text text, int screenHeight)
@@ -118,8 +133,10 @@ public sealed class CanvasDrawer(FontLibrary fonts) : IOverlayDrawer, IDisposabl
         var px = text.FontSize * scale;
         var font = fonts.Get(text.EffectiveFont, px);
         var baseColor = text.DrawColor;
-        foreach (var g in layout.Glyphs)
+        var glyphs = layout.Glyphs;
+        for (var i = 0; i < glyphs.Count; i++)
         {
+            var g = glyphs[i];
             if (!g.IsVisible) continue;
             // Glyph box top-left, text space (y down) → the rect's space (y up) → screen.
             var local = new Vector3(rect.X + g.X, rect.YMax - g.Y, 0f);

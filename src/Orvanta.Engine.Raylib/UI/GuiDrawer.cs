@@ -17,8 +17,10 @@ public sealed class GuiDrawer(FontLibrary fonts) : IOverlayDrawer
     public void DrawOverlay(RaylibRenderContext context)
     {
         var gui = context.Host.Ui.Gui;
-        foreach (var c in gui.Commands)
+        var commands = gui.Commands;
+        for (var i = 0; i < commands.Count; i++)
         {
+            var c = commands[i];
             var r = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
             var fill = c.State switch
             {

@@ -64,7 +64,7 @@ public sealed class EventSystem
             _data.Dragging = false;
             _data.PointerPress = _press?.GameObject;
             _data.PointerDrag = _drag?.GameObject;
-            if (_press is IPointerDownHandler down) Call(_press, () => down.OnPointerDown(_data));
+            if (_press is IPointerDownHandler) Send(_press, Kind.Down);
         }
 
         if (input.PointerHeld && !input.PointerPressed)
@@ -76,25 +76,25 @@ public sealed class EventSystem
                 {
                     // The drag takes the pointer over: the pressed control lets go without a click.
                     _data.EligibleForClick = false;
-                    if (_press is IPointerUpHandler up) Call(_press, () => up.OnPointerUp(_data));
+                    if (_press is IPointerUpHandler) Send(_press, Kind.Up);
                     _press = null;
                     _data.PointerPress = null;
                 }
-                if (_drag is IBeginDragHandler begin) Call(_drag, () => begin.OnBeginDrag(_data));
+                if (_drag is IBeginDragHandler) Send(_drag, Kind.BeginDrag);
             }
-            if (_data.Dragging && _drag is IDragHandler dragHandler && _data.Delta != Vector2.Zero) Call(_drag, () => dragHandler.OnDrag(_data));
+            if (_data.Dragging && _drag is IDragHandler && _data.Delta != Vector2.Zero) Send(_drag, Kind.Drag);
         }
 
         if (input.PointerReleased)
         {
             if (_press is not null)
             {
-                if (_press is IPointerUpHandler up) Call(_press, () => up.OnPointerUp(_data));
+                if (_press is IPointerUpHandler) Send(_press, Kind.Up);
                 var over = FindHandler<IPointerDownHandler, IPointerClickHandler>(top);
-                if (_data.EligibleForClick && ReferenceEquals(over, _press) && _press is IPointerClickHandler click && IsLive(_press))
-                    Call(_press, () => click.OnPointerClick(_data));
+                if (_data.EligibleForClick && ReferenceEquals(over, _press) && _press is IPointerClickHandler)
+                    Send(_press, Kind.Click);
             }
-            if (_data.Dragging && _drag is IEndDragHandler end) Call(_drag, () => end.OnEndDrag(_data));
+            if (_data.Dragging && _drag is IEndDragHandler) Send(_drag, Kind.EndDrag);
             _press = null;
             _drag = null;
             _data.Dragging = false;
@@ -103,18 +103,38 @@ public sealed class EventSystem
             _releasedLastFrame = true;
         }
 
-        foreach (var canvas in _ui.Canvases)
+        var canvases = _ui.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
         {
-            foreach (var s in canvas.Selectables) s.RefreshLook();
+            foreach (var s in canvases[i].Selectables) s.RefreshLook();
         }
     }
 
-    private void Call(Component target, Action action)
+    private enum Kind
+    {
+        Down,
+        Up,
+        Click,
+        BeginDrag,
+        Drag,
+        EndDrag,
+    }
+
+    // A switch rather than closures: a drag reports every frame and should not allocate.
+    private void Send(Component target, Kind kind)
     {
         if (!IsLive(target)) return;
         try
         {
-            action();
+            switch (kind)
+            {
+                case Kind.Down: ((IPointerDownHandler)target).OnPointerDown(_data); break;
+                case Kind.Up: ((IPointerUpHandler)target).OnPointerUp(_data); break;
+                case Kind.Click: ((IPointerClickHandler)target).OnPointerClick(_data); break;
+                case Kind.BeginDrag: ((IBeginDragHandler)target).OnBeginDrag(_data); break;
+                case Kind.Drag: ((IDragHandler)target).OnDrag(_data); break;
+                case Kind.EndDrag: ((IEndDragHandler)target).OnEndDrag(_data); break;
+            }
         }
         catch (Exception e)
         {

@@ -71,8 +71,9 @@ public sealed class TextLayout
     /// <summary>The index into <see cref="Links"/> of the link whose glyph boxes contain a text-space point, or -1.</summary>
     public int FindLink(Vector2 textPoint)
     {
-        foreach (var g in _glyphs)
+        for (var i = 0; i < _glyphs.Count; i++)
         {
+            var g = _glyphs[i];
             if (g.Link < 0) continue;
             var top = _lines[g.Line].Top;
             if (textPoint.X >= g.X && textPoint.X < g.X + g.Width && textPoint.Y >= top && textPoint.Y < top + LineHeight)
