@@ -47,8 +47,10 @@ internal sealed class PointerReports
         var go = target.GameObject;
         if (go.IsDestroyed) return;
         var start = _buffer.Count;
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsActiveAndEnabled && (c.Hooks & hook) != 0) _buffer.Add(c);
         }
         for (var i = start; i < _buffer.Count; i++)

@@ -59,7 +59,9 @@ public sealed class PhysicsWorld
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new ContactFilter(this),
             Gravity = ToJ(_gravity, Scale),
-            SubstepCount = 2,
+            SubstepCount = 1,
+            // Two sweeps a step stop fast rocks at thin floors; Jitter's default four cost twice as much.
+            CcdIterations = 2,
         };
         _rayPre = RayPre;
         _rayPost = RayPost;
@@ -376,12 +378,16 @@ public sealed class PhysicsWorld
         }
     }
 
+    private const float JitterAngularDamping = 0.005f;
+
     internal void ApplyDamping(Rigidbody rb)
     {
         var dt = _host.Time.FixedDeltaTime;
-        // Per-second drag as the fraction lost per step.
+        // Per-second drag as the fraction lost per step. Linear drag 0 means none (a falling body keeps
+        // g·t); angular drag comes on top of Jitter's own small damping, which lets piles of round rocks
+        // stop rolling and sleep.
         var lin = 1f - 1f / (1f + rb.Drag * dt);
-        var ang = 1f - 1f / (1f + rb.AngularDrag * dt);
+        var ang = 1f - (1f - JitterAngularDamping) / (1f + rb.AngularDrag * dt);
         rb.Native!.Damping = (Math.Clamp(lin, 0f, 1f), Math.Clamp(ang, 0f, 1f));
     }
 
@@ -447,14 +453,29 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         if (dt <= 0f) return;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         SyncTransforms();
         ApplyPendingMotion(dt);
         foreach (var rb in _bodies) rb.PreStepVelocity = FromJ(rb.Native!.Velocity, InvScale);
+        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt, multiThread: false);
+        JitterAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         StepCount++;
         WriteBack();
         Report();
+        var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastStepTimes = (Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2));
     }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+
+    /// <summary>Managed bytes Jitter itself allocated inside its steps (the bench tells them apart from ours).</summary>
+    internal long JitterAllocatedBytes { get; set; }
+
+    /// <summary>Milliseconds of the last step spent syncing in, inside Jitter, and writing back plus reporting.</summary>
+    internal (double Before, double Jitter, double After) LastStepTimes { get; private set; }
 
     private void ApplyPendingMotion(float dt)
     {
@@ -690,8 +711,11 @@ public sealed class PhysicsWorld
 
         void Add(GameObject go, Hook h)
         {
-            foreach (var comp in go.Components)
+            // By index: the read-only view would box an enumerator per report.
+            var components = go.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var comp = components[i];
                 if (comp.IsActiveAndEnabled && (comp.Hooks & h) != 0) _deliver.Add(comp);
             }
         }
