@@ -220,6 +220,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        Tweens.KillAll();
         foreach (var root in Scenes.ActiveScene.Roots.ToArray()) Lifecycle.DestroyNow(root);
         foreach (var root in Scenes.Persistent.Roots.ToArray()) Lifecycle.DestroyNow(root);
         Log.Dispose();
