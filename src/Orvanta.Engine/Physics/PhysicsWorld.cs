@@ -563,9 +563,13 @@ public sealed class PhysicsWorld
                 body.AngularVelocity = JVector.Zero;
                 rb.Moved = false;
             }
-            else if (!body.IsActive || rb.IsKinematic)
+            else if (!body.IsActive)
             {
                 continue;
+            }
+            else if (rb.IsKinematic && body.Velocity.LengthSquared() == 0f && body.AngularVelocity.LengthSquared() == 0f)
+            {
+                continue; // a kinematic body at rest: nothing to write, and its transform may be driven
             }
             var t = rb.Transform;
             t.SetPositionAndRotation(FromJ(body.Position, InvScale), FromJ(body.Orientation));
