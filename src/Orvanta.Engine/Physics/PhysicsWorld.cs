@@ -503,11 +503,8 @@ public sealed class PhysicsWorld
                     rb.PendingRotation = null;
                     rb.Moved = true;
                 }
-                if (rb.Moved)
-                {
-                    body.SetActivationState(true);
-                    WakeAlongPath(rb, dt);
-                }
+                // Jitter wakes the sleeping bodies the moving kinematic one touches.
+                if (rb.Moved) body.SetActivationState(true);
                 continue;
             }
             if (rb.PendingDeltaV != Vector3.Zero)
@@ -526,29 +523,6 @@ public sealed class PhysicsWorld
                 body.SetActivationState(true);
             }
         }
-    }
-
-    // A kinematic body wakes the sleeping bodies it is about to sweep into, so a pusher never passes
-    // through a resting body that Jitter would otherwise leave asleep.
-    private void WakeAlongPath(Rigidbody rb, float dt)
-    {
-        var body = rb.Native!;
-        var move = body.Velocity * dt;
-        foreach (var shape in body.Shapes)
-        {
-            var box = shape.WorldBoundingBox;
-            var grown = new JBoundingBox(
-                JVector.Min(box.Min, box.Min + move) - new JVector(0.05f * Scale),
-                JVector.Max(box.Max, box.Max + move) + new JVector(0.05f * Scale));
-            _queryHits.Clear();
-            _world.DynamicTree.Query(_queryHits, grown);
-            foreach (var proxy in _queryHits)
-            {
-                if (proxy is ColliderShape { RigidBody: { } other } && other != body && other.MotionType == MotionType.Dynamic && !other.IsActive)
-                    other.SetActivationState(true);
-            }
-        }
-        _queryHits.Clear();
     }
 
     private void WriteBack()
@@ -686,6 +660,8 @@ public sealed class PhysicsWorld
             if (gone)
             {
                 p.Gone = true;
+                p.ForA.ContactCount = 0;
+                p.ForB.ContactCount = 0;
                 if (trigger) { DeliverTrigger(Hook.TriggerExit, p.A, p.B); DeliverTrigger(Hook.TriggerExit, p.B, p.A); }
                 else { DeliverCollision(Hook.CollisionExit, p.A, p.ForA); DeliverCollision(Hook.CollisionExit, p.B, p.ForB); }
             }
