@@ -123,4 +123,39 @@ public sealed class QueryTests
         Assert.Contains(h.Host.Physics.OverlapSphere(center, 0.2f, PhysicsWorld.AllLayers), c => c.GameObject == onIgnored);
         Assert.DoesNotContain(h.Host.Physics.OverlapSphere(center, 0.2f), c => c.GameObject == box);
     }
+
+    // Rays straight down at x = 0.7 onto shapes on an object at the origin.
+    [Theory]
+    [InlineData("capsule-x", 0.25f)]      // along x: the cylinder part spans |x| ≤ 0.75, top at 0.25
+    [InlineData("capsule-y", float.NaN)]  // upright, radius 0.25: x = 0.7 misses
+    [InlineData("capsule-z", float.NaN)]
+    [InlineData("sphere-scaled", 0.714f)] // radius 0.5 × 2 = 1: top at sqrt(1 - 0.49)
+    [InlineData("box-centred", 0.35f)]    // unit box on a (2, 0.5, 2) object, centre 0.2 up: world y 0.1 ± 0.25
+    public void Rays_see_each_shape_where_its_size_centre_direction_and_scale_put_it(string shape, float top)
+    {
+        using var h = NewHost();
+        var go = new GameObject(h.Host, "Shape");
+        switch (shape)
+        {
+            case "capsule-x" or "capsule-y" or "capsule-z":
+                var cap = go.AddComponent<CapsuleCollider>();
+                cap.Radius = 0.25f;
+                cap.Height = 2f;
+                cap.Direction = shape[^1] switch { 'x' => CapsuleDirection.X, 'y' => CapsuleDirection.Y, _ => CapsuleDirection.Z };
+                break;
+            case "sphere-scaled":
+                go.Transform.LocalScale = new Vector3(2f);
+                go.AddComponent<SphereCollider>();
+                break;
+            default:
+                go.Transform.LocalScale = new Vector3(2f, 0.5f, 2f);
+                var box = go.AddComponent<BoxCollider>();
+                box.Center = new Vector3(0f, 0.2f, 0f);
+                break;
+        }
+
+        var found = h.Host.Physics.Raycast(new Vector3(0.7f, 5f, 0f), -Vector3.UnitY, out var hit);
+        Assert.Equal(!float.IsNaN(top), found);
+        if (found) Assert.Equal(top, hit.Point.Y, 0.003f);
+    }
 }
