@@ -206,6 +206,16 @@ public sealed class PhysicsWorld
         return count;
     }
 
+    internal bool Contains(Collider c, Vector3 worldPoint)
+    {
+        SyncTransforms();
+        if (c.Shape?.RigidBody is not { } body) return false;
+        var orientation = JMatrix.CreateFromQuaternion(body.Orientation);
+        var position = body.Position;
+        var point = ToJ(worldPoint, Scale);
+        return NarrowPhase.PointTest(c.Shape, orientation, position, point);
+    }
+
     // ---- Registration -----------------------------------------------------------------------
 
     internal void Register(Collider c)

@@ -158,4 +158,17 @@ public sealed class QueryTests
         Assert.Equal(!float.IsNaN(top), found);
         if (found) Assert.Equal(top, hit.Point.Y, 0.003f);
     }
+
+    [Theory]
+    [InlineData(0.25f, 0.95f, 0f, true)]
+    [InlineData(0.25f, 1.05f, 0f, false)]  // just above the turned box's top
+    [InlineData(0.6f, 0.5f, 0f, false)]    // beyond its (turned) half width of 0.5
+    [InlineData(0f, 0.5f, 0.9f, true)]     // its long side now runs along z
+    public void A_collider_tells_whether_a_point_is_inside_it(float x, float y, float z, bool inside)
+    {
+        using var h = NewHost();
+        var go = Box(h.Host, "Box", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 1f));
+        go.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+        Assert.Equal(inside, go.GetComponent<BoxCollider>()!.ContainsPoint(new Vector3(x, y, z)));
+    }
 }
