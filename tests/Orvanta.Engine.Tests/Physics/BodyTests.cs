@@ -228,4 +228,32 @@ public sealed class BodyTests
         Assert.InRange(kicked.AngularVelocity.X, 0.7f, 1.0f);
         Assert.InRange(MathF.Abs(kicked.AngularVelocity.Y) + MathF.Abs(kicked.AngularVelocity.Z), 0f, 1e-3f);
     }
+
+    [Fact]
+    public void Two_hosts_side_by_side_simulate_the_same_pile_identically()
+    {
+        static List<Vector3> Run(out Headless.HeadlessHost keep)
+        {
+            var h = NewHost();
+            Floor(h.Host);
+            var rocks = new List<GameObject>();
+            for (var i = 0; i < 20; i++)
+            {
+                var rock = Sphere(h.Host, $"R{i}", new Vector3((i % 4) * 0.03f, 0.1f + i * 0.06f, (i % 3) * 0.02f), 0.025f);
+                Body(rock, continuous: true);
+                rocks.Add(rock);
+            }
+            h.StepSeconds(2f);
+            keep = h;
+            return rocks.Select(r => r.Transform.Position).ToList();
+        }
+
+        var first = Run(out var a);
+        var second = Run(out var b); // while the first host is still alive
+        using (a)
+        using (b)
+        {
+            Assert.Equal(first, second);
+        }
+    }
 }
