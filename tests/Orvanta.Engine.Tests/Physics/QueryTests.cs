@@ -75,17 +75,33 @@ public sealed class QueryTests
         Assert.False(h.Host.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, out _));
     }
 
-    [Fact]
-    public void A_ray_sees_a_collider_where_its_transform_was_just_moved()
+    public enum Move { Static, BodyTeleport, ChildOfBody, Scale }
+
+    [Theory]
+    [InlineData(Move.Static)]
+    [InlineData(Move.BodyTeleport)]
+    [InlineData(Move.ChildOfBody)]
+    [InlineData(Move.Scale)]
+    public void A_ray_sees_a_collider_where_its_transform_was_just_moved(Move move)
     {
         using var h = NewHost();
-        var box = Box(h.Host, "Box", Vector3.Zero, Vector3.One);
+        h.Host.Physics.Gravity = Vector3.Zero;
+        var root = new GameObject(h.Host, "Root");
+        var box = move == Move.ChildOfBody ? new GameObject("Box", root.Transform) : root;
+        box.AddComponent<BoxCollider>();
+        if (move != Move.Static) Body(root, kinematic: true);
         h.Step();
-        box.Transform.Position = new Vector3(5f, 0f, 0f);
 
-        Assert.False(h.Host.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));
+        if (move == Move.Scale) box.Transform.LocalScale = new Vector3(12f, 1f, 1f); // reaches x = 6
+        else box.Transform.Position = new Vector3(5f, 0f, 0f);
+
+        Assert.Equal(move == Move.Scale, h.Host.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));
         Assert.True(h.Host.Physics.Raycast(new Vector3(5f, 5f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Same(box, hit.GameObject);
         Assert.Equal(4.5f, hit.Distance, 0.002f);
+        h.Step(); // and the step keeps it there
+        Assert.Equal(move == Move.Scale ? 0f : 5f, box.Transform.Position.X, 1e-4f);
+        Assert.True(h.Host.Physics.Raycast(new Vector3(5f, 5f, 0f), -Vector3.UnitY, out _));
     }
 
     [Fact]
