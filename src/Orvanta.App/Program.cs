@@ -1,6 +1,61 @@
+using System.CommandLine;
+
 namespace Orvanta.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 540 };
+        var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 960 };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
+        var dataDir = new Option<string?>("--data-dir") { Description = $"Folder for settings, logs and screenshots (default: {Orvanta.Engine.Services.DataFolder.EnvironmentVariable} or the user's local data folder)" };
+        var quality = new Option<string?>("--quality") { Description = "Quality level by name or index (Fastest, Simple, Good, Beautiful)" };
+        var showFps = new Option<bool>("--show-fps") { Description = "Show the frame rate" };
+        var mute = new Option<bool>("--mute") { Description = "No sound" };
+        var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "With --frames: save the last frame as this PNG" };
+        var headless = new Option<bool>("--headless") { Description = "No window, no GL, no sound (the null backend)" };
+        var scene = new Option<string>("--scene") { Description = "Scene to open: " + string.Join(", ", SceneCatalog.Names), DefaultValueFactory = _ => "test" };
+        scene.AcceptOnlyFromAmong([.. SceneCatalog.Names]);
+
+        var root = new RootCommand("Orvanta: make incense by hand in a small workshop.")
+        {
+            width, height, fullscreen, dataDir, quality, showFps, mute, frames, screenshot, headless, scene,
+        };
+        root.SetAction(result =>
+        {
+            var options = new AppOptions
+            {
+                Width = result.GetValue(width),
+                Height = result.GetValue(height),
+                Fullscreen = result.GetValue(fullscreen),
+                DataDir = result.GetValue(dataDir),
+                Quality = result.GetValue(quality),
+                ShowFps = result.GetValue(showFps),
+                Mute = result.GetValue(mute),
+                Frames = result.GetValue(frames),
+                Screenshot = result.GetValue(screenshot),
+                Headless = result.GetValue(headless),
+                Scene = result.GetValue(scene) ?? "test",
+            };
+            if (options.Width <= 0 || options.Height <= 0)
+            {
+                Console.Error.WriteLine("--width and --height must be positive");
+                return 2;
+            }
+            if (options.Screenshot is not null && options.Frames is null)
+            {
+                Console.Error.WriteLine("--screenshot needs --frames");
+                return 2;
+            }
+            if (options.Frames is < 0)
+            {
+                Console.Error.WriteLine("--frames must not be negative");
+                return 2;
+            }
+            return GameApp.Run(options);
+        });
+        return root.Parse(args).Invoke();
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvanta.Engine.Rendering;
 
 namespace Orvanta.Engine.Platform;
 
@@ -32,10 +33,63 @@ public sealed class NullWindow(int width, int height) : IWindow
     public float FrameTime { get; set; } = 1f / 60f;
 }
 
-public sealed class NullRenderDevice : IRenderDevice
+/// <summary>
+/// Draws nothing, but runs the cameras' image effects (so their temporaries are exercised) and keeps the
+/// books of GPU resources, which leak tests read.
+/// </summary>
+public sealed class NullRenderDevice : IRenderDevice, IGraphicsDevice
 {
+    private readonly NullGraphicsDevice _device = new();
+    private readonly HashSet<string> _shaders = new(StringComparer.Ordinal);
+    private readonly List<Camera> _cameras = [];
+
     public int FramesRendered { get; private set; }
-    public void RenderFrame(GameHost host) => FramesRendered++;
+    public int LiveTextures => _device.LiveTextures;
+    public int LiveRenderTextures => _device.LiveRenderTextures;
+
+    /// <summary>Distinct shaders the materials drawn so far asked for (a real device loads each once).</summary>
+    public int LiveShaders => _shaders.Count;
+    public int Blits => _device.Blits;
+    public int RefreshRate => 60;
+
+    public void RenderFrame(GameHost host)
+    {
+        FramesRendered++;
+        _cameras.Clear();
+        _cameras.AddRange(host.Cameras);
+        foreach (var camera in _cameras)
+        {
+            if (camera.TargetTexture is not null) _device.Touch(camera.TargetTexture);
+            if (!host.Graphics.HasImageEffects(camera)) continue;
+            var source = host.Graphics.GetTemporary(camera.PixelWidth, camera.PixelHeight, 24);
+            host.Graphics.RunImageEffects(camera, source, camera.TargetTexture);
+            host.Graphics.ReleaseTemporary(source);
+        }
+        foreach (var r in host.Graphics.Renderers)
+        {
+            var m = r.SharedMaterial;
+            if (m is null) continue;
+            _shaders.Add(m.ShaderName);
+            foreach (var t in m.Textures.Values) _device.Touch(t);
+        }
+        host.Graphics.EndFrame();
+    }
+
+    public void Blit(object source, RenderTexture? destination, Material? material, PixelRect? scissor)
+    {
+        if (material is not null) _shaders.Add(material.ShaderName);
+        _device.Blit(source, destination, material, scissor);
+    }
+
+    public void DrawTexture(RenderTexture? target, PixelRect rect, object texture, Material? material, Color tint)
+    {
+        if (material is not null) _shaders.Add(material.ShaderName);
+        _device.DrawTexture(target, rect, texture, material, tint);
+    }
+
+    public void Clear(RenderTexture? target, Color color) => _device.Clear(target, color);
+    public void ReleaseRenderTexture(RenderTexture texture) => _device.ReleaseRenderTexture(texture);
+    public void ReleaseTexture(Texture texture) => _device.ReleaseTexture(texture);
 }
 
 public sealed class NullAudioDevice : IAudioDevice

@@ -40,6 +40,10 @@ public abstract class Renderer : Component
     /// <summary>The mesh the mesh pass draws, or null for renderers with their own drawer.</summary>
     public virtual Mesh? DrawMesh => null;
 
+    // Derived renderers that override these call the base so the cameras find them.
+    protected internal override void OnEnable() => Host.Graphics.Renderers.Add(this);
+    protected internal override void OnDisable() => Host.Graphics.Renderers.Remove(this);
+
     protected internal override void OnCloned(Component original)
     {
         // A copy starts on the shared material; its own copy is made when it asks.

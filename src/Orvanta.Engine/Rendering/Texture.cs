@@ -31,7 +31,7 @@ public sealed class Texture : EngineObject
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>RGBA8, rows from the top.</summary>
+    /// <summary>RGBA8, rows from the top. Uploaded bottom row first, so texture coordinate (0, 0) is the image's bottom-left, as mesh uvs expect.</summary>
     public byte[] Pixels { get; }
     public FilterMode Filter { get; set; } = FilterMode.Bilinear;
     public WrapMode Wrap { get; set; } = WrapMode.Clamp;
@@ -57,7 +57,17 @@ public sealed class Texture : EngineObject
         return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 
+    /// <summary>Frees the GPU copy; it is uploaded again if drawn afterwards.</summary>
+    public void Release()
+    {
+        Device?.ReleaseTexture(this);
+        Device = null;
+        DeviceHandle = null;
+        DeviceVersion = -1;
+    }
+
     /// <summary>Backend-side upload; set and read only by the backend.</summary>
+    internal IGraphicsDevice? Device;
     internal object? DeviceHandle;
     internal int DeviceVersion = -1;
 }

@@ -1,0 +1,23 @@
+namespace Orvanta.Engine.Raylib;
+
+public sealed class RaylibBackendOptions
+{
+    /// <summary>Portrait by default; software GL is comfortable at this size.</summary>
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Orvanta";
+    public bool Fullscreen { get; init; }
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Open the sound device (false: run silent).</summary>
+    public bool Audio { get; init; } = true;
+
+    /// <summary>Hidden window (render tests and benchmarks that only read back).</summary>
+    public bool Hidden { get; init; }
+
+    /// <summary>Raylib's own log lines at warning level and above (its info lines are noisy).</summary>
+    public bool VerboseRaylibLog { get; init; }
+
+    /// <summary>Where the backend's own lines go before a host exists (the audio line).</summary>
+    public DebugLog? Log { get; init; }
+}

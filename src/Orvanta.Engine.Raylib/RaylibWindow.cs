@@ -1,0 +1,44 @@
+using Orvanta.Engine.Platform;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Orvanta.Engine.Raylib;
+
+/// <summary>The game window: resizable, portrait by default, titled "Orvanta".</summary>
+public sealed class RaylibWindow : IWindow
+{
+    private int _windowedWidth;
+    private int _windowedHeight;
+
+    internal RaylibWindow(int width, int height)
+    {
+        _windowedWidth = width;
+        _windowedHeight = height;
+    }
+
+    public int Width => Rl.GetScreenWidth();
+    public int Height => Rl.GetScreenHeight();
+    public bool IsFocused => Rl.IsWindowFocused();
+    public bool CloseRequested => Rl.WindowShouldClose();
+    public float FrameTime => Rl.GetFrameTime();
+    public bool IsFullscreen => Rl.IsWindowFullscreen();
+    public bool WasResized => Rl.IsWindowResized();
+
+    /// <summary>Switches between the window and the monitor's full screen, keeping the windowed size.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!Rl.IsWindowFullscreen())
+        {
+            _windowedWidth = Width;
+            _windowedHeight = Height;
+            var monitor = Rl.GetCurrentMonitor();
+            Rl.SetWindowSize(Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
+            Rl.ToggleFullscreen();
+        }
+        else
+        {
+            Rl.ToggleFullscreen();
+            Rl.SetWindowSize(_windowedWidth, _windowedHeight);
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Orvanta.Engine.Raylib;
+
+/// <summary>A loaded shader with its uniform locations cached by name (-1: the shader has no such uniform).</summary>
+public sealed class ShaderProgram
+{
+    private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+
+    internal ShaderProgram(string name, Shader shader)
+    {
+        Name = name;
+        Shader = shader;
+    }
+
+    public string Name { get; }
+    public Shader Shader { get; }
+
+    public int GetLocation(string uniform)
+    {
+        if (!_locations.TryGetValue(uniform, out var loc))
+        {
+            loc = Raylib_cs.Raylib.GetShaderLocation(Shader, uniform);
+            _locations[uniform] = loc;
+        }
+        return loc;
+    }
+
+    public void SetFloat(string uniform, float value)
+    {
+        var loc = GetLocation(uniform);
+        if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Float);
+    }
+
+    public void SetInt(string uniform, int value)
+    {
+        var loc = GetLocation(uniform);
+        if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Int);
+    }
+
+    public void SetVector(string uniform, Vector4 value)
+    {
+        var loc = GetLocation(uniform);
+        if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec4);
+    }
+
+    public void SetVector(string uniform, Vector3 value)
+    {
+        var loc = GetLocation(uniform);
+        if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec3);
+    }
+
+    public void SetVector(string uniform, Vector2 value)
+    {
+        var loc = GetLocation(uniform);
+        if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec2);
+    }
+
+    public void SetColor(string uniform, Color value) => SetVector(uniform, new Vector4(value.R, value.G, value.B, value.A));
+
+    /// <summary>Sets a matrix given in the engine's row-vector convention (transposed for GL).</summary>
+    public void SetMatrix(string uniform, Matrix4x4 value)
+    {
+        var loc = GetLocation(uniform);
+        if (loc >= 0) Raylib_cs.Raylib.SetShaderValueMatrix(Shader, loc, Matrix4x4.Transpose(value));
+    }
+
+    /// <summary>Binds a texture for the next 2D draw (blits and quads; mesh draws bind through material slots).</summary>
+    public void SetTexture(string uniform, Texture2D texture)
+    {
+        var loc = GetLocation(uniform);
+        if (loc >= 0) Raylib_cs.Raylib.SetShaderValueTexture(Shader, loc, texture);
+    }
+}

@@ -1,0 +1,68 @@
+namespace Orvanta.Engine.Rendering;
+
+/// <summary>What one quality level turns on. Levels are ordered cheapest first.</summary>
+public sealed record QualityLevel(
+    string Name,
+    bool Shadows,
+    int ShadowMapSize,
+    int ShadowSamples,
+    float ParticleDensity,
+    bool Specular)
+{
+    /// <summary>Expensive changes (the shadow map's size) apply only on an explicit set or when asked.</summary>
+    public bool SameExpensiveState(QualityLevel other) => Shadows == other.Shadows && ShadowMapSize == other.ShadowMapSize;
+}
+
+/// <summary>
+/// The ordered quality levels and the current one. Cost on software GL grows with triangles and passes, so
+/// the levels differ in extra passes (the shadow pass and its filter taps), particle density and shading.
+/// </summary>
+public sealed class QualitySettings
+{
+    private readonly QualityLevel[] _levels =
+    [
+        new("Fastest", Shadows: false, ShadowMapSize: 0, ShadowSamples: 0, ParticleDensity: 0.35f, Specular: false),
+        new("Simple", Shadows: false, ShadowMapSize: 0, ShadowSamples: 0, ParticleDensity: 0.6f, Specular: true),
+        new("Good", Shadows: true, ShadowMapSize: 512, ShadowSamples: 1, ParticleDensity: 0.8f, Specular: true),
+        new("Beautiful", Shadows: true, ShadowMapSize: 1024, ShadowSamples: 9, ParticleDensity: 1f, Specular: true),
+    ];
+    private int _level;
+    private int _expensiveLevel;
+
+    public QualitySettings() => _level = _expensiveLevel = _levels.Length - 1;
+
+    public IReadOnlyList<string> Names => Array.ConvertAll(_levels, l => l.Name);
+    public int Count => _levels.Length;
+
+    /// <summary>Index of the current level.</summary>
+    public int Level => _level;
+
+    /// <summary>The current level, with expensive changes held back as the last step asked.</summary>
+    public QualityLevel Current
+    {
+        get
+        {
+            var cheap = _levels[_level];
+            var expensive = _levels[_expensiveLevel];
+            return cheap with { Shadows = expensive.Shadows, ShadowMapSize = expensive.ShadowMapSize };
+        }
+    }
+
+    /// <summary>Raised after the level changes.</summary>
+    public event Action<int>? Changed;
+
+    public void SetLevel(int index, bool applyExpensiveChanges = true)
+    {
+        index = Math.Clamp(index, 0, _levels.Length - 1);
+        var old = _level;
+        _level = index;
+        if (applyExpensiveChanges) _expensiveLevel = index;
+        if (old != index) Changed?.Invoke(index);
+    }
+
+    public void IncreaseLevel(bool applyExpensiveChanges = false) => SetLevel(_level + 1, applyExpensiveChanges);
+    public void DecreaseLevel(bool applyExpensiveChanges = false) => SetLevel(_level - 1, applyExpensiveChanges);
+
+    /// <summary>Index of the level with that name (case-insensitive), or -1.</summary>
+    public int IndexOf(string name) => Array.FindIndex(_levels, l => string.Equals(l.Name, name, StringComparison.OrdinalIgnoreCase));
+}
