@@ -241,6 +241,7 @@ public sealed class GameHost : IDisposable
         Tweens.KillAll();
         foreach (var root in Scenes.ActiveScene.Roots.ToArray()) Lifecycle.DestroyNow(root);
         foreach (var root in Scenes.Persistent.Roots.ToArray()) Lifecycle.DestroyNow(root);
+        Physics.Dispose();
         Log.Dispose();
     }
 }

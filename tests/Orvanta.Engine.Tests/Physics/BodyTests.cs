@@ -155,4 +155,105 @@ public sealed class BodyTests
         Assert.InRange(child.Transform.Position.Y, 0.09f, 0.11f);
         Assert.InRange(root.Transform.Position.Y, 0.39f, 0.41f);
     }
+
+    [Fact]
+    public void Copies_of_a_template_and_of_a_live_body_each_get_their_own_body_and_shape()
+    {
+        using var h = NewHost();
+        Floor(h.Host);
+        var template = GameObject.CreateTemplate(h.Host, "Rock");
+        template.AddComponent<SphereCollider>().Radius = 0.05f;
+        template.AddComponent<Rigidbody>();
+        var a = h.Host.Instantiate(template, new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
+        h.StepSeconds(0.2f);
+        var b = h.Host.Instantiate(a, new Vector3(1f, 0.5f, 0f), Quaternion.Identity);
+        var c = h.Host.Instantiate(template, new Vector3(-1f, 0.05f, 0f), Quaternion.Identity);
+        h.StepSeconds(2f);
+
+        foreach (var (rock, x) in new[] { (a, 0f), (b, 1f), (c, -1f) })
+        {
+            Assert.InRange(rock.Transform.Position.X, x - 0.01f, x + 0.01f);
+            Assert.InRange(rock.Transform.Position.Y, 0.04f, 0.06f);
+            Assert.Same(rock.GetComponent<Rigidbody>(), rock.GetComponent<SphereCollider>()!.AttachedRigidbody);
+        }
+        Assert.True(h.Host.Physics.Raycast(new Vector3(1f, 2f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Same(b, hit.GameObject);
+
+        // Without its body the collider stays, static where it was.
+        b.GetComponent<Rigidbody>()!.Destroy();
+        h.Step();
+        Assert.Null(b.GetComponent<SphereCollider>()!.AttachedRigidbody);
+        Assert.True(h.Host.Physics.Raycast(new Vector3(1f, 2f, 0f), -Vector3.UnitY, out hit));
+        Assert.Same(b, hit.GameObject);
+    }
+
+    [Fact]
+    public void A_kinematic_body_given_a_velocity_carries_its_transform_and_a_switch_to_dynamic_lets_it_fall()
+    {
+        using var h = NewHost();
+        var go = Sphere(h.Host, "Lift", Vector3.Zero, 0.1f);
+        var rb = Body(go, kinematic: true);
+        rb.Velocity = new Vector3(0f, 1f, 0f);
+        h.StepSeconds(1f);
+        Assert.InRange(go.Transform.Position.Y, 0.98f, 1.02f); // no gravity on a kinematic body
+        rb.IsKinematic = false;
+        rb.Velocity = Vector3.Zero;
+        h.StepSeconds(0.5f);
+        Assert.InRange(go.Transform.Position.Y, 1f - 1.3f, 1f - 1.1f); // g t²/2 ≈ 1.23
+    }
+
+    private sealed class Spinner : Component
+    {
+        public Rigidbody Body = null!;
+        protected internal override void FixedUpdate() => Body.AddTorque(new Vector3(0f, 0.004f, 0f));
+    }
+
+    [Fact]
+    public void Torque_turns_a_ball_by_its_inertia()
+    {
+        using var h = NewHost();
+        h.Host.Physics.Gravity = Vector3.Zero;
+        // A ball of mass 1 and radius 0.1 has inertia 2/5 m r² = 0.004: a torque of 0.004 is 1 rad/s².
+        var steady = Sphere(h.Host, "Steady", Vector3.Zero, 0.1f);
+        var spinner = steady.AddComponent<Spinner>();
+        spinner.Body = Body(steady);
+        spinner.Body.AngularDrag = 0f;
+        var kicked = Body(Sphere(h.Host, "Kicked", new Vector3(1f, 0f, 0f), 0.1f));
+        kicked.AngularDrag = 0f;
+        kicked.AddTorque(new Vector3(0.004f, 0f, 0f), ForceMode.Impulse);
+
+        h.StepSeconds(1f);
+        // Jitter's own slight angular damping takes a little off.
+        Assert.InRange(spinner.Body.AngularVelocity.Y, 0.8f, 1.0f);
+        Assert.InRange(kicked.AngularVelocity.X, 0.7f, 1.0f);
+        Assert.InRange(MathF.Abs(kicked.AngularVelocity.Y) + MathF.Abs(kicked.AngularVelocity.Z), 0f, 1e-3f);
+    }
+
+    [Fact]
+    public void Two_hosts_side_by_side_simulate_the_same_pile_identically()
+    {
+        static List<Vector3> Run(out Headless.HeadlessHost keep)
+        {
+            var h = NewHost();
+            Floor(h.Host);
+            var rocks = new List<GameObject>();
+            for (var i = 0; i < 20; i++)
+            {
+                var rock = Sphere(h.Host, $"R{i}", new Vector3((i % 4) * 0.03f, 0.1f + i * 0.06f, (i % 3) * 0.02f), 0.025f);
+                Body(rock, continuous: true);
+                rocks.Add(rock);
+            }
+            h.StepSeconds(2f);
+            keep = h;
+            return rocks.Select(r => r.Transform.Position).ToList();
+        }
+
+        var first = Run(out var a);
+        var second = Run(out var b); // while the first host is still alive
+        using (a)
+        using (b)
+        {
+            Assert.Equal(first, second);
+        }
+    }
 }

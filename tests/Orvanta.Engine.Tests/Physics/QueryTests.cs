@@ -75,17 +75,33 @@ public sealed class QueryTests
         Assert.False(h.Host.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, out _));
     }
 
-    [Fact]
-    public void A_ray_sees_a_collider_where_its_transform_was_just_moved()
+    public enum Move { Static, BodyTeleport, ChildOfBody, Scale }
+
+    [Theory]
+    [InlineData(Move.Static)]
+    [InlineData(Move.BodyTeleport)]
+    [InlineData(Move.ChildOfBody)]
+    [InlineData(Move.Scale)]
+    public void A_ray_sees_a_collider_where_its_transform_was_just_moved(Move move)
     {
         using var h = NewHost();
-        var box = Box(h.Host, "Box", Vector3.Zero, Vector3.One);
+        h.Host.Physics.Gravity = Vector3.Zero;
+        var root = new GameObject(h.Host, "Root");
+        var box = move == Move.ChildOfBody ? new GameObject("Box", root.Transform) : root;
+        box.AddComponent<BoxCollider>();
+        if (move != Move.Static) Body(root, kinematic: true);
         h.Step();
-        box.Transform.Position = new Vector3(5f, 0f, 0f);
 
-        Assert.False(h.Host.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));
+        if (move == Move.Scale) box.Transform.LocalScale = new Vector3(12f, 1f, 1f); // reaches x = 6
+        else box.Transform.Position = new Vector3(5f, 0f, 0f);
+
+        Assert.Equal(move == Move.Scale, h.Host.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));
         Assert.True(h.Host.Physics.Raycast(new Vector3(5f, 5f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Same(box, hit.GameObject);
         Assert.Equal(4.5f, hit.Distance, 0.002f);
+        h.Step(); // and the step keeps it there
+        Assert.Equal(move == Move.Scale ? 0f : 5f, box.Transform.Position.X, 1e-4f);
+        Assert.True(h.Host.Physics.Raycast(new Vector3(5f, 5f, 0f), -Vector3.UnitY, out _));
     }
 
     [Fact]
@@ -122,5 +138,53 @@ public sealed class QueryTests
         Assert.Equal(2, h.Host.Physics.OverlapSphereNonAlloc(center, 0.2f, new Collider[2], ~(1 << 9)));
         Assert.Contains(h.Host.Physics.OverlapSphere(center, 0.2f, PhysicsWorld.AllLayers), c => c.GameObject == onIgnored);
         Assert.DoesNotContain(h.Host.Physics.OverlapSphere(center, 0.2f), c => c.GameObject == box);
+    }
+
+    // Rays straight down at x = 0.7 onto shapes on an object at the origin.
+    [Theory]
+    [InlineData("capsule-x", 0.25f)]      // along x: the cylinder part spans |x| ≤ 0.75, top at 0.25
+    [InlineData("capsule-y", float.NaN)]  // upright, radius 0.25: x = 0.7 misses
+    [InlineData("capsule-z", float.NaN)]
+    [InlineData("sphere-scaled", 0.714f)] // radius 0.5 × 2 = 1: top at sqrt(1 - 0.49)
+    [InlineData("box-centred", 0.35f)]    // unit box on a (2, 0.5, 2) object, centre 0.2 up: world y 0.1 ± 0.25
+    public void Rays_see_each_shape_where_its_size_centre_direction_and_scale_put_it(string shape, float top)
+    {
+        using var h = NewHost();
+        var go = new GameObject(h.Host, "Shape");
+        switch (shape)
+        {
+            case "capsule-x" or "capsule-y" or "capsule-z":
+                var cap = go.AddComponent<CapsuleCollider>();
+                cap.Radius = 0.25f;
+                cap.Height = 2f;
+                cap.Direction = shape[^1] switch { 'x' => CapsuleDirection.X, 'y' => CapsuleDirection.Y, _ => CapsuleDirection.Z };
+                break;
+            case "sphere-scaled":
+                go.Transform.LocalScale = new Vector3(2f);
+                go.AddComponent<SphereCollider>();
+                break;
+            default:
+                go.Transform.LocalScale = new Vector3(2f, 0.5f, 2f);
+                var box = go.AddComponent<BoxCollider>();
+                box.Center = new Vector3(0f, 0.2f, 0f);
+                break;
+        }
+
+        var found = h.Host.Physics.Raycast(new Vector3(0.7f, 5f, 0f), -Vector3.UnitY, out var hit);
+        Assert.Equal(!float.IsNaN(top), found);
+        if (found) Assert.Equal(top, hit.Point.Y, 0.003f);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 0.95f, 0f, true)]
+    [InlineData(0.25f, 1.05f, 0f, false)]  // just above the turned box's top
+    [InlineData(0.6f, 0.5f, 0f, false)]    // beyond its (turned) half width of 0.5
+    [InlineData(0f, 0.5f, 0.9f, true)]     // its long side now runs along z
+    public void A_collider_tells_whether_a_point_is_inside_it(float x, float y, float z, bool inside)
+    {
+        using var h = NewHost();
+        var go = Box(h.Host, "Box", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 1f));
+        go.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+        Assert.Equal(inside, go.GetComponent<BoxCollider>()!.ContainsPoint(new Vector3(x, y, z)));
     }
 }

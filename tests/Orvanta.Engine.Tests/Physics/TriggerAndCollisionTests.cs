@@ -64,22 +64,29 @@ public sealed class TriggerAndCollisionTests
         Assert.DoesNotContain(zoneLog.Lines, l => l.StartsWith("collision", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void Destroying_an_object_inside_its_own_trigger_report_is_safe_and_is_an_exit_for_the_other_side()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Destroying_an_object_or_disabling_its_collider_inside_its_own_trigger_report_is_safe_and_is_an_exit_for_the_other_side(bool destroy)
     {
         using var h = NewHost();
         h.Host.Physics.Gravity = Vector3.Zero;
         var mine = Box(h.Host, "Mine", Vector3.Zero, Vector3.One, trigger: true);
         var mineLog = mine.AddComponent<ReportLog>();
-        mineLog.OnEnter = (self, _) => self.GameObject.Destroy();
+        mineLog.OnEnter = (self, _) =>
+        {
+            if (destroy) self.GameObject.Destroy();
+            else self.GetComponent<BoxCollider>()!.Enabled = false;
+        };
         var walker = Sphere(h.Host, "Walker", new Vector3(-2f, 0f, 0f), 0.1f);
         Body(walker).Velocity = new Vector3(5f, 0f, 0f);
         var walkerLog = walker.AddComponent<ReportLog>();
 
         h.StepSeconds(1f);
-        Assert.True(mine.IsDestroyed);
+        Assert.Equal(destroy, mine.IsDestroyed);
         Assert.Equal(["trigger-enter:Mine", "trigger-exit:Mine"], walkerLog.Lines);
-        Assert.Equal(["trigger-enter:Walker"], mineLog.Lines);
+        // A disabled collider's object is still there to hear the pair end.
+        Assert.Equal(destroy ? ["trigger-enter:Walker"] : ["trigger-enter:Walker", "trigger-exit:Walker"], mineLog.Lines);
         Assert.Empty(h.Host.Errors);
     }
 
