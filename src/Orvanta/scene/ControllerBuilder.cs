@@ -26,7 +26,7 @@ public static class ControllerBuilder
         var touch = kit.Empty("TouchMarkers", parts.SmallPotTray, Vector3.Zero).Transform;
 
         // Scraping: close on the blade, looking down steeply so screen up/down runs along world z.
-        var scrapeCam = kit.Marker("Cam_WoodScrapping", markers, new Vector3(0f, 3.9f, -2.0f), WoodStationBuilder.Focus + new Vector3(0, 0, 0.05f));
+        var scrapeCam = kit.Marker("Cam_WoodScrapping", markers, new Vector3(0f, 4.5f, -2.5f), WoodStationBuilder.Focus + new Vector3(0, 0, 0.05f));
         var scrapeTouch = kit.Marker("Touch_WoodScrapping", touch, WoodStationBuilder.ScrapingPotPosition);
         var potView = kit.Marker("Cam_MixPowder", markers, new Vector3(0f, 6.2f, -6.8f), new Vector3(0f, 0.2f, 0.4f));
         var topDown = kit.Marker("Cam_Pot", markers, new Vector3(0f, 7.4f, -3.6f), new Vector3(0f, -0.2f, 0.2f));

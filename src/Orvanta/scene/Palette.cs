@@ -16,7 +16,7 @@ public sealed class Palette
     public static readonly Color ClayDark = Color.FromHex("B8654A");
     public static readonly Color RawWood = Color.FromHex("E2B983");
     public static readonly Color Steel = Color.FromHex("AEB6BF");
-    public static readonly Color Powder = Color.FromHex("F2DEC0");
+    public static readonly Color Powder = Color.FromHex("E9CBA0");
     public static readonly Color Scratch = Color.FromHex("9C6B45");
     public static readonly Color Jar = Color.FromHex("9FC3B4");
 

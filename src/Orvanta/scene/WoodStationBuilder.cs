@@ -36,7 +36,7 @@ public static class WoodStationBuilder
         // The wood's holder is scaled so the local heights 8.5 (in place) and 40 (gone, above the view) fit
         // the room; the wood drops in from above and carries the blade with it.
         var holder = kit.Empty("WoodHolder", station.Transform, new Vector3(0f, WoodRest.Y - 8.5f * HolderScale, 0f), scale: HolderScale);
-        var wood = kit.Empty("Wood", holder.Transform, new Vector3(0f, 45f, 0f), scale: 1f / HolderScale);
+        var wood = kit.Empty("Wood", holder.Transform, new Vector3(0f, 150f, 0f), scale: 1f / HolderScale);
         wood.Layer = Layers.IgnoreRaycast;
         kit.Model("WoodModel", "wood", Palette.RawWood, wood.Transform, Vector3.Zero);
         var woodTrigger = wood.AddComponent<BoxCollider>();
