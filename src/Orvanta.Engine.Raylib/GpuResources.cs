@@ -14,7 +14,7 @@ namespace Orvanta.Engine.Raylib;
 /// version change, and frees everything it made when asked (each object's owner calls Release; the device
 /// frees the rest at shutdown). Main thread only.
 /// </summary>
-internal sealed class GpuResources(IGraphicsDevice owner, ShaderLibrary library, DebugLog log)
+internal sealed class GpuResources(IGraphicsDevice owner, ShaderLibrary library)
 {
     private readonly HashSet<EngineTexture> _textures = [];
     private readonly HashSet<EngineRenderTexture> _renderTextures = [];
@@ -23,6 +23,9 @@ internal sealed class GpuResources(IGraphicsDevice owner, ShaderLibrary library,
     private readonly Dictionary<string, ShaderCompileException> _failedShaders = new(StringComparer.Ordinal);
 
     public ShaderLibrary Library { get; } = library;
+
+    /// <summary>The log of the host being drawn.</summary>
+    public DebugLog? Log { get; set; }
     public int LiveTextures => _textures.Count;
     public int LiveRenderTextures => _renderTextures.Count;
     public int LiveShaders => _shaders.Count;
@@ -88,7 +91,7 @@ internal sealed class GpuResources(IGraphicsDevice owner, ShaderLibrary library,
         var slot = texture.DeviceHandle as RenderTextureSlot;
         if (slot is null || texture.Device != owner)
         {
-            var target = Rl.LoadRenderTexture(texture.Width, texture.Height);
+            var target = texture.ReadableDepth ? LoadWithDepthTexture(texture.Width, texture.Height) : Rl.LoadRenderTexture(texture.Width, texture.Height);
             if (target.Id == 0) throw new InvalidOperationException($"Could not create a {texture.Width}x{texture.Height} render texture.");
             slot = new RenderTextureSlot { Target = target, Filter = (FilterMode)(-1) };
             texture.DeviceHandle = slot;
@@ -106,6 +109,32 @@ internal sealed class GpuResources(IGraphicsDevice owner, ShaderLibrary library,
             slot.Wrap = texture.Wrap;
         }
         return slot.Target;
+    }
+
+    private static unsafe RenderTexture2D LoadWithDepthTexture(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return target;
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+            Mipmaps = 1,
+        };
+        target.Depth = new Texture2D { Id = Rlgl.LoadTextureDepth(width, height, false), Width = width, Height = height, Format = (PixelFormat)19, Mipmaps = 1 };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rl.UnloadRenderTexture(target);
+            return default;
+        }
+        return target;
     }
 
     /// <summary>A Texture or RenderTexture's colour texture.</summary>
@@ -136,6 +165,7 @@ internal sealed class GpuResources(IGraphicsDevice owner, ShaderLibrary library,
     {
         public RlMesh Mesh;
         public bool Uploaded;
+        public bool HasColors;
     }
 
     /// <summary>The uploaded mesh, or null for an empty one.</summary>
@@ -143,6 +173,14 @@ internal sealed class GpuResources(IGraphicsDevice owner, ShaderLibrary library,
     {
         var slot = mesh.DeviceHandle as MeshSlot;
         if (slot is not null && mesh.DeviceVersion == mesh.Version) return slot.Uploaded ? slot.Mesh : null;
+        if (slot is { Uploaded: true } && slot.Mesh.VertexCount == mesh.Vertices.Length && slot.Mesh.TriangleCount == mesh.Indices.Length / 3 && slot.HasColors == mesh.Colors is not null)
+        {
+            // Same layout (blend shapes, splat-driven vertex colours): rewrite the buffers in place.
+            Fill(mesh, ref slot.Mesh);
+            UpdateBuffers(slot.Mesh, mesh.Colors is not null);
+            mesh.DeviceVersion = mesh.Version;
+            return slot.Mesh;
+        }
         if (slot is { Uploaded: true }) Rl.UnloadMesh(slot.Mesh);
         slot ??= new MeshSlot();
         slot.Uploaded = false;
@@ -153,6 +191,7 @@ internal sealed class GpuResources(IGraphicsDevice owner, ShaderLibrary library,
         if (mesh.Vertices.Length > ushort.MaxValue + 1)
             throw new InvalidOperationException($"Mesh '{mesh.Name}' has {mesh.Vertices.Length} vertices; a mesh draws at most 65536.");
         slot.Mesh = Build(mesh);
+        slot.HasColors = mesh.Colors is not null;
         Rl.UploadMesh(ref slot.Mesh, false);
         slot.Uploaded = true;
         return slot.Mesh;
@@ -166,6 +205,15 @@ internal sealed class GpuResources(IGraphicsDevice owner, ShaderLibrary library,
         r.Vertices = (float*)NativeMemory.Alloc((nuint)(n * 3 * sizeof(float)));
         r.Normals = (float*)NativeMemory.Alloc((nuint)(n * 3 * sizeof(float)));
         r.TexCoords = (float*)NativeMemory.AllocZeroed((nuint)(n * 2 * sizeof(float)));
+        if (m.Colors is not null) r.Colors = (byte*)NativeMemory.Alloc((nuint)(n * 4));
+        r.Indices = (ushort*)NativeMemory.Alloc((nuint)(r.TriangleCount * 3 * sizeof(ushort)));
+        Fill(m, ref r);
+        return r;
+    }
+
+    private static unsafe void Fill(EngineMesh m, ref RlMesh r)
+    {
+        var n = m.Vertices.Length;
         for (var i = 0; i < n; i++)
         {
             var v = m.Vertices[i];
@@ -182,9 +230,8 @@ internal sealed class GpuResources(IGraphicsDevice owner, ShaderLibrary library,
                 r.TexCoords[i * 2 + 1] = m.Uvs[i].Y;
             }
         }
-        if (m.Colors is { } colors)
+        if (m.Colors is { } colors && r.Colors != null)
         {
-            r.Colors = (byte*)NativeMemory.Alloc((nuint)(n * 4));
             for (var i = 0; i < n; i++)
             {
                 var (cr, cg, cb, ca) = i < colors.Length ? colors[i].ToBytes() : ((byte)255, (byte)255, (byte)255, (byte)255);
@@ -194,15 +241,23 @@ internal sealed class GpuResources(IGraphicsDevice owner, ShaderLibrary library,
                 r.Colors[i * 4 + 3] = ca;
             }
         }
-        var count = m.Indices.Length / 3 * 3;
-        r.Indices = (ushort*)NativeMemory.Alloc((nuint)(count * sizeof(ushort)));
+        var count = r.TriangleCount * 3;
         for (var i = 0; i < count; i++)
         {
             var index = m.Indices[i];
             if ((uint)index >= (uint)n) throw new InvalidOperationException($"Mesh '{m.Name}' index {index} is out of range.");
             r.Indices[i] = (ushort)index;
         }
-        return r;
+    }
+
+    private static unsafe void UpdateBuffers(RlMesh r, bool colors)
+    {
+        var n = r.VertexCount;
+        Rl.UpdateMeshBuffer(r, 0, r.Vertices, n * 3 * sizeof(float), 0);
+        Rl.UpdateMeshBuffer(r, 1, r.TexCoords, n * 2 * sizeof(float), 0);
+        Rl.UpdateMeshBuffer(r, 2, r.Normals, n * 3 * sizeof(float), 0);
+        if (colors && r.Colors != null) Rl.UpdateMeshBuffer(r, 3, r.Colors, n * 4, 0);
+        Rl.UpdateMeshBuffer(r, 6, r.Indices, r.TriangleCount * 3 * sizeof(ushort), 0);
     }
 
     public void ReleaseMesh(EngineMesh mesh)
@@ -238,7 +293,7 @@ internal sealed class GpuResources(IGraphicsDevice owner, ShaderLibrary library,
     {
         var e = new ShaderCompileException(name, message);
         _failedShaders[name] = e;
-        log.Write(message);
+        Log?.Write(message);
         return e;
     }
 

@@ -32,6 +32,14 @@ public sealed class RaylibRenderContext
     public QualityLevel Quality => Host.Graphics.Quality.Current;
     public ShaderLibrary Shaders => _gpu.Library;
 
+    /// <summary>
+    /// While a camera that renders a depth texture runs its image effects: its depth buffer (non-linear, 0 at
+    /// the near plane, 1 at the far plane), bound to "_CameraDepthTexture" for shaders that ask, with
+    /// "_CameraClipPlanes" = (near, far).
+    /// </summary>
+    public Texture2D? CameraDepthTexture { get; internal set; }
+    public Vector2 CameraClipPlanes { get; internal set; }
+
     /// <summary>A 1×1 white texture (untextured quads).</summary>
     public Texture2D WhiteTexture
     {
@@ -107,6 +115,14 @@ public sealed class RaylibRenderContext
         foreach (var (name, t) in material.Textures)
             if (name != "_MainTex") _extraTextures.Add((name, GetAnyTexture(t)));
         foreach (var (name, t) in _extraTextures) program.SetTexture(name, t);
+        BindCameraDepth(program);
+    }
+
+    internal void BindCameraDepth(ShaderProgram program)
+    {
+        if (CameraDepthTexture is not { } depth || program.GetLocation("_CameraDepthTexture") < 0) return;
+        program.SetTexture("_CameraDepthTexture", depth);
+        program.SetVector("_CameraClipPlanes", CameraClipPlanes);
     }
 
     /// <summary>Floats, vectors, colours and texture offset/scale ("Name_ST" = scale.xy, offset.xy).</summary>

@@ -59,7 +59,8 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
     {
         if (_context is null || _context.Host != host)
         {
-            _gpu ??= new GpuResources(this, Shaders, host.Log);
+            _gpu ??= new GpuResources(this, Shaders);
+            _gpu.Log = host.Log;
             _context = new RaylibRenderContext(host, _gpu);
         }
         return _context;
@@ -149,7 +150,8 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         var target = camera.TargetTexture;
         var width = camera.PixelWidth;
         var height = camera.PixelHeight;
-        var into = effects ? host.Graphics.GetTemporary(width, height, 24) : target;
+        var withDepth = camera.RenderDepthTexture;
+        var into = withDepth ? DepthTarget(width, height) : effects ? host.Graphics.GetTemporary(width, height, 24) : target;
 
         if (into is not null)
         {
@@ -200,11 +202,38 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         End3D();
 
         if (into is not null) Rl.EndTextureMode();
-        if (effects)
+        if (withDepth)
+        {
+            ctx.CameraDepthTexture = Gpu.GetRenderTexture(into!).Depth;
+            ctx.CameraClipPlanes = new Vector2(camera.NearClip, camera.FarClip);
+            if (effects) host.Graphics.RunImageEffects(camera, into!, target);
+            else host.Graphics.Blit(into!, target);
+            ctx.CameraDepthTexture = null;
+        }
+        else if (effects)
         {
             host.Graphics.RunImageEffects(camera, into!, target);
             host.Graphics.ReleaseTemporary(into!);
         }
+    }
+
+    // Cameras with a depth texture draw into one of these (kept per size; a resize makes new ones).
+    private readonly Dictionary<(int, int), (EngineRenderTexture Texture, int LastFrame)> _depthTargets = [];
+
+    private EngineRenderTexture DepthTarget(int width, int height)
+    {
+        if (!_depthTargets.TryGetValue((width, height), out var entry))
+        {
+            entry.Texture = new EngineRenderTexture(width, height, 24) { ReadableDepth = true, Name = "camera depth target" };
+            foreach (var (key, old) in _depthTargets.ToArray())
+            {
+                if (_frame - old.LastFrame <= 2) continue;
+                old.Texture.Release();
+                _depthTargets.Remove(key);
+            }
+        }
+        _depthTargets[(width, height)] = (entry.Texture, _frame);
+        return entry.Texture;
     }
 
     private static bool Drawable(Renderer r, int cullingMask) =>
@@ -460,6 +489,38 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         Rl.EndTextureMode();
     }
 
+    /// <summary>
+    /// Reads a render texture back: RGBA8, rows in texture order (row 0 is v = 0, the bottom). For tests and
+    /// tools; it stalls the pipeline.
+    /// </summary>
+    public unsafe byte[] ReadPixels(EngineRenderTexture texture)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromTexture(Gpu.GetRenderTexture(texture).Texture);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            return bytes;
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Saves a render texture as a PNG, upright (top row first).</summary>
+    public bool SaveRenderTexture(EngineRenderTexture texture, string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromTexture(Gpu.GetRenderTexture(texture).Texture);
+        Rl.ImageFlipVertical(ref image);
+        var ok = Rl.ExportImage(image, path);
+        Rl.UnloadImage(image);
+        return ok;
+    }
+
     public void ReleaseRenderTexture(EngineRenderTexture texture) => _gpu?.ReleaseRenderTexture(texture);
     public void ReleaseTexture(EngineTexture texture) => _gpu?.ReleaseTexture(texture);
 
@@ -468,6 +529,8 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
 
     public unsafe void Dispose()
     {
+        foreach (var (t, _) in _depthTargets.Values) t.Release();
+        _depthTargets.Clear();
         _context?.Host.Graphics.ReleasePool();
         _gpu?.ReleaseAll();
         _context?.Unload();

@@ -32,6 +32,9 @@ public sealed class RenderTexture : EngineObject
     public int Height { get; }
     public int Depth { get; }
     public RenderTextureFormat Format { get; }
+    /// <summary>The depth buffer is a texture shaders can read (cameras that render a depth texture).</summary>
+    public bool ReadableDepth { get; init; }
+
     public FilterMode Filter { get; set; } = FilterMode.Bilinear;
     public WrapMode Wrap { get; set; } = WrapMode.Clamp;
 

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.Raylib;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+using EngineMesh = Orvanta.Engine.Rendering.Mesh;
+using Rl = Raylib_cs.Raylib;
+
+namespace Orvanta.Bench;
+
+/// <summary>
+/// The engine's rendering overhead: the same meshes, billboards and UI quads drawn by a plain Raylib-cs loop
+/// and through the engine and backend, plus the empty loop, interleaved in one run in one window.
+/// </summary>
+public sealed class RenderBench : IBenchFigure
+{
+    public string Name => "render";
+    public string Description => "plain Raylib-cs vs the engine drawing the same content, and the empty loop (run under xvfb-run)";
+
+    public int Run(string[] args)
+    {
+        var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 300;
+        var quality = args.Length > 1 ? args[1] : "Simple";
+        using var backend = new RaylibBackend(new RaylibBackendOptions { Width = RenderBenchContent.Width, Height = RenderBenchContent.Height, Audio = false, Resizable = false });
+        Rl.SetTargetFPS(0);
+        var content = new RenderBenchContent();
+
+        using var host = new GameHost(new GameHostOptions { Backend = backend, LogToStandardError = false });
+        host.Graphics.TargetFrameRate = -1;
+        host.Graphics.Quality.SetLevel(host.Graphics.Quality.IndexOf(quality));
+        content.BuildEngineScene(host, backend);
+        using var plain = new PlainReference(content, backend.Renderer.Shaders);
+
+        var empty = new List<double>();
+        var reference = new List<double>();
+        var engine = new List<double>();
+        for (var round = 0; round < 3; round++)
+        {
+            empty.AddRange(RenderBenchContent.Measure(() =>
+            {
+                Rl.BeginDrawing();
+                Rl.ClearBackground(Color.Black);
+                Rl.EndDrawing();
+            }, 30, frames / 3));
+            reference.AddRange(RenderBenchContent.Measure(plain.Frame, 30, frames / 3));
+            engine.AddRange(RenderBenchContent.Measure(() => host.RunFrame(1f / 60f), 30, frames / 3));
+        }
+
+        var (e50, e95) = RenderBenchContent.Stats(empty);
+        var (r50, r95) = RenderBenchContent.Stats(reference);
+        var (g50, g95) = RenderBenchContent.Stats(engine);
+        Console.WriteLine($"window {RenderBenchContent.Width}x{RenderBenchContent.Height}, {content.Meshes.Count} meshes / {content.Triangles} triangles, {content.Billboards.Count} billboards, {content.Quads.Count} UI quads, quality {quality}, {empty.Count} frames each");
+        Console.WriteLine($"empty loop       median {e50,6:F2} ms   p95 {e95,6:F2} ms");
+        Console.WriteLine($"plain Raylib-cs  median {r50,6:F2} ms   p95 {r95,6:F2} ms   ({r50 / e50:F2} x empty)");
+        Console.WriteLine($"engine           median {g50,6:F2} ms   p95 {g95,6:F2} ms   ({g50 / e50:F2} x empty)");
+        Console.WriteLine($"engine / plain   median {g50 / r50:F3}   p95 {g95 / r95:F3}");
+        return 0;
+    }
+
+    /// <summary>The reference: raylib calls only, the same shader, meshes, billboards and quads.</summary>
+    private sealed class PlainReference : IDisposable
+    {
+        private readonly RenderBenchContent _content;
+        private readonly List<(Mesh Mesh, Vector4 Color, Matrix4x4 World)> _meshes = [];
+        private readonly Shader _shader;
+        private readonly int _colorLoc;
+        private readonly Texture2D _sprite;
+        private Material _material;
+
+        public unsafe PlainReference(RenderBenchContent content, ShaderLibrary shaders)
+        {
+            _content = content;
+            shaders.TryFind("Lit", out _, out var fragment);
+            _shader = Rl.LoadShaderFromMemory(shaders.ReadRequired("shaders/MeshVertex.vert.glsl"), fragment);
+            _material = Rl.LoadMaterialDefault();
+            _material.Shader = _shader;
+            _colorLoc = Rl.GetShaderLocation(_shader, "_Color");
+            var uploaded = new Dictionary<EngineMesh, Mesh>();
+            foreach (var (mesh, color, world) in content.Meshes)
+            {
+                if (!uploaded.TryGetValue(mesh, out var m)) uploaded[mesh] = m = Upload(mesh);
+                _meshes.Add((m, new Vector4(color.R, color.G, color.B, color.A), world));
+            }
+            var light = -Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, Orvanta.Engine.MathUtil.FromEuler(50f, -30f, 0f)));
+            Set("_LightDirection", light);
+            Set("_LightColor", new Vector3(1f, 0.94f, 0.84f));
+            Set("_AmbientSky", new Vector3(0.42f, 0.38f, 0.36f));
+            Set("_AmbientGround", new Vector3(0.24f, 0.2f, 0.18f));
+            Set("_CameraPosition", RenderBenchContent.CameraPosition);
+            Rl.SetShaderValue(_shader, Rl.GetShaderLocation(_shader, "_Specular"), 1f, ShaderUniformDataType.Float);
+            Rl.SetShaderValue(_shader, Rl.GetShaderLocation(_shader, "_MainTex_ST"), new Vector4(1, 1, 0, 0), ShaderUniformDataType.Vec4);
+            var image = Rl.GenImageColor(32, 32, Color.White);
+            fixed (byte* p = content.Sprite.Pixels)
+                Buffer.MemoryCopy(p, image.Data, 32 * 32 * 4, 32 * 32 * 4);
+            _sprite = Rl.LoadTextureFromImage(image);
+            Rl.UnloadImage(image);
+        }
+
+        private void Set(string name, Vector3 v) => Rl.SetShaderValue(_shader, Rl.GetShaderLocation(_shader, name), v, ShaderUniformDataType.Vec3);
+
+        private static unsafe Mesh Upload(EngineMesh m)
+        {
+            var r = new Mesh(m.VertexCount, m.TriangleCount);
+            r.AllocVertices();
+            r.AllocNormals();
+            r.AllocTexCoords();
+            r.AllocIndices();
+            for (var i = 0; i < m.VertexCount; i++)
+            {
+                r.Vertices[i * 3] = m.Vertices[i].X;
+                r.Vertices[i * 3 + 1] = m.Vertices[i].Y;
+                r.Vertices[i * 3 + 2] = m.Vertices[i].Z;
+                r.Normals[i * 3] = m.Normals[i].X;
+                r.Normals[i * 3 + 1] = m.Normals[i].Y;
+                r.Normals[i * 3 + 2] = m.Normals[i].Z;
+                r.TexCoords[i * 2] = m.Uvs[i].X;
+                r.TexCoords[i * 2 + 1] = m.Uvs[i].Y;
+            }
+            for (var i = 0; i < m.Indices.Length; i++) r.Indices[i] = (ushort)m.Indices[i];
+            Rl.UploadMesh(ref r, false);
+            return r;
+        }
+
+        public void Frame()
+        {
+            Rl.BeginDrawing();
+            Rl.ClearBackground(new Color(48, 41, 36, 255));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PushMatrix();
+            Rlgl.LoadIdentity();
+            var view = Matrix4x4.CreateLookAtLeftHanded(RenderBenchContent.CameraPosition, RenderBenchContent.CameraTarget, Vector3.UnitY);
+            var projection = Orvanta.Engine.Rendering.Camera.Perspective(50f, RenderBenchContent.Width / (float)RenderBenchContent.Height, 0.1f, 200f);
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            Rlgl.EnableDepthTest();
+            Rlgl.DisableBackfaceCulling();
+            foreach (var (mesh, color, world) in _meshes)
+            {
+                Rl.SetShaderValue(_shader, _colorLoc, color, ShaderUniformDataType.Vec4);
+                Rl.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
+            }
+            var rc = RenderBenchContent.RaylibCamera(RenderBenchContent.CameraPosition, RenderBenchContent.CameraTarget);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            Rlgl.PushMatrix();
+            Rlgl.Scalef(-1f, 1f, 1f);
+            foreach (var (p, size, c) in _content.Billboards)
+                Rl.DrawBillboard(rc, _sprite, new Vector3(-p.X, p.Y, p.Z), size, RaylibRenderContext.ToRaylib(c));
+            Rlgl.PopMatrix();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PopMatrix();
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.DisableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            foreach (var (rect, c) in _content.Quads)
+                Rl.DrawTexturePro(_sprite, new Rectangle(0, 0, 32, -32), rect, Vector2.Zero, 0f, RaylibRenderContext.ToRaylib(c));
+            Rl.EndDrawing();
+        }
+
+        public unsafe void Dispose()
+        {
+            foreach (var m in _meshes.Select(m => m.Mesh).DistinctBy(m => m.VaoId)) Rl.UnloadMesh(m);
+            Rl.UnloadTexture(_sprite);
+            Rl.UnloadShader(_shader);
+            for (var i = 0; i < 12; i++) _material.Maps[i].Texture = default;
+            _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
+            Rl.UnloadMaterial(_material);
+        }
+    }
+}
