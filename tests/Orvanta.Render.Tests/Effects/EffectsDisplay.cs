@@ -9,6 +9,7 @@ namespace Orvanta.Render.Tests.Effects;
 public sealed class EffectsDisplay : IDisposable
 {
     private readonly Process? _xvfb;
+    private bool _disposed;
 
     public EffectsDisplay()
     {
@@ -28,6 +29,8 @@ public sealed class EffectsDisplay : IDisposable
                 RedirectStandardOutput = true,
                 UseShellExecute = false,
             });
+            // Also gone when the test process ends without disposing its fixtures.
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Dispose();
             var socket = $"/tmp/.X11-unix/X{display[1..]}";
             for (var i = 0; i < 100 && !File.Exists(socket); i++) Thread.Sleep(50);
             Available = File.Exists(socket);
@@ -60,6 +63,8 @@ public sealed class EffectsDisplay : IDisposable
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         if (_xvfb is { HasExited: false })
         {
             _xvfb.Kill();
