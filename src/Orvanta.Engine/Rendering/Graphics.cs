@@ -145,8 +145,13 @@ public sealed class Graphics
     /// <summary>True when the camera's object carries image effects (components overriding OnRenderImage).</summary>
     public bool HasImageEffects(Camera camera)
     {
-        foreach (var c in camera.GameObject.Components)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var components = camera.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
             if (c.IsActiveAndEnabled && (c.Hooks & Hook.RenderImage) != 0) return true;
+        }
         return false;
     }
 
@@ -157,8 +162,12 @@ public sealed class Graphics
     public void RunImageEffects(Camera camera, RenderTexture source, RenderTexture? destination)
     {
         _effects.Clear();
-        foreach (var c in camera.GameObject.Components)
+        var components = camera.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
             if (c.IsActiveAndEnabled && (c.Hooks & Hook.RenderImage) != 0) _effects.Add(c);
+        }
         if (_effects.Count == 0)
         {
             Blit(source, destination);

@@ -28,8 +28,13 @@ public sealed class QualitySettings
     ];
     private int _level;
     private int _expensiveLevel;
+    private QualityLevel _current;
 
-    public QualitySettings() => _level = _expensiveLevel = _levels.Length - 1;
+    public QualitySettings()
+    {
+        _level = _expensiveLevel = _levels.Length - 1;
+        _current = Combine();
+    }
 
     public IReadOnlyList<string> Names => Array.ConvertAll(_levels, l => l.Name);
     public int Count => _levels.Length;
@@ -38,14 +43,14 @@ public sealed class QualitySettings
     public int Level => _level;
 
     /// <summary>The current level, with expensive changes held back as the last step asked.</summary>
-    public QualityLevel Current
+    /// <remarks>Read every frame by the renderers and particle systems, so it is kept, not rebuilt per read.</remarks>
+    public QualityLevel Current => _current;
+
+    private QualityLevel Combine()
     {
-        get
-        {
-            var cheap = _levels[_level];
-            var expensive = _levels[_expensiveLevel];
-            return cheap with { Shadows = expensive.Shadows, ShadowMapSize = expensive.ShadowMapSize };
-        }
+        var cheap = _levels[_level];
+        var expensive = _levels[_expensiveLevel];
+        return cheap with { Shadows = expensive.Shadows, ShadowMapSize = expensive.ShadowMapSize };
     }
 
     /// <summary>Raised after the level changes.</summary>
@@ -57,6 +62,7 @@ public sealed class QualitySettings
         var old = _level;
         _level = index;
         if (applyExpensiveChanges) _expensiveLevel = index;
+        _current = Combine();
         if (old != index) Changed?.Invoke(index);
     }
 
