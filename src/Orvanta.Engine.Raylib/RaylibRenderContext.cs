@@ -68,11 +68,11 @@ public sealed class RaylibRenderContext
     public ShaderProgram GetShader(string name) => _gpu.GetShader(name);
 
     /// <summary>As <see cref="GetShader"/>, but null (already logged) for a shader that fails.</summary>
-    public ShaderProgram? TryGetShader(string name)
+    public ShaderProgram? TryGetShader(string name, string switches = "")
     {
         try
         {
-            return _gpu.GetShader(name);
+            return _gpu.GetShader(name, switches);
         }
         catch (ShaderCompileException)
         {

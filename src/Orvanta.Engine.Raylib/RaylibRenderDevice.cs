@@ -90,6 +90,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         _cameras.AddRange(host.Cameras);
         _cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
         RenderShadowMap(ctx);
+        _switches = Switches(host.Graphics.Quality.Current, _shadowsThisFrame);
         var screenCleared = false;
         foreach (var camera in _cameras) RenderCamera(ctx, camera, ref screenCleared);
 
@@ -142,6 +143,19 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
             _appliedFps = fps;
         }
     }
+
+    private string _switches = "";
+
+    // Shader switches of the quality level; the strings are few and fixed, so none is made per frame.
+    private static string Switches(QualityLevel q, bool shadows) => (q.Specular, shadows, q.ShadowSamples > 1) switch
+    {
+        (false, false, _) => "",
+        (true, false, _) => "ORVANTA_SPECULAR",
+        (false, true, false) => "ORVANTA_SHADOWS",
+        (false, true, true) => "ORVANTA_SHADOWS ORVANTA_SOFT_SHADOWS",
+        (true, true, false) => "ORVANTA_SPECULAR ORVANTA_SHADOWS",
+        (true, true, true) => "ORVANTA_SPECULAR ORVANTA_SHADOWS ORVANTA_SOFT_SHADOWS",
+    };
 
     private void RenderCamera(RaylibRenderContext ctx, EngineCamera camera, ref bool screenCleared)
     {
@@ -271,7 +285,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         var material = r.SharedMaterial!;
         var mesh = Gpu.GetMesh(r.DrawMesh!);
         if (mesh is null) return;
-        var program = ctx.TryGetShader(material.ShaderName);
+        var program = ctx.TryGetShader(material.ShaderName, _switches);
         if (program is null) return;
 
         SetFrameUniforms(ctx, program, cameraPosition);
@@ -330,7 +344,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         if (_shadowsThisFrame)
         {
             program.SetMatrix("_LightMatrix", _lightMatrix);
-            program.SetVector("_ShadowParams", new Vector4(1f, 1f / _shadowMapSize, q.ShadowSamples > 1 ? 1.5f + 2.5f * (light?.ShadowSoftness ?? 0.6f) : 0f, light?.ShadowStrength ?? 0.65f));
+            program.SetVector("_ShadowParams", new Vector4(1f, 1f / _shadowMapSize, 1f + 3f * (light?.ShadowSoftness ?? 0.6f), light?.ShadowStrength ?? 0.65f));
         }
         else
         {
@@ -366,6 +380,30 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
             any = true;
         }
         if (!any) return;
+        // The pass is the dearest part of a frame here: skip it while nothing that casts, the light or the view moved.
+        var state = new HashCode();
+        foreach (var r in g.Renderers)
+        {
+            if (!r.CastShadows || !Drawable(r, ~0) || r.SharedMaterial!.Transparent) continue;
+            state.Add(r.Transform.LocalToWorldMatrix);
+            state.Add(r.DrawMesh);
+            state.Add(r.DrawMesh!.Version);
+        }
+        state.Add(light.Transform.Rotation);
+        state.Add(q.ShadowMapSize);
+        var main = _cameras[^1].Host.MainCamera ?? _cameras[^1];
+        state.Add(main.Transform.LocalToWorldMatrix);
+        state.Add(main.FieldOfView);
+        state.Add(main.Aspect);
+        var hash = state.ToHashCode();
+        if (hash == _shadowState && _shadowMapSize == q.ShadowMapSize)
+        {
+            _shadowsThisFrame = true;
+            ShadowPassSkipped = true;
+            return;
+        }
+        _shadowState = hash;
+        ShadowPassSkipped = false;
         // Only what the main camera can see near it needs the map's texels.
         var (vmin, vmax) = ViewBounds(_cameras[^1]);
         min = Vector3.Max(min, vmin);
@@ -407,6 +445,10 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
     }
 
     private const float ShadowDistance = 30f;
+    private int _shadowState;
+
+    /// <summary>True when the last frame reused the previous shadow map (nothing had moved).</summary>
+    public bool ShadowPassSkipped { get; private set; }
 
     private static (Vector3 Min, Vector3 Max) ViewBounds(EngineCamera camera)
     {

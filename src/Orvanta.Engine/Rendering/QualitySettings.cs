@@ -23,8 +23,8 @@ public sealed class QualitySettings
     [
         new("Fastest", Shadows: false, ShadowMapSize: 0, ShadowSamples: 0, ParticleDensity: 0.35f, Specular: false),
         new("Simple", Shadows: false, ShadowMapSize: 0, ShadowSamples: 0, ParticleDensity: 0.6f, Specular: true),
-        new("Good", Shadows: true, ShadowMapSize: 512, ShadowSamples: 1, ParticleDensity: 0.8f, Specular: true),
-        new("Beautiful", Shadows: true, ShadowMapSize: 1024, ShadowSamples: 9, ParticleDensity: 1f, Specular: true),
+        new("Good", Shadows: true, ShadowMapSize: 256, ShadowSamples: 1, ParticleDensity: 0.8f, Specular: true),
+        new("Beautiful", Shadows: true, ShadowMapSize: 512, ShadowSamples: 4, ParticleDensity: 1f, Specular: true),
     ];
     private int _level;
     private int _expensiveLevel;
