@@ -37,6 +37,7 @@ public static class GameApp
         {
             var raylib = backend as RaylibBackend;
             raylib?.Renderer.Shaders.AddAssembly(typeof(WorkshopModels).Assembly);
+            if (raylib is not null) Orvanta.Engine.Raylib.UI.RaylibUi.Install(raylib, host);
             if (raylib is not null && options.ShowFps) raylib.OverlayDrawers.Add(new FrameRateOverlay());
             if (options.Quality is { } q && !ApplyQuality(host, q)) return 2;
 

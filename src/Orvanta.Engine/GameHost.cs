@@ -12,13 +12,15 @@ namespace Orvanta.Engine;
 /// settings and services. Nothing in the engine is global, so several hosts can run side by side.
 /// <para>One frame (<see cref="RunFrame"/>) runs in this order:</para>
 /// <list type="number">
-/// <item>input poll; pointer reports to colliders (down / drag every frame while held / up);</item>
+/// <item>input poll; interface layout and pointer routing (the interface sees the pointer first);
+/// pointer reports to colliders (down / drag every frame while held / up);</item>
 /// <item>fixed steps from the accumulator (0.02 s of scaled time each): FixedUpdate, physics step, physics reports;</item>
 /// <item>Start for components enabled since the last pass, then Update;</item>
 /// <item>timed routines resume; tweens and delayed calls advance;</item>
 /// <item>LateUpdate;</item>
 /// <item>deferred destroys; scene activation;</item>
-/// <item>render: cameras and their image effects, canvases, immediate-mode GUI, present.</item>
+/// <item>render: interface layout and the immediate-mode pass (always), then cameras and their image
+/// effects, canvases, immediate-mode GUI, present.</item>
 /// </list>
 /// </summary>
 public sealed class GameHost : IDisposable
@@ -41,6 +43,7 @@ public sealed class GameHost : IDisposable
         Input = new InputSystem(this);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
+        Ui = new UI.UiSystem(this);
         Settings = new StoredSettings(DataFolder, Log);
         Pool = new ObjectPool(this);
         Resources = new ResourceRegistry();
@@ -62,6 +65,9 @@ public sealed class GameHost : IDisposable
     public InputSystem Input { get; }
     public PhysicsWorld Physics { get; }
     public TweenRunner Tweens { get; }
+
+    /// <summary>Canvases, the interface event system, the immediate-mode pass, font metrics, procedural sprites.</summary>
+    public UI.UiSystem Ui { get; }
     public StoredSettings Settings { get; }
     public ObjectPool Pool { get; }
     public ResourceRegistry Resources { get; }
@@ -95,6 +101,8 @@ public sealed class GameHost : IDisposable
 
         // 1. Input and pointer reports.
         Input.BeginFrame(Backend.Input);
+        // The interface sees the pointer first; Ui.PointerCaptured tells the world a press was the interface's.
+        Ui.BeginFrame();
         Physics.DispatchPointer();
 
         // 2. Fixed steps. Components enabled so far start before their first fixed step too.
@@ -137,6 +145,8 @@ public sealed class GameHost : IDisposable
         Scenes.ProcessActivations();
 
         // 7. Render.
+        // The immediate-mode pass runs even unrendered, so its buttons work headless.
+        Ui.PrepareRender();
         if (RenderEnabled) Backend.Renderer.RenderFrame(this);
 
         Time.EndFrame();
@@ -227,6 +237,7 @@ public sealed class GameHost : IDisposable
         Tweens.KillAll();
         foreach (var root in Scenes.ActiveScene.Roots.ToArray()) Lifecycle.DestroyNow(root);
         foreach (var root in Scenes.Persistent.Roots.ToArray()) Lifecycle.DestroyNow(root);
+        Physics.Dispose();
         Log.Dispose();
     }
 }

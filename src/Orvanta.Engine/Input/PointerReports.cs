@@ -7,7 +7,8 @@ namespace Orvanta.Engine.Input;
 /// The pointer's reports to colliders, by the mainstream rule: a press over a collider (nearest hit of a
 /// ray from the main camera) sends down to its object; every later frame while the button is held sends
 /// drag (moving or not, on or off the collider); the release sends up to the same object, wherever it
-/// happens. The UI event system reads the pointer too; these world reports happen regardless.
+/// happens. The ray reaches the camera's far plane and skips layers the camera does not draw and the
+/// ignore-ray-cast layer. The UI event system reads the pointer too; these world reports happen regardless.
 /// </summary>
 internal sealed class PointerReports
 {
@@ -24,8 +25,10 @@ internal sealed class PointerReports
             var camera = Camera.MainOf(host);
             if (camera is not null)
             {
+                // As far as the camera sees, on the layers it draws that rays may hit.
                 var ray = camera.ScreenPointToRay(input.PointerPosition);
-                if (host.Physics.Raycast(ray.Origin, ray.Direction, out var hit)) Target = hit.Collider;
+                var mask = camera.CullingMask & PhysicsWorld.DefaultRaycastLayers;
+                if (host.Physics.Raycast(ray.Origin, ray.Direction, out var hit, camera.FarClip - camera.NearClip, mask)) Target = hit.Collider;
             }
             if (Target is not null) Send(host, Target, Hook.PointerDown);
         }
@@ -47,8 +50,10 @@ internal sealed class PointerReports
         var go = target.GameObject;
         if (go.IsDestroyed) return;
         var start = _buffer.Count;
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsActiveAndEnabled && (c.Hooks & hook) != 0) _buffer.Add(c);
         }
         for (var i = start; i < _buffer.Count; i++)

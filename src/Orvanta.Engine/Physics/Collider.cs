@@ -58,6 +58,10 @@ public abstract class Collider : Component
     /// <summary>Texture coordinate of a hit at <paramref name="worldPoint"/>; zero for shapes without one.</summary>
     internal virtual Vector2 TextureCoordAt(Vector3 worldPoint) => Vector2.Zero;
 
+    /// <summary>Whether a world point lies inside this collider (false while it is not in the world).
+    /// The particle trigger module uses it.</summary>
+    public bool ContainsPoint(Vector3 worldPoint) => Registered && Host.Physics.Contains(this, worldPoint);
+
     protected void ShapeChanged()
     {
         if (Registered) Host.Physics.Rebuild(this);

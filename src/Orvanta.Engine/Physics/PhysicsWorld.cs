@@ -59,7 +59,9 @@ public sealed class PhysicsWorld
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new ContactFilter(this),
             Gravity = ToJ(_gravity, Scale),
-            SubstepCount = 2,
+            SubstepCount = 1,
+            // Two sweeps a step stop fast rocks at thin floors; Jitter's default four cost twice as much.
+            CcdIterations = 2,
         };
         _rayPre = RayPre;
         _rayPost = RayPost;
@@ -202,6 +204,16 @@ public sealed class PhysicsWorld
         }
         _queryHits.Clear();
         return count;
+    }
+
+    internal bool Contains(Collider c, Vector3 worldPoint)
+    {
+        SyncTransforms();
+        if (c.Shape?.RigidBody is not { } body) return false;
+        var orientation = JMatrix.CreateFromQuaternion(body.Orientation);
+        var position = body.Position;
+        var point = ToJ(worldPoint, Scale);
+        return NarrowPhase.PointTest(c.Shape, orientation, position, point);
     }
 
     // ---- Registration -----------------------------------------------------------------------
@@ -376,12 +388,16 @@ public sealed class PhysicsWorld
         }
     }
 
+    private const float JitterAngularDamping = 0.005f;
+
     internal void ApplyDamping(Rigidbody rb)
     {
         var dt = _host.Time.FixedDeltaTime;
-        // Per-second drag as the fraction lost per step.
+        // Per-second drag as the fraction lost per step. Linear drag 0 means none (a falling body keeps
+        // g·t); angular drag comes on top of Jitter's own small damping, which lets piles of round rocks
+        // stop rolling and sleep.
         var lin = 1f - 1f / (1f + rb.Drag * dt);
-        var ang = 1f - 1f / (1f + rb.AngularDrag * dt);
+        var ang = 1f - (1f - JitterAngularDamping) / (1f + rb.AngularDrag * dt);
         rb.Native!.Damping = (Math.Clamp(lin, 0f, 1f), Math.Clamp(ang, 0f, 1f));
     }
 
@@ -447,13 +463,29 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         if (dt <= 0f) return;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         SyncTransforms();
         ApplyPendingMotion(dt);
+        foreach (var rb in _bodies) rb.PreStepVelocity = FromJ(rb.Native!.Velocity, InvScale);
+        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt, multiThread: false);
+        JitterAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         StepCount++;
         WriteBack();
         Report();
+        var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastStepTimes = (Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2));
     }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+
+    /// <summary>Managed bytes Jitter itself allocated inside its steps (the bench tells them apart from ours).</summary>
+    internal long JitterAllocatedBytes { get; set; }
+
+    /// <summary>Milliseconds of the last step spent syncing in, inside Jitter, and writing back plus reporting.</summary>
+    internal (double Before, double Jitter, double After) LastStepTimes { get; private set; }
 
     private void ApplyPendingMotion(float dt)
     {
@@ -481,11 +513,8 @@ public sealed class PhysicsWorld
                     rb.PendingRotation = null;
                     rb.Moved = true;
                 }
-                if (rb.Moved)
-                {
-                    body.SetActivationState(true);
-                    WakeAlongPath(rb, dt);
-                }
+                // Jitter wakes the sleeping bodies the moving kinematic one touches.
+                if (rb.Moved) body.SetActivationState(true);
                 continue;
             }
             if (rb.PendingDeltaV != Vector3.Zero)
@@ -506,29 +535,6 @@ public sealed class PhysicsWorld
         }
     }
 
-    // A kinematic body wakes the sleeping bodies it is about to sweep into, so a pusher never passes
-    // through a resting body that Jitter would otherwise leave asleep.
-    private void WakeAlongPath(Rigidbody rb, float dt)
-    {
-        var body = rb.Native!;
-        var move = body.Velocity * dt;
-        foreach (var shape in body.Shapes)
-        {
-            var box = shape.WorldBoundingBox;
-            var grown = new JBoundingBox(
-                JVector.Min(box.Min, box.Min + move) - new JVector(0.05f * Scale),
-                JVector.Max(box.Max, box.Max + move) + new JVector(0.05f * Scale));
-            _queryHits.Clear();
-            _world.DynamicTree.Query(_queryHits, grown);
-            foreach (var proxy in _queryHits)
-            {
-                if (proxy is ColliderShape { RigidBody: { } other } && other != body && other.MotionType == MotionType.Dynamic && !other.IsActive)
-                    other.SetActivationState(true);
-            }
-        }
-        _queryHits.Clear();
-    }
-
     private void WriteBack()
     {
         for (var i = 0; i < _bodies.Count; i++)
@@ -541,9 +547,13 @@ public sealed class PhysicsWorld
                 body.AngularVelocity = JVector.Zero;
                 rb.Moved = false;
             }
-            else if (!body.IsActive || rb.IsKinematic)
+            else if (!body.IsActive)
             {
                 continue;
+            }
+            else if (rb.IsKinematic && body.Velocity.LengthSquared() == 0f && body.AngularVelocity.LengthSquared() == 0f)
+            {
+                continue; // a kinematic body at rest: nothing to write, and its transform may be driven
             }
             var t = rb.Transform;
             t.SetPositionAndRotation(FromJ(body.Position, InvScale), FromJ(body.Orientation));
@@ -574,14 +584,17 @@ public sealed class PhysicsWorld
         pair.Awake = awake;
         ref var b1 = ref cd.Body1.Data;
         ref var b2 = ref cd.Body2.Data;
-        var first = pair.A == c1;
+        // Which collider sits on Jitter's body 1 (the key's order need not follow the bodies').
+        var onBody1 = c1.Shape!.RigidBody!.Handle == cd.Body1 ? c1 : c2;
+        var first = pair.A == onBody1;
         var forA = pair.ForA;
         var forB = pair.ForB;
         forA.Collider = pair.B;
         forB.Collider = pair.A;
-        var v1 = FromJ(b1.Velocity, InvScale);
-        var v2 = FromJ(b2.Velocity, InvScale);
-        forA.RelativeVelocity = first ? v2 - v1 : v1 - v2;
+        // Velocities from before the step: after it the solver has already stopped the impact.
+        var vA = pair.A.Body?.PreStepVelocity ?? Vector3.Zero;
+        var vB = pair.B.Body?.PreStepVelocity ?? Vector3.Zero;
+        forA.RelativeVelocity = vB - vA;
         forB.RelativeVelocity = -forA.RelativeVelocity;
         var n = 0;
         for (var k = 0; k < 4; k++)
@@ -591,9 +604,10 @@ public sealed class PhysicsWorld
             var p1 = b1.Position + ct.RelativePosition1;
             var p2 = b2.Position + ct.RelativePosition2;
             var point = FromJ((p1 + p2) * 0.5f, InvScale);
-            // Jitter's normal points from body 2 toward body 1.
+            // Jitter's normal runs from body 1 into body 2 (for overlapping points, from the point
+            // on body 2 to the one on body 1); ours points away from the other side.
             var normal = FromJ(ct.Normal);
-            var towardA = first ? normal : -normal;
+            var towardA = first ? -normal : normal;
             forA.SetContact(n, new ContactPoint(point, towardA, pair.A, pair.B));
             forB.SetContact(n, new ContactPoint(point, -towardA, pair.B, pair.A));
             n++;
@@ -656,6 +670,8 @@ public sealed class PhysicsWorld
             if (gone)
             {
                 p.Gone = true;
+                p.ForA.ContactCount = 0;
+                p.ForB.ContactCount = 0;
                 if (trigger) { DeliverTrigger(Hook.TriggerExit, p.A, p.B); DeliverTrigger(Hook.TriggerExit, p.B, p.A); }
                 else { DeliverCollision(Hook.CollisionExit, p.A, p.ForA); DeliverCollision(Hook.CollisionExit, p.B, p.ForB); }
             }
@@ -685,8 +701,11 @@ public sealed class PhysicsWorld
 
         void Add(GameObject go, Hook h)
         {
-            foreach (var comp in go.Components)
+            // By index: the read-only view would box an enumerator per report.
+            var components = go.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var comp = components[i];
                 if (comp.IsActiveAndEnabled && (comp.Hooks & h) != 0) _deliver.Add(comp);
             }
         }

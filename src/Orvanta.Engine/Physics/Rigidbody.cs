@@ -41,6 +41,7 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingDeltaV;
     internal Vector3 PendingTorque;
     internal bool Moved;
+    internal Vector3 PreStepVelocity;
 
     private PhysicsWorld World => Host.Physics;
 

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using Raylib_cs;
+using EngineFont = Orvanta.Engine.UI.Font;
+using Rl = Raylib_cs.Raylib;
+
+namespace Orvanta.Engine.Raylib.UI;
+
+/// <summary>
+/// Interface fonts: the file for a family pattern comes from fontconfig (<c>fc-match</c>), loaded once per
+/// pixel size so glyphs are drawn at their own size (crisp at any window size). Without fontconfig or
+/// the file, raylib's built-in font stands in. Main thread only; frees its fonts on dispose.
+/// </summary>
+public sealed class FontLibrary : IDisposable
+{
+    private readonly DebugLog _log;
+    private readonly Dictionary<(string Family, int Pixels), Font> _fonts = [];
+    private readonly Dictionary<string, string?> _paths = new(StringComparer.Ordinal);
+    private static readonly int[] s_codepoints = BuildCodepoints();
+
+    public FontLibrary(DebugLog log) => _log = log;
+
+    /// <summary>Pixel sizes are rounded to this step, so a tween of a text's scale does not load a font every frame.</summary>
+    public const int SizeStep = 2;
+
+    /// <summary>The font of <paramref name="font"/>'s family at about <paramref name="pixels"/> pixels.</summary>
+    public Font Get(EngineFont font, float pixels)
+    {
+        var px = Math.Clamp((int)MathF.Ceiling(pixels / SizeStep) * SizeStep, 8, 256);
+        if (_fonts.TryGetValue((font.Family, px), out var f)) return f;
+        var path = Resolve(font.Family);
+        f = default;
+        if (path is not null)
+        {
+            f = Rl.LoadFontEx(path, px, s_codepoints, s_codepoints.Length);
+            if (f.Texture.Id == 0 || f.GlyphCount == 0)
+            {
+                _log.Write($"Could not load the font {path}; using the built-in font.");
+                f = default;
+            }
+            else
+            {
+                Rl.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            }
+        }
+        if (f.Texture.Id == 0) f = Rl.GetFontDefault();
+        _fonts[(font.Family, px)] = f;
+        return f;
+    }
+
+    /// <summary>True when the family resolved to a file (false: the built-in font is used).</summary>
+    public bool HasFile(EngineFont font) => Resolve(font.Family) is not null;
+
+    private string? Resolve(string family)
+    {
+        if (_paths.TryGetValue(family, out var known)) return known;
+        string? path = null;
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match", ["--format=%{file}", family])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            using var p = Process.Start(psi);
+            if (p is not null)
+            {
+                var output = p.StandardOutput.ReadToEnd().Trim();
+                p.WaitForExit(2000);
+                if (output.Length > 0 && File.Exists(output)) path = output;
+            }
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            path = null;
+        }
+        if (path is null) _log.Write($"No font file for '{family}'; using the built-in font.");
+        _paths[family] = path;
+        return path;
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x20AC]);
+        return [.. list];
+    }
+
+    public void Dispose()
+    {
+        var builtIn = Rl.GetFontDefault().Texture.Id;
+        foreach (var f in _fonts.Values)
+        {
+            if (f.Texture.Id != 0 && f.Texture.Id != builtIn) Rl.UnloadFont(f);
+        }
+        _fonts.Clear();
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Orvanta.Engine.Headless;
+using Orvanta.Engine.Physics;
+using Orvanta.Engine.Platform;
+using Orvanta.Engine.Rendering;
+
+namespace Orvanta.Engine.Tests.Input;
+
+public sealed class PointerReportTests
+{
+    private sealed class PointerLog : Component
+    {
+        public List<string> Log = null!;
+
+        protected internal override void OnPointerDown() => Log.Add($"{GameObject.Name}.down@{Time.FrameCount}");
+        protected internal override void OnPointerDrag() => Log.Add($"{GameObject.Name}.drag@{Time.FrameCount}");
+        protected internal override void OnPointerUp() => Log.Add($"{GameObject.Name}.up@{Time.FrameCount}");
+    }
+
+    private sealed class Scene
+    {
+        public readonly HeadlessHost H = new(540, 960);
+        public readonly List<string> Log = [];
+        public readonly Camera Camera;
+
+        public Scene()
+        {
+            var cam = new GameObject(H.Host, "Camera") { Tag = Camera.MainCameraTag };
+            cam.Transform.Position = new Vector3(0f, 0f, -10f);
+            Camera = cam.AddComponent<Camera>();
+            Box("Near", new Vector3(0f, 0f, 0f));
+            Box("Far", new Vector3(0f, 0f, 3f)); // straight behind Near
+            Box("Side", new Vector3(2f, 0f, 0f));
+        }
+
+        private void Box(string name, Vector3 at)
+        {
+            var go = new GameObject(H.Host, name);
+            go.Transform.Position = at;
+            go.AddComponent<BoxCollider>();
+            go.AddComponent<PointerLog>().Log = Log;
+        }
+
+        public Vector2 ScreenOf(Vector3 world)
+        {
+            var s = Camera.WorldToScreenPoint(world);
+            return new Vector2(s.X, s.Y);
+        }
+
+        public void Frame(Vector2 at, bool held)
+        {
+            H.Input.SetPointer(at, held);
+            H.Step();
+        }
+    }
+
+    [Fact]
+    public void A_press_on_a_collider_gets_down_then_drag_every_held_frame_on_or_off_it_then_up_wherever_it_ends()
+    {
+        var s = new Scene();
+        using var _ = s.H;
+        var near = s.ScreenOf(Vector3.Zero);
+        var empty = s.ScreenOf(new Vector3(-3f, 2f, 0f));
+        var side = s.ScreenOf(new Vector3(2f, 0f, 0f));
+
+        s.Frame(near, held: true);   // frame 0: down on Near (in front of Far)
+        s.Frame(near, held: true);   // 1: held still
+        s.Frame(empty, held: true);  // 2: dragged off every collider
+        s.Frame(side, held: true);   // 3: over another collider: still Near's drag
+        Assert.Equal("Near", s.H.Host.Input.PressedCollider?.GameObject.Name);
+        s.Frame(side, held: false);  // 4: released over Side
+        s.Frame(side, held: false);  // 5: nothing more
+
+        Assert.Equal(["Near.down@0", "Near.drag@1", "Near.drag@2", "Near.drag@3", "Near.up@4"], s.Log);
+        Assert.Null(s.H.Host.Input.PressedCollider);
+    }
+
+    [Fact]
+    public void A_press_that_starts_off_every_collider_reports_nothing_even_when_dragged_over_one()
+    {
+        var s = new Scene();
+        using var _ = s.H;
+        s.Frame(s.ScreenOf(new Vector3(-3f, 2f, 0f)), held: true);
+        s.Frame(s.ScreenOf(Vector3.Zero), held: true);
+        s.Frame(s.ScreenOf(Vector3.Zero), held: false);
+        Assert.Empty(s.Log);
+    }
+
+    [Fact]
+    public void The_pointer_edges_and_axes_follow_the_device()
+    {
+        using var h = new HeadlessHost();
+        var input = h.Host.Input;
+        h.Input.SetKey(Key.A, true);
+        h.Input.SetKey(Key.Up, true);
+        h.Press(new Vector2(10f, 20f));
+        Assert.True(input.PointerPressed && input.PointerHeld && !input.PointerReleased);
+        Assert.Equal(new Vector2(10f, 20f), input.PointerPosition);
+        Assert.Equal(-1f, input.GetAxis("Horizontal"));
+        Assert.Equal(1f, input.GetAxis("Vertical"));
+        h.Step();
+        Assert.True(!input.PointerPressed && input.PointerHeld);
+        h.Input.SetKey(Key.D, true);
+        h.Release();
+        Assert.True(input.PointerReleased && !input.PointerHeld);
+        Assert.Equal(0f, input.GetAxis("Horizontal")); // A and D cancel
+        h.Step();
+        Assert.False(input.PointerReleased);
+        Assert.Throws<ArgumentException>(() => input.GetAxis("Jump"));
+    }
+}
