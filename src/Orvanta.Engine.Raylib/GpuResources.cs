@@ -19,8 +19,9 @@ internal sealed class GpuResources(IGraphicsDevice owner, ShaderLibrary library)
     private readonly HashSet<EngineTexture> _textures = [];
     private readonly HashSet<EngineRenderTexture> _renderTextures = [];
     private readonly HashSet<EngineMesh> _meshes = [];
-    private readonly Dictionary<string, ShaderProgram> _shaders = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, ShaderCompileException> _failedShaders = new(StringComparer.Ordinal);
+    // Keyed by (name, switches): no string is built per draw.
+    private readonly Dictionary<(string Name, string Switches), ShaderProgram> _shaders = [];
+    private readonly Dictionary<(string Name, string Switches), ShaderCompileException> _failedShaders = [];
 
     public ShaderLibrary Library { get; } = library;
 
@@ -276,7 +277,7 @@ internal sealed class GpuResources(IGraphicsDevice owner, ShaderLibrary library)
     /// </summary>
     public ShaderProgram GetShader(string name, string switches = "")
     {
-        var key = switches.Length == 0 ? name : name + "|" + switches;
+        var key = (name, switches);
         if (_shaders.TryGetValue(key, out var program)) return program;
         if (_failedShaders.TryGetValue(key, out var failed)) throw failed;
         if (!Library.TryFind(name, out var vertex, out var fragment))
@@ -310,7 +311,7 @@ internal sealed class GpuResources(IGraphicsDevice owner, ShaderLibrary library)
         return end < 0 ? source + "\n" + defines : source[..(end + 1)] + defines + source[(end + 1)..];
     }
 
-    private ShaderCompileException Fail(string key, string name, string message)
+    private ShaderCompileException Fail((string, string) key, string name, string message)
     {
         var e = new ShaderCompileException(name, message);
         _failedShaders[key] = e;

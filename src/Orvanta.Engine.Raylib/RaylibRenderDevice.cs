@@ -23,6 +23,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
     private const int ShadowSlot = 6;
     private const int MaxMaterialTextures = 6;
 
+    private static readonly Comparison<EngineCamera> s_byDepth = (a, b) => a.Depth.CompareTo(b.Depth);
     private readonly RaylibBackend _backend;
     private readonly List<EngineCamera> _cameras = [];
     private readonly List<Renderer> _transparent = [];
@@ -88,7 +89,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
 
         _cameras.Clear();
         _cameras.AddRange(host.Cameras);
-        _cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        _cameras.Sort(s_byDepth);
         RenderShadowMap(ctx);
         _switches = Switches(host.Graphics.Quality.Current, _shadowsThisFrame);
         var screenCleared = false;
@@ -145,6 +146,15 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
     }
 
     private string _switches = "";
+    private readonly FarFirst _farFirst = new();
+
+    private sealed class FarFirst : IComparer<Renderer>
+    {
+        public Vector3 Eye;
+
+        public int Compare(Renderer? a, Renderer? b) =>
+            Vector3.DistanceSquared(b!.Transform.Position, Eye).CompareTo(Vector3.DistanceSquared(a!.Transform.Position, Eye));
+    }
 
     // Shader switches of the quality level; the strings are few and fixed, so none is made per frame.
     private static string Switches(QualityLevel q, bool shadows) => (q.Specular, shadows, q.ShadowSamples > 1) switch
@@ -206,7 +216,8 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         if (_transparent.Count > 0)
         {
             // Back to front so overlapping glass and glows blend in order.
-            _transparent.Sort((a, b) => Vector3.DistanceSquared(b.Transform.Position, cameraPosition).CompareTo(Vector3.DistanceSquared(a.Transform.Position, cameraPosition)));
+            _farFirst.Eye = cameraPosition;
+            _transparent.Sort(_farFirst);
             Rlgl.DisableDepthMask();
             Rl.BeginBlendMode(BlendMode.Alpha);
             foreach (var r in _transparent) DrawRenderer(ctx, r, cameraPosition);
@@ -300,7 +311,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         _material.Maps[0].Texture = main is null ? ctx.WhiteTexture : ctx.GetAnyTexture(main);
         program.SetFloat("_HasMainTex", main is null ? 0f : 1f);
         var slot = 1;
-        foreach (var (name, t) in material.Textures)
+        foreach (var (name, t) in material.TextureValues)
         {
             if (name == "_MainTex") continue;
             if (slot > MaxMaterialTextures - 1) break;

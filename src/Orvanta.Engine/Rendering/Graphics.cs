@@ -145,8 +145,9 @@ public sealed class Graphics
     /// <summary>True when the camera's object carries image effects (components overriding OnRenderImage).</summary>
     public bool HasImageEffects(Camera camera)
     {
-        foreach (var c in camera.GameObject.Components)
-            if (c.IsActiveAndEnabled && (c.Hooks & Hook.RenderImage) != 0) return true;
+        var components = camera.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i].IsActiveAndEnabled && (components[i].Hooks & Hook.RenderImage) != 0) return true;
         return false;
     }
 
@@ -157,8 +158,9 @@ public sealed class Graphics
     public void RunImageEffects(Camera camera, RenderTexture source, RenderTexture? destination)
     {
         _effects.Clear();
-        foreach (var c in camera.GameObject.Components)
-            if (c.IsActiveAndEnabled && (c.Hooks & Hook.RenderImage) != 0) _effects.Add(c);
+        var components = camera.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i].IsActiveAndEnabled && (components[i].Hooks & Hook.RenderImage) != 0) _effects.Add(components[i]);
         if (_effects.Count == 0)
         {
             Blit(source, destination);
