@@ -407,13 +407,14 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         state.Add(main.FieldOfView);
         state.Add(main.Aspect);
         var hash = state.ToHashCode();
-        if (hash == _shadowState && _shadowMapSize == q.ShadowMapSize)
+        if (_shadowMapSize == q.ShadowMapSize && (hash == _shadowState || ++_framesSinceShadow < q.ShadowInterval))
         {
             _shadowsThisFrame = true;
             ShadowPassSkipped = true;
             return;
         }
         _shadowState = hash;
+        _framesSinceShadow = 0;
         ShadowPassSkipped = false;
         // Only what the main camera can see near it needs the map's texels.
         var (vmin, vmax) = ViewBounds(_cameras[^1]);
@@ -457,6 +458,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
 
     private const float ShadowDistance = 30f;
     private int _shadowState;
+    private int _framesSinceShadow;
 
     /// <summary>True when the last frame reused the previous shadow map (nothing had moved).</summary>
     public bool ShadowPassSkipped { get; private set; }

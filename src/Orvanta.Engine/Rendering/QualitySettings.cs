@@ -7,8 +7,12 @@ public sealed record QualityLevel(
     int ShadowMapSize,
     int ShadowSamples,
     float ParticleDensity,
-    bool Specular)
+    bool Specular,
+    int ShadowInterval = 1)
 {
+    // ShadowInterval: the shadow map is redrawn every n-th frame while things move (its pass costs as much as
+    // the scene's geometry again on software GL); a one-frame lag of a soft shadow is hard to see.
+
     /// <summary>Expensive changes (the shadow map's size) apply only on an explicit set or when asked.</summary>
     public bool SameExpensiveState(QualityLevel other) => Shadows == other.Shadows && ShadowMapSize == other.ShadowMapSize;
 }
@@ -23,7 +27,7 @@ public sealed class QualitySettings
     [
         new("Fastest", Shadows: false, ShadowMapSize: 0, ShadowSamples: 0, ParticleDensity: 0.35f, Specular: false),
         new("Simple", Shadows: false, ShadowMapSize: 0, ShadowSamples: 0, ParticleDensity: 0.6f, Specular: true),
-        new("Good", Shadows: true, ShadowMapSize: 256, ShadowSamples: 1, ParticleDensity: 0.8f, Specular: true),
+        new("Good", Shadows: true, ShadowMapSize: 256, ShadowSamples: 1, ParticleDensity: 0.8f, Specular: true, ShadowInterval: 2),
         new("Beautiful", Shadows: true, ShadowMapSize: 512, ShadowSamples: 4, ParticleDensity: 1f, Specular: true),
     ];
     private int _level;
@@ -38,15 +42,12 @@ public sealed class QualitySettings
     public int Level => _level;
 
     /// <summary>The current level, with expensive changes held back as the last step asked.</summary>
-    public QualityLevel Current
+    public QualityLevel Current => _current ??= _levels[_level] with
     {
-        get
-        {
-            var cheap = _levels[_level];
-            var expensive = _levels[_expensiveLevel];
-            return cheap with { Shadows = expensive.Shadows, ShadowMapSize = expensive.ShadowMapSize };
-        }
-    }
+        Shadows = _levels[_expensiveLevel].Shadows,
+        ShadowMapSize = _levels[_expensiveLevel].ShadowMapSize,
+    };
+    private QualityLevel? _current;
 
     /// <summary>Raised after the level changes.</summary>
     public event Action<int>? Changed;
@@ -57,6 +58,7 @@ public sealed class QualitySettings
         var old = _level;
         _level = index;
         if (applyExpensiveChanges) _expensiveLevel = index;
+        _current = null;
         if (old != index) Changed?.Invoke(index);
     }
 
