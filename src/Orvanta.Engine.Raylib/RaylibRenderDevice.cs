@@ -41,7 +41,16 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
     private int _appliedFps = int.MinValue;
     private int _appliedVsync = -1;
 
+    private readonly int _glThread = Environment.CurrentManagedThreadId;
+
     internal RaylibRenderDevice(RaylibBackend backend) => _backend = backend;
+
+    // GL calls from another thread crash in the driver; say so instead.
+    private void OnGlThread()
+    {
+        if (Environment.CurrentManagedThreadId != _glThread)
+            throw new InvalidOperationException("Rendering calls must run on the thread that opened the window.");
+    }
 
     public ShaderLibrary Shaders { get; } = new();
 
@@ -74,6 +83,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
 
     public void RenderFrame(GameHost host)
     {
+        OnGlThread();
         var ctx = Context(host);
         ApplyPacing(host.Graphics);
         if (!_materialLoaded)
@@ -481,6 +491,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
 
     public void Blit(object source, EngineRenderTexture? destination, EngineMaterial? material, PixelRect? scissor)
     {
+        OnGlThread();
         var ctx = _context ?? throw new InvalidOperationException("Blit before the first frame.");
         var src = ctx.GetAnyTexture(source);
         var program = material is null ? ctx.TryGetShader("Blit") : ctx.TryGetShader(material.ShaderName);
@@ -525,6 +536,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
 
     public void DrawTexture(EngineRenderTexture? target, PixelRect rect, object texture, EngineMaterial? material, EngineColor tint)
     {
+        OnGlThread();
         var ctx = _context ?? throw new InvalidOperationException("DrawTexture before the first frame.");
         if (target is not null) Rl.BeginTextureMode(Gpu.GetRenderTexture(target));
         ctx.DrawQuad(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), texture, tint, null, material);
@@ -534,6 +546,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
 
     public void Clear(EngineRenderTexture? target, EngineColor color)
     {
+        OnGlThread();
         if (target is null)
         {
             Rl.ClearBackground(RaylibRenderContext.ToRaylib(color));
@@ -576,8 +589,17 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         return ok;
     }
 
-    public void ReleaseRenderTexture(EngineRenderTexture texture) => _gpu?.ReleaseRenderTexture(texture);
-    public void ReleaseTexture(EngineTexture texture) => _gpu?.ReleaseTexture(texture);
+    public void ReleaseRenderTexture(EngineRenderTexture texture)
+    {
+        OnGlThread();
+        _gpu?.ReleaseRenderTexture(texture);
+    }
+
+    public void ReleaseTexture(EngineTexture texture)
+    {
+        OnGlThread();
+        _gpu?.ReleaseTexture(texture);
+    }
 
     /// <summary>Frees a mesh's GPU buffers (it is uploaded again if drawn).</summary>
     public void ReleaseMesh(Orvanta.Engine.Rendering.Mesh mesh) => _gpu?.ReleaseMesh(mesh);
