@@ -13,5 +13,8 @@ public sealed record AppOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool Headless { get; init; }
-    public string Scene { get; init; } = "test";
+    public string Scene { get; init; } = "workshop";
+    public bool Autoplay { get; init; }
+    public int Level { get; init; } = -1;
+    public bool Reset { get; init; }
 }

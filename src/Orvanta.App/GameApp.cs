@@ -41,9 +41,11 @@ public static class GameApp
             if (raylib is not null && options.ShowFps) raylib.OverlayDrawers.Add(new FrameRateOverlay());
             if (options.Quality is { } q && !ApplyQuality(host, q)) return 2;
 
-            host.Scenes.AddToBuildList(SceneCatalog.Create(options.Scene));
+            if (options.Reset) host.Settings.DeleteKey(GameManager.KEY_LEVEL_INDEX);
+            host.Scenes.AddToBuildList(SceneCatalog.Create(options.Scene, options));
             host.Scenes.LoadScene(0);
-            return Loop(host, raylib, options, dataFolder);
+            var bot = options.Autoplay ? new AutoplayBot(host) : null;
+            return Loop(host, raylib, options, dataFolder, bot);
         }
     }
 
@@ -60,7 +62,7 @@ public static class GameApp
         return true;
     }
 
-    private static int Loop(GameHost host, RaylibBackend? raylib, AppOptions options, string dataFolder)
+    private static int Loop(GameHost host, RaylibBackend? raylib, AppOptions options, string dataFolder, AutoplayBot? bot)
     {
         var window = host.Backend.Window;
         var clock = Stopwatch.StartNew();
@@ -101,7 +103,9 @@ public static class GameApp
             var now = clock.Elapsed.TotalSeconds;
             var dt = raylib is null ? 1f / 60f : (float)(now - last);
             last = now;
-            host.RunFrame(dt);
+            if (bot is not null) host.Input.PointerOverride = bot.NextPointer();
+            // A bot plays at a steady pace, whatever the machine's frame rate.
+            host.RunFrame(bot is null ? dt : 1f / 60f);
         }
         return 0;
     }

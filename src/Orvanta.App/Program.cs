@@ -16,12 +16,15 @@ public static class Program
         var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit" };
         var screenshot = new Option<string?>("--screenshot") { Description = "With --frames: save the last frame as this PNG" };
         var headless = new Option<bool>("--headless") { Description = "No window, no GL, no sound (the null backend)" };
-        var scene = new Option<string>("--scene") { Description = "Scene to open: " + string.Join(", ", SceneCatalog.Names), DefaultValueFactory = _ => "test" };
+        var scene = new Option<string>("--scene") { Description = "Scene to open: " + string.Join(", ", SceneCatalog.Names), DefaultValueFactory = _ => "workshop" };
         scene.AcceptOnlyFromAmong([.. SceneCatalog.Names]);
+        var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the levels through the pointer alone" };
+        var level = new Option<int>("--level") { Description = "Test level: -1 plays the stored level, n plays level n", DefaultValueFactory = _ => -1 };
+        var reset = new Option<bool>("--reset") { Description = "Forget the stored progress before starting" };
 
         var root = new RootCommand("Orvanta: make incense by hand in a small workshop.")
         {
-            width, height, fullscreen, dataDir, quality, showFps, mute, frames, screenshot, headless, scene,
+            width, height, fullscreen, dataDir, quality, showFps, mute, frames, screenshot, headless, scene, autoplay, level, reset,
         };
         root.SetAction(result =>
         {
@@ -37,7 +40,10 @@ public static class Program
                 Frames = result.GetValue(frames),
                 Screenshot = result.GetValue(screenshot),
                 Headless = result.GetValue(headless),
-                Scene = result.GetValue(scene) ?? "test",
+                Scene = result.GetValue(scene) ?? "workshop",
+                Autoplay = result.GetValue(autoplay),
+                Level = result.GetValue(level),
+                Reset = result.GetValue(reset),
             };
             if (options.Width <= 0 || options.Height <= 0)
             {

@@ -5,10 +5,11 @@ namespace Orvanta.App;
 /// <summary>The scenes the app can open by name; the first is the build list's scene 0.</summary>
 public static class SceneCatalog
 {
-    public static IReadOnlyList<string> Names { get; } = ["test"];
+    public static IReadOnlyList<string> Names { get; } = ["workshop", "test"];
 
-    public static ISceneBuilder Create(string name) => name switch
+    public static ISceneBuilder Create(string name, AppOptions options) => name switch
     {
+        "workshop" => new WorkshopScene { Options = new WorkshopOptions { TestLevel = options.Level, Mute = options.Mute } },
         "test" => new LitTestScene(),
         _ => throw new ArgumentException($"No scene named '{name}'.", nameof(name)),
     };

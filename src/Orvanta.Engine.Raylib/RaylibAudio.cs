@@ -61,8 +61,15 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     }
     private float _volume = 1f;
 
+    /// <summary>Plays on its own sound alias; silent but keeping time when no device opened.</summary>
+    public IAudioVoice Play(Audio.AudioClip clip, float volume, bool loop, double realTime) =>
+        IsAvailable ? (_voices ??= new Effects.RaylibVoices()).Play(clip, volume, loop, realTime) : new TimedVoice(clip, volume, loop, realTime);
+    private Effects.RaylibVoices? _voices;
+
     public void Dispose()
     {
+        _voices?.Dispose();
+        _voices = null;
         if (IsAvailable) Rl.CloseAudioDevice();
         IsAvailable = false;
     }

@@ -32,6 +32,7 @@ public sealed class RaylibBackend : IBackend
         Renderer = new RaylibRenderDevice(this);
         Input = new RaylibInput();
         Audio = new RaylibAudio(options.Audio, options.Log);
+        Effects.EffectDrawers.AddTo(this);
     }
 
     public RaylibWindow Window { get; }

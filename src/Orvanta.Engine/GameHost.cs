@@ -47,6 +47,7 @@ public sealed class GameHost : IDisposable
         Settings = new StoredSettings(DataFolder, Log);
         Pool = new ObjectPool(this);
         Resources = new ResourceRegistry();
+        Effects = new Particles.EffectRegistry(this);
         Haptics = new RecordingHaptics(Time);
         Analytics = new FileAnalytics(DataFolder);
         UrlOpener = new DesktopUrlOpener(Log);
@@ -71,6 +72,9 @@ public sealed class GameHost : IDisposable
     public StoredSettings Settings { get; }
     public ObjectPool Pool { get; }
     public ResourceRegistry Resources { get; }
+
+    /// <summary>Live particle systems, trails and sprites for the effect drawers, and the particle density.</summary>
+    public Particles.EffectRegistry Effects { get; }
     public IHaptics Haptics { get; set; }
     public IAnalytics Analytics { get; set; }
     public IUrlOpener UrlOpener { get; set; }

@@ -1,7 +1,5 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Runtime.ExceptionServices;
-using System.Runtime.InteropServices;
 using Orvanta.Engine;
 using Orvanta.Engine.Raylib;
 
@@ -9,14 +7,13 @@ namespace Orvanta.Render.Tests;
 
 /// <summary>
 /// One GL window for the whole assembly (raylib has one per process), owned by one thread: the GL context is
-/// current there only, so every test body runs on it through <see cref="Run"/>. Starts its own Xvfb when no
-/// display is set. Without a display the GL tests return early, unless ORVANTA_REQUIRE_DISPLAY=1, when they fail.
+/// current there only, so every test body runs on it through <see cref="Run"/>. Uses the process's
+/// <see cref="TestDisplay"/>. Without a display the GL tests return early, unless ORVANTA_REQUIRE_DISPLAY=1, when they fail.
 /// </summary>
 public sealed class GlFixture : IDisposable
 {
     private readonly BlockingCollection<Action> _work = [];
     private readonly Thread _thread;
-    private Process? _xvfb;
 
     public GlFixture()
     {
@@ -29,7 +26,7 @@ public sealed class GlFixture : IDisposable
         {
             try
             {
-                if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) StartXvfb();
+                if (!TestDisplay.Ensure()) throw new InvalidOperationException(TestDisplay.Problem);
                 Backend = new RaylibBackend(new RaylibBackendOptions { Width = 96, Height = 128, Audio = false, Resizable = false });
             }
             catch (Exception e)
@@ -86,48 +83,11 @@ public sealed class GlFixture : IDisposable
         return host;
     }
 
-    private void StartXvfb()
-    {
-        var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists)
-            ?? throw new InvalidOperationException("no DISPLAY and no Xvfb installed (apt-get install xvfb)");
-        for (var n = 90 + Environment.ProcessId % 100; n < 400; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 640x480x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            })!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var wait = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited && wait.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
-            if (p.HasExited) continue;
-            _xvfb = p;
-            // GLFW reads the C environment, which Environment.SetEnvironmentVariable does not change on Unix.
-            Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
-            _ = SetEnv("DISPLAY", $":{n}", 1);
-            return;
-        }
-        throw new InvalidOperationException("could not start Xvfb");
-    }
-
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetEnv(string name, string value, int overwrite);
-
     public void Dispose()
     {
         OnGlThread(() => Backend?.Dispose());
         _work.CompleteAdding();
         _thread.Join(5000);
-        if (_xvfb is { HasExited: false })
-        {
-            _xvfb.Kill();
-            _xvfb.WaitForExit(2000);
-        }
-        _xvfb?.Dispose();
     }
 }
 

@@ -53,6 +53,12 @@ public sealed class InputSystem
     /// <summary>Down / drag / up to the collider under the pointer; runs right after the poll.</summary>
     internal void DispatchPointerReports() => _pointerReports.Dispatch(_host);
 
+    /// <summary>
+    /// When set, the pointer of the coming frames is this instead of the device's (an autoplay bot or a
+    /// replay drives the game through it); keys still come from the device.
+    /// </summary>
+    public (Vector2 Position, bool Held)? PointerOverride { get; set; }
+
     internal void BeginFrame(IInputDevice device)
     {
         Array.Copy(_keysNow, _keysBefore, _keysNow.Length);
@@ -67,10 +73,10 @@ public sealed class InputSystem
             return;
         }
         device.Poll();
-        var pos = device.PointerPosition;
+        var pos = PointerOverride?.Position ?? device.PointerPosition;
         PointerDelta = pos - PointerPosition;
         PointerPosition = pos;
-        var held = device.PointerHeld;
+        var held = PointerOverride?.Held ?? device.PointerHeld;
         PointerPressed = held && !_wasHeld;
         PointerReleased = !held && _wasHeld;
         PointerHeld = held;

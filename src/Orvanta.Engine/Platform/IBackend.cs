@@ -41,10 +41,36 @@ public interface IInputDevice
     bool IsKeyDown(Key key);
 }
 
-/// <summary>Sound output; the audio issue extends it.</summary>
+/// <summary>
+/// Sound output. Each playing source gets its own voice (on raylib, a sound alias of the clip's sound), so
+/// one clip can play from several sources at once. Times are the host's real (unscaled) seconds: a voice's
+/// playing state follows the clip's length in real time whatever the time scale, also on a device that
+/// cannot make sound.
+/// </summary>
 public interface IAudioDevice
 {
+    /// <summary>False when nothing can be heard (no sound card, muted, or the null device); voices still keep time.</summary>
     bool IsAvailable { get; }
+
+    /// <summary>Starts <paramref name="clip"/> at <paramref name="realTime"/> (host unscaled seconds).</summary>
+    IAudioVoice Play(Audio.AudioClip clip, float volume, bool loop, double realTime);
+}
+
+/// <summary>One playing instance of a clip.</summary>
+public interface IAudioVoice
+{
+    /// <summary>True until stopped, or until the clip's length has passed since it started (never, while looping).</summary>
+    bool IsPlaying(double realTime);
+
+    /// <summary>Seconds into the clip at <paramref name="realTime"/>.</summary>
+    float Position(double realTime);
+
+    void SetVolume(float volume);
+    void SetLoop(bool loop);
+    void Stop();
+
+    /// <summary>Once a frame from the source: devices without native looping restart a looping voice here.</summary>
+    void Update(double realTime);
 }
 
 public enum Key

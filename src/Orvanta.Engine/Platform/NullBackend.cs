@@ -92,9 +92,53 @@ public sealed class NullRenderDevice : IRenderDevice, IGraphicsDevice
     public void ReleaseTexture(Texture texture) => _device.ReleaseTexture(texture);
 }
 
+/// <summary>Silent audio whose voices keep time: playing until the clip's length has passed in real time.</summary>
 public sealed class NullAudioDevice : IAudioDevice
 {
     public bool IsAvailable => false;
+
+    /// <summary>Voices started so far (most recent last), for tests that check what was played.</summary>
+    public List<TimedVoice> Voices { get; } = [];
+
+    public IAudioVoice Play(Audio.AudioClip clip, float volume, bool loop, double realTime)
+    {
+        var v = new TimedVoice(clip, volume, loop, realTime);
+        Voices.Add(v);
+        if (Voices.Count > 256) Voices.RemoveAt(0);
+        return v;
+    }
+}
+
+/// <summary>A voice that only keeps time (the null device's, and raylib's fallback when no sound card opened).</summary>
+public sealed class TimedVoice(Audio.AudioClip clip, float volume, bool loop, double startTime) : IAudioVoice
+{
+    private bool _stopped;
+
+    public Audio.AudioClip Clip { get; } = clip;
+    public float Volume { get; private set; } = volume;
+    public bool Loop { get; private set; } = loop;
+    public double StartTime { get; private set; } = startTime;
+
+    public bool IsPlaying(double realTime) => !_stopped && (Loop || realTime - StartTime < Clip.Length);
+
+    public float Position(double realTime)
+    {
+        var t = realTime - StartTime;
+        if (Clip.Length <= 0f) return 0f;
+        return (float)(Loop ? t % Clip.Length : Math.Min(t, Clip.Length));
+    }
+
+    public void SetVolume(float volume) => Volume = volume;
+
+    public void SetLoop(bool loop)
+    {
+        if (Loop == loop) return;
+        Loop = loop;
+    }
+
+    public void Stop() => _stopped = true;
+
+    public void Update(double realTime) { }
 }
 
 /// <summary>Input set by a script: the state given is what the next frames read.</summary>

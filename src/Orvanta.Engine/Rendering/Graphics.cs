@@ -145,9 +145,13 @@ public sealed class Graphics
     /// <summary>True when the camera's object carries image effects (components overriding OnRenderImage).</summary>
     public bool HasImageEffects(Camera camera)
     {
+        // By index: a foreach over the read-only list would box its enumerator every frame.
         var components = camera.GameObject.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i].IsActiveAndEnabled && (components[i].Hooks & Hook.RenderImage) != 0) return true;
+        {
+            var c = components[i];
+            if (c.IsActiveAndEnabled && (c.Hooks & Hook.RenderImage) != 0) return true;
+        }
         return false;
     }
 
@@ -160,7 +164,10 @@ public sealed class Graphics
         _effects.Clear();
         var components = camera.GameObject.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i].IsActiveAndEnabled && (components[i].Hooks & Hook.RenderImage) != 0) _effects.Add(components[i]);
+        {
+            var c = components[i];
+            if (c.IsActiveAndEnabled && (c.Hooks & Hook.RenderImage) != 0) _effects.Add(c);
+        }
         if (_effects.Count == 0)
         {
             Blit(source, destination);

@@ -32,8 +32,13 @@ public sealed class QualitySettings
     ];
     private int _level;
     private int _expensiveLevel;
+    private QualityLevel _current;
 
-    public QualitySettings() => _level = _expensiveLevel = _levels.Length - 1;
+    public QualitySettings()
+    {
+        _level = _expensiveLevel = _levels.Length - 1;
+        _current = Combine();
+    }
 
     public IReadOnlyList<string> Names => Array.ConvertAll(_levels, l => l.Name);
     public int Count => _levels.Length;
@@ -42,12 +47,15 @@ public sealed class QualitySettings
     public int Level => _level;
 
     /// <summary>The current level, with expensive changes held back as the last step asked.</summary>
-    public QualityLevel Current => _current ??= _levels[_level] with
+    /// <remarks>Read every frame by the renderers and particle systems, so it is kept, not rebuilt per read.</remarks>
+    public QualityLevel Current => _current;
+
+    private QualityLevel Combine()
     {
-        Shadows = _levels[_expensiveLevel].Shadows,
-        ShadowMapSize = _levels[_expensiveLevel].ShadowMapSize,
-    };
-    private QualityLevel? _current;
+        var cheap = _levels[_level];
+        var expensive = _levels[_expensiveLevel];
+        return cheap with { Shadows = expensive.Shadows, ShadowMapSize = expensive.ShadowMapSize };
+    }
 
     /// <summary>Raised after the level changes.</summary>
     public event Action<int>? Changed;
@@ -58,7 +66,7 @@ public sealed class QualitySettings
         var old = _level;
         _level = index;
         if (applyExpensiveChanges) _expensiveLevel = index;
-        _current = null;
+        _current = Combine();
         if (old != index) Changed?.Invoke(index);
     }
 

@@ -95,4 +95,32 @@ public sealed class UtilsTests : IDisposable
         Assert.Contains("-- Debugging array nums (Length = 3) --", _h.Host.Log.Lines);
         Assert.Contains("1, 2, 3", _h.Host.Log.Lines);
     }
+
+    [Fact]
+    public void Time_scale_eases_to_a_stop_in_real_time_and_a_new_call_takes_over()
+    {
+        Utils.ChangeTimeScale(0f, 1f, 0f);
+        _h.StepSeconds(0.5f);
+        var halfway = _h.Host.Time.TimeScale;
+        Assert.InRange(halfway, 0.4f, 0.6f);
+        Assert.Equal(halfway * 0.02f, _h.Host.Time.FixedDeltaTime, 4);
+        Utils.ChangeTimeScale(1f, 0.5f, 0f);
+        _h.Step();
+        Assert.InRange(_h.Host.Time.TimeScale, halfway, halfway + 0.1f);
+        _h.StepSeconds(0.6f);
+        Assert.Equal(1f, _h.Host.Time.TimeScale, 4);
+    }
+
+    [Fact]
+    public void Particle_toggle_activates_on_and_only_stops_emission_off()
+    {
+        var ps = new GameObject(_h.Host, "fx").AddComponent<Engine.Particles.ParticleSystem>();
+        ps.GameObject.SetActive(false);
+        Utils.ToggleParticleSystem([ps], true);
+        Assert.True(ps.GameObject.ActiveSelf);
+        Assert.True(ps.Emission.Enabled);
+        Utils.ToggleParticleSystem([ps], false);
+        Assert.True(ps.GameObject.ActiveSelf);
+        Assert.False(ps.Emission.Enabled);
+    }
 }

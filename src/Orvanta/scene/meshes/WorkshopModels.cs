@@ -116,7 +116,7 @@ public static class WorkshopModels
     private static Mesh Fill()
     {
         const float r = 0.0093f;
-        const float h = 0.0067f;
+        const float h = 0.0042f;
         const int seg = 14;
         const int rings = 4;
         var b = Shapes.Lathe([new Vector2(r * 0.88f, 0f), new Vector2(r, h)], seg, capBottom: true);

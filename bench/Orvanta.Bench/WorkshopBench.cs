@@ -1,0 +1,122 @@
+using Orvanta.Engine;
+using Orvanta.Engine.Headless;
+using Orvanta.Engine.Raylib;
+using Rl = Raylib_cs.Raylib;
+
+namespace Orvanta.Bench;
+
+/// <summary>The workshop scene in the window at each quality level, mid-scraping, against the empty loop (run under xvfb-run).</summary>
+public sealed class WorkshopBench : IBenchFigure
+{
+    public string Name => "workshop";
+    public string Description => "frame time of the workshop in the scraping phase at each quality level, and the empty loop";
+
+    public int Run(string[] args)
+    {
+        var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 240;
+        using var backend = new RaylibBackend(new RaylibBackendOptions { Width = 540, Height = 960, Audio = false, Resizable = false });
+        var data = Path.Combine(Path.GetTempPath(), "orvanta-bench-" + Environment.ProcessId);
+        using var host = new GameHost(new GameHostOptions { Backend = backend, DataFolder = data, LogToStandardError = false });
+        backend.Renderer.Shaders.AddAssembly(typeof(WorkshopScene).Assembly);
+        host.Graphics.TargetFrameRate = -1;
+        host.Scenes.AddToBuildList(new WorkshopScene());
+        host.Scenes.LoadScene(0);
+        var bot = new AutoplayBot(host);
+        // Into the scraping phase: the camera has arrived and the wood is in place.
+        while (PlayerController.Instance is not { gameState: GameStates.WoodScrapping }) Step(host, bot);
+        for (var i = 0; i < 120; i++) Step(host, bot);
+        host.Input.PointerOverride = (default, false);
+
+        var quality = host.Graphics.Quality;
+        var empty = new List<double>();
+        var levels = Enumerable.Range(0, quality.Count).Select(_ => new List<double>()).ToArray();
+        var triangles = new int[quality.Count];
+        const int rounds = 4;
+        for (var round = 0; round < rounds; round++)
+        {
+            empty.AddRange(RenderBenchContent.Measure(() =>
+            {
+                Rl.BeginDrawing();
+                Rl.ClearBackground(Raylib_cs.Color.Black);
+                Rl.EndDrawing();
+            }, 20, frames / rounds));
+            for (var level = 0; level < quality.Count; level++)
+            {
+                quality.SetLevel(level);
+                levels[level].AddRange(RenderBenchContent.Measure(() => host.RunFrame(1f / 60f), 20, frames / rounds));
+                triangles[level] = backend.Renderer.TrianglesLastFrame;
+            }
+        }
+        var (e50, e95) = RenderBenchContent.Stats(empty);
+        Console.WriteLine($"workshop, scraping view, 540x960, {empty.Count} frames each");
+        Console.WriteLine($"empty loop            median {e50,6:F2} ms   p95 {e95,6:F2} ms");
+        for (var level = 0; level < quality.Count; level++)
+        {
+            var (m, p) = RenderBenchContent.Stats(levels[level]);
+            Console.WriteLine($"{level} {quality.Names[level],-10} {triangles[level],6} tris  median {m,6:F2} ms   p95 {p,6:F2} ms   ({m / e50:F2} x empty)");
+        }
+        try { Directory.Delete(data, true); } catch (IOException) { }
+        return 0;
+    }
+
+    private static void Step(GameHost host, AutoplayBot bot)
+    {
+        host.Input.PointerOverride = bot.NextPointer();
+        host.RunFrame(1f / 60f);
+    }
+}
+
+/// <summary>The autoplayed first phase on the null backend: simulated time against wall time, and allocation per frame.</summary>
+public sealed class WorkshopHeadlessBench : IBenchFigure
+{
+    public string Name => "workshop-headless";
+    public string Description => "an autoplayed level (as far as the bot plays) headless: speed against real time, bytes per frame";
+
+    public int Run(string[] args)
+    {
+        var content = new ContentCache();
+        using var h = new HeadlessHost(540, 960, content: content);
+        h.Host.Scenes.AddToBuildList(new WorkshopScene());
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        h.Host.Scenes.LoadScene(0);
+        var load = clock.Elapsed.TotalMilliseconds;
+        // Play the phase a few times (the first runs on cold code); report the last.
+        var frames = 0;
+        var wall = 0.0;
+        var reload = 0.0;
+        for (var run = 0; run < 4; run++)
+        {
+            if (run > 0)
+            {
+                clock.Restart();
+                h.Host.Scenes.LoadScene(0);
+                reload = clock.Elapsed.TotalMilliseconds;
+            }
+            var bot = new AutoplayBot(h.Host);
+            frames = 0;
+            clock.Restart();
+            while (PlayerController.Instance is not { gameState: GameStates.MixPowder } && frames < 20_000)
+            {
+                var (p, held) = bot.NextPointer();
+                h.Input.SetPointer(p, held);
+                h.Step();
+                frames++;
+            }
+            wall = clock.Elapsed.TotalSeconds;
+        }
+        // Steady state: the level waiting in its mixing view.
+        h.Step(120);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var gen2 = GC.CollectionCount(2);
+        const int steady = 600;
+        var steadyClock = System.Diagnostics.Stopwatch.StartNew();
+        h.Step(steady);
+        var steadyMs = steadyClock.Elapsed.TotalMilliseconds;
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)steady;
+        var simulated = frames * h.FrameTime;
+        Console.WriteLine($"first scene load (content built): {load:F0} ms; a later load: {reload:F1} ms");
+        Console.WriteLine($"scraping phase: {frames} frames, {simulated:F1} s simulated in {wall * 1000:F0} ms = {simulated / wall:F0} x real time");
+        Console.WriteLine($"steady frame (mixing view waits): {steadyMs / steady * 1000:F0} us, {bytes:F0} bytes allocated per frame, gen-2 collections {GC.CollectionCount(2) - gen2}");
+        return 0;
+    }
+}

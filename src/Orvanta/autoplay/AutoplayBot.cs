@@ -1,0 +1,100 @@
+using System.Numerics;
+using Orvanta.Engine;
+
+namespace Orvanta;
+
+/// <summary>
+/// Plays the level through the pointer alone, the way a player would: it looks at the scene (where the
+/// tools are on screen, which phase the level is in) and decides where to press, drag and lift. It never
+/// calls into the game's components. Call <see cref="NextPointer"/> once before each frame and feed the
+/// result to the input.
+/// </summary>
+public sealed class AutoplayBot(GameHost host)
+{
+    private readonly GameHost _host = host;
+    private IEnumerator<(Vector2 Position, bool Held)>? _plan;
+    private Scene? _scene;
+    private int _loads;
+
+    /// <summary>Phases seen, in order (repeats of the same phase collapsed).</summary>
+    public List<GameStates> PhasesSeen { get; } = [];
+
+    /// <summary>Strokes the bot has made in the scraping phase.</summary>
+    public int Strokes { get; private set; }
+
+    public (Vector2 Position, bool Held) NextPointer()
+    {
+        var scene = _host.Scenes.ActiveScene;
+        if (!ReferenceEquals(scene, _scene))
+        {
+            _scene = scene;
+            _loads++;
+            _plan = Play().GetEnumerator();
+        }
+        var controller = PlayerController.Instance;
+        if (controller is not null && (PhasesSeen.Count == 0 || PhasesSeen[^1] != controller.gameState) && controller.gameState != GameStates.CollectWoodPowder)
+        {
+            PhasesSeen.Add(controller.gameState);
+        }
+        return _plan!.MoveNext() ? _plan.Current : (Vector2.Zero, false);
+    }
+
+    private Vector2 ScreenCentre => new(_host.ScreenWidth * 0.5f, _host.ScreenHeight * 0.5f);
+
+    private static IEnumerable<(Vector2, bool)> Idle(int frames, Vector2 at)
+    {
+        for (var i = 0; i < frames; i++) yield return (at, false);
+    }
+
+    private static IEnumerable<(Vector2, bool)> Hold(int frames, Vector2 at)
+    {
+        for (var i = 0; i < frames; i++) yield return (at, true);
+    }
+
+    private IEnumerable<(Vector2, bool)> Play()
+    {
+        // Let the transition uncover the screen, then the first touch starts the level.
+        foreach (var s in Idle(45, ScreenCentre)) yield return s;
+        foreach (var s in Hold(3, ScreenCentre)) yield return s;
+        foreach (var s in Idle(3, ScreenCentre)) yield return s;
+
+        while (PlayerController.Instance is { } c && c.gameState != GameStates.WoodScrapping) yield return (ScreenCentre, false);
+        // The camera flies in and the wood drops into place.
+        foreach (var s in Idle(130, ScreenCentre)) yield return s;
+        foreach (var s in Scrape()) yield return s;
+
+        // Later phases are played as their stations arrive; until then the bot rests.
+        while (true) yield return (ScreenCentre, false);
+    }
+
+    private IEnumerable<(Vector2, bool)> Scrape()
+    {
+        var controller = PlayerController.Instance;
+        var cam = _host.MainCamera;
+        if (controller is null || cam is null) yield break;
+        var blade = controller.GetCurrentTool();
+        if (blade is null) yield break;
+        var start = cam.WorldToScreenPoint(blade.Position);
+        // Finger depths −0.3 and +0.3 at the blade's screen depth: the full stroke.
+        var near = cam.WorldToScreenPoint(blade.Position with { Z = -0.3f });
+        var far = cam.WorldToScreenPoint(blade.Position with { Z = 0.3f });
+        var a = new Vector2(start.X, start.Y);
+        foreach (var s in Hold(2, a)) yield return s;
+        var up = true;
+        while (controller.gameState == GameStates.WoodScrapping && controller.IsAliveInScene)
+        {
+            var from = up ? new Vector2(near.X, near.Y) : new Vector2(far.X, far.Y);
+            var to = up ? new Vector2(far.X, far.Y) : new Vector2(near.X, near.Y);
+            const int frames = 18;
+            for (var i = 1; i <= frames && controller.gameState == GameStates.WoodScrapping; i++)
+            {
+                yield return (Vector2.Lerp(from, to, i / (float)frames), true);
+            }
+            Strokes++;
+            up = !up;
+        }
+        foreach (var s in Idle(2, a)) yield return s;
+    }
+
+    public int ScenesPlayed => _loads;
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.Tweening;
+
+namespace Orvanta;
+
+// Tool dragging: the touch collider's down / drag / up reports turned into tool motion.
+public sealed partial class PlayerController
+{
+    protected override void OnPointerDown()
+    {
+        var tool = GetCurrentTool();
+        if (gameState == GameStates.FlattenPowder) _powderFlatToolEffect?.SetActive(true);
+        if (!_canMoveTool || tool is null) return;
+        var cam = MainCamera;
+        if (cam is null) return;
+        _screenPoint = cam.WorldToScreenPoint(tool.Position);
+        var finger = Host.Input.PointerPosition;
+        _offset = tool.Position - cam.ScreenToWorldPoint(new Vector3(finger, _screenPoint.Z));
+    }
+
+    protected override void OnPointerDrag()
+    {
+        var tool = GetCurrentTool();
+        if (tool is null || !_canMoveTool) return;
+        var tutorial = GameManager.Instance?.tutorialManager;
+        if (tutorial is not null) tutorial.canShowTutorial = false;
+        var cam = MainCamera;
+        if (cam is null) return;
+        var finger = Host.Input.PointerPosition;
+        var p = cam.ScreenToWorldPoint(new Vector3(finger, _screenPoint.Z)) + _offset;
+        var (x, z) = ClampToRange(p.X, p.Z, _currentToolRange, isSquarePot);
+        var t = Math.Clamp(Time.DeltaTime * _toolSpeed, 0f, 1f);
+
+        switch (gameState)
+        {
+            case GameStates.MixPowder:
+            case GameStates.SticksMovement:
+                tool.Position = Follow(tool.Position, new Vector3(x, 2f, z), t);
+                break;
+            case GameStates.FlattenIncense:
+                var body = tool.GameObject.GetComponent<Engine.Physics.Rigidbody>();
+                var target = Follow(tool.Position, new Vector3(x, 0f, z), t);
+                if (body is not null) body.MovePosition(target);
+                else tool.Position = target;
+                break;
+            case GameStates.BurnIncense:
+                tool.Position = Follow(tool.Position, new Vector3(x, 3f, z), t);
+                break;
+            case GameStates.WoodScrapping:
+                MoveAxe(tool, z, t);
+                break;
+            case GameStates.Brush:
+                var e = tool.EulerAngles;
+                tool.EulerAngles = new Vector3(e.X, e.Y + x * _brushRotateSpeed * Time.DeltaTime, e.Z);
+                break;
+            default:
+                tool.Position = Follow(tool.Position, new Vector3(x, 0f, z), t);
+                break;
+        }
+    }
+
+    protected override void OnPointerUp()
+    {
+        var tool = GetCurrentTool();
+        switch (gameState)
+        {
+            case GameStates.FlattenIncense when tool is not null:
+                tool.TweenLocalPositionY(2f, 0.4f).SetEase(Ease.Linear);
+                break;
+            case GameStates.FlattenPowder when tool is not null:
+                tool.TweenLocalPositionY(tool.LocalPosition.Y + 1f, 0.3f).SetEase(Ease.Linear);
+                break;
+        }
+    }
+
+    /// <summary>Clamps a finger position to the pot's disc (round) or square of size <paramref name="range"/>.</summary>
+    public static (float X, float Z) ClampToRange(float x, float z, float range, bool square)
+    {
+        if (square) return (Math.Clamp(x, -range, range), Math.Clamp(z, -range, range));
+        var lenSq = x * x + z * z;
+        if (lenSq <= range * range) return (x, z);
+        var k = range / MathF.Sqrt(lenSq);
+        return (x * k, z * k);
+    }
+
+    private static Vector3 Follow(Vector3 from, Vector3 to, float t) => from + (to - from) * t;
+
+    // The finger's depth drives the blade up and down its parent's local height.
+    private void MoveAxe(Transform blade, float z, float t)
+    {
+        var target = Utils.ReMap(z, _axeInputLimit.min, _axeInputLimit.max, _axeMoveLimit.min, _axeMoveLimit.max);
+        target = Math.Clamp(target, _axeMoveLimit.min, _axeMoveLimit.max);
+        var local = blade.LocalPosition;
+        var height = local.Y + (target - local.Y) * t;
+        blade.LocalPosition = new Vector3(local.X, height, local.Z);
+        if (MathF.Abs(height - local.Y) > 0.02f) _woodScrapping?.WoodScratching();
+    }
+}

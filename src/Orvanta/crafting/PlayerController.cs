@@ -1,0 +1,161 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.Rendering;
+using Orvanta.Engine.Tweening;
+
+namespace Orvanta;
+
+/// <summary>
+/// The crafting controller: knows the phase, the tool the finger moves, where the camera looks and how
+/// far the tool may travel. Its object carries the touch collider; each phase flies the camera to one
+/// marker and glides this object to another. The phase chain is in the partial files beside this one.
+/// </summary>
+public sealed partial class PlayerController : Component
+{
+    public static PlayerController? Instance;
+
+    // Scene references and settings.
+    public Transform? _flatSpoon;
+    public Transform? _flatSpoonSquareBase;
+    public Transform? _flatSpoonCircleBase;
+    public Transform? _flatPowder;
+    public Transform? _powder;
+    public Transform? _potWithPowder;
+    public Transform? _lid;
+    public int stampCheck = 3;
+    public RangeFloat _axeMoveLimit = new(-9.4f, -5f);
+    public RangeFloat _axeInputLimit = new(-0.3f, 0.3f);
+    public Transform? _incenseFlatteningTool;
+    public Transform? _stamp;
+    public Transform? _incenseToBurn;
+    public Transform? _brush;
+    public WoodScrapping? _woodScrapping;
+    public Transform? _stampDefaultPosition;
+    public Transform? _stampHand;
+    public Transform? _stampHandSquare;
+    public Transform? toolsEndPosition;
+    public Transform? burnIncensePosition;
+    public GameObject? _powderFlatToolEffect;
+    public Transform? _potEffectPivot;
+    public List<CameraStates> _cameraStates = [];
+    public Transform? _flatSpoonPoint;
+    public Engine.UI.Button? _endButton;
+
+    // Run-time state.
+    public bool isSquarePot;
+    public bool isSquareStamp;
+    public bool _canMoveTool;
+    public float _currentToolRange;
+    public float _brushRotateSpeed = 180f;
+    public int totalParticleCount;
+    public float _toolSpeed;
+    public GameStates gameState;
+    public int rockCount;
+    public Dictionary<GameStates, CameraStates> cameraStateMap = [];
+    public int brushTriggerCount;
+    public bool isStampSelectionStarted;
+    public bool isPowderFlatteningDone;
+    public float powderParticlesCheckValue;
+    public Transform? _currentStampHand;
+    public Vector3 _screenPoint;
+    public Vector3 _offset;
+    public Vector3 _flatSpoonStartPosition;
+    public Vector3 _flatToolStartPosition;
+    public Vector3 _flatToolAngle;
+    public Vector3 _incenseBurnPosition;
+    public bool incenseLit;
+    public bool onAllIncensePartCompleteCalled;
+
+    public Transform? PotWithPowder => _potWithPowder;
+
+    internal bool IsAliveInScene => !IsDestroyed;
+
+    private Camera? MainCamera => GameManager.Instance?.mainCam ?? Host.MainCamera;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Starts the level's crafting: builds the phase-to-camera map and enters wood scraping.</summary>
+    public void Init()
+    {
+        cameraStateMap.Clear();
+        foreach (var record in _cameraStates)
+        {
+            if (!cameraStateMap.TryAdd(record.gameState, record))
+            {
+                // A phase named twice is a scene error: stop before the first phase.
+                Host.Log.Write($"Camera records name {record.gameState} twice; the level cannot start");
+                return;
+            }
+        }
+        WoodScarping();
+        SetStartValues();
+        GameManager.Instance?.tutorialManager?.SetOption(TutorialOptions.AxeTutorial, 2f);
+        _endButton?.OnClick.AddListener(() => GameManager.Instance?.ReloadGame(true));
+    }
+
+    private void WoodScarping()
+    {
+        ChangeGameState(GameStates.WoodScrapping, 0.5f);
+        _canMoveTool = true;
+        if (_woodScrapping is null) return;
+        _woodScrapping.OnWoodScrappingComplete += WoodScrapping_OnWoodScrappingComplete;
+        _woodScrapping.Init();
+    }
+
+    private void SetStartValues()
+    {
+        if (_flatSpoon is not null) _flatSpoonStartPosition = _flatSpoon.LocalPosition;
+        if (_incenseFlatteningTool is not null)
+        {
+            _flatToolStartPosition = _incenseFlatteningTool.LocalPosition;
+            _flatToolAngle = _incenseFlatteningTool.EulerAngles;
+        }
+        if (_incenseToBurn is not null) _incenseBurnPosition = _incenseToBurn.Position;
+    }
+
+    /// <summary>Enters a phase: drag range, camera flight and touch-collider glide from its record, tool speed.</summary>
+    public void ChangeGameState(GameStates state, float timetoMove)
+    {
+        gameState = state;
+        if (cameraStateMap.TryGetValue(state, out var record))
+        {
+            _currentToolRange = isSquarePot ? record.toolRangeSquare : record.toolRange;
+            if (record.cameraPosition is null) return;
+            var cam = MainCamera;
+            cam?.TransitionCamera(record.cameraPosition, timetoMove, null);
+            if (record.otherPosition is not null) Transform.TweenPosition(record.otherPosition.Position, timetoMove);
+        }
+        _toolSpeed = state == GameStates.SticksMovement ? 5f : 14f;
+    }
+
+    /// <summary>The transform the finger moves in the current phase, or null.</summary>
+    public Transform? GetCurrentTool() => gameState switch
+    {
+        GameStates.MixPowder or GameStates.SticksMovement => ChopsticksTool,
+        GameStates.FlattenPowder => _flatSpoon,
+        GameStates.FlattenIncense => _incenseFlatteningTool,
+        GameStates.BurnIncense => _incenseToBurn,
+        GameStates.WoodScrapping => _woodScrapping?.GetAxe(),
+        GameStates.Brush => _brush,
+        _ => null,
+    };
+
+    /// <summary>The chopsticks' transform once the mixing station is wired.</summary>
+    public Transform? ChopsticksTool { get; set; }
+
+    /// <summary>Step 1 of the chain: wood scraping complete.</summary>
+    private void WoodScrapping_OnWoodScrappingComplete()
+    {
+        _canMoveTool = false;
+        var tutorial = GameManager.Instance?.tutorialManager;
+        if (tutorial is not null) tutorial.canShowTutorial = false;
+        tutorial?.EnableMessageText(true, 1f, true, true);
+        ChangeGameState(GameStates.MixPowder, 1.3f);
+        GameManager.Instance?.vibrationHandler?.Vibrate(HapticKind.Success);
+    }
+}

@@ -1,0 +1,133 @@
+using System.Globalization;
+using Orvanta.Engine;
+using Orvanta.Engine.Particles;
+using Orvanta.Engine.Tweening;
+using Orvanta.Engine.UI;
+
+namespace Orvanta;
+
+/// <summary>
+/// The start panel, day counter, delayed gesture prompts of the first levels, the message line and the
+/// end banner; the first touch after a load starts the level.
+/// </summary>
+public sealed class TutorialManager : Component
+{
+    public RectTransform? _handIcon;
+    public RectTransform? _startScreen;
+    public RectTransform? _endBanner;
+    public GameObject? TutorialAxe;
+    public GameObject? TutorialTool;
+    public GameObject? tutorialBrush;
+    public Text? _dayText;
+    public Text? _messageText;
+    public Text? _endText;
+    public ParticleSystem? _endParticle;
+    public float _timeToWait = 1f;
+
+    public bool isGameStarted;
+    public bool canShowTutorial;
+    public float timer;
+    public TutorialOptions currentOption = TutorialOptions.AxeTutorial;
+    public string[] messageRandom = ["Awesome", "Nice work", "Amazing"];
+
+    private bool PastTutorialLevels => GameManager.Instance?.StopTutorial() ?? false;
+
+    protected override void Update()
+    {
+        var touched = Host.Input.PointerPressed;
+        if (touched && !isGameStarted)
+        {
+            isGameStarted = true;
+            GameManager.Instance?.StartGame();
+            PlayerController.Instance?.Init();
+        }
+        else if (touched && !canShowTutorial)
+        {
+            if (PastTutorialLevels) return;
+            ShowAxeTutorial(false);
+            ShowToolTutorial(false);
+            ShowBrushTutorial(false);
+            ShowHandIcon(false);
+            canShowTutorial = false;
+        }
+
+        if (PastTutorialLevels || !canShowTutorial) return;
+        timer += Time.DeltaTime;
+        if (timer > _timeToWait)
+        {
+            ShowTutorial(currentOption, true);
+            canShowTutorial = false;
+            timer = 0f;
+        }
+    }
+
+    public void SetOption(TutorialOptions options, float timeToWait)
+    {
+        if (PastTutorialLevels) return;
+        timer = 0f;
+        currentOption = options;
+        canShowTutorial = true;
+        _timeToWait = timeToWait;
+    }
+
+    public void ShowTutorial(TutorialOptions options, bool value)
+    {
+        switch (options)
+        {
+            case TutorialOptions.AxeTutorial: TutorialAxe?.SetActive(value); break;
+            case TutorialOptions.ToolTutorial: TutorialTool?.SetActive(value); break;
+            case TutorialOptions.BrushTutorial: tutorialBrush?.SetActive(value); break;
+            case TutorialOptions.HandIcon: _handIcon?.GameObject.SetActive(value); break;
+            case TutorialOptions.StartScreen: break;
+        }
+    }
+
+    public void DisableCurrentTutorial()
+    {
+        canShowTutorial = false;
+        ShowTutorial(currentOption, false);
+    }
+
+    public void ShowAxeTutorial(bool value) => TutorialAxe?.SetActive(value);
+    public void ShowToolTutorial(bool value) => TutorialTool?.SetActive(value);
+    public void ShowBrushTutorial(bool value) => tutorialBrush?.SetActive(value);
+    public void ShowHandIcon(bool value) => _handIcon?.GameObject.SetActive(value);
+    public void ShowStartPanel(bool value) => _startScreen?.GameObject.SetActive(value);
+
+    public void SetDayText(int value)
+    {
+        if (_dayText is not null) _dayText.Value = string.Format(CultureInfo.InvariantCulture, "DAY {0}", value + 1);
+    }
+
+    public void SetMessageText(string message)
+    {
+        if (_messageText is not null) _messageText.Value = message;
+    }
+
+    public void EnableMessageText(bool value, float messageTime, bool randomText, bool autoDisable)
+    {
+        if (_messageText is null) return;
+        var rect = _messageText.Transform;
+        if (!value)
+        {
+            rect.TweenScale(0f, 0.3f).SetEase(Ease.OutBack);
+            return;
+        }
+        rect.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
+        if (randomText) _messageText.Value = messageRandom.GetRandomItem();
+        if (autoDisable) rect.TweenScale(0f, 0f).SetDelay(messageTime).SetEase(Ease.Linear);
+    }
+
+    public void EnableEndMessage()
+    {
+        if (_endBanner is null) return;
+        _endBanner.GameObject.SetActive(true);
+        var tween = _endBanner.TweenAnchoredPositionX(0f, 0.3f).SetEase(Ease.OutSine);
+        if (_endText is not null) _endText.Value = messageRandom.GetRandomItem();
+        tween.OnComplete(() =>
+        {
+            _endParticle?.Play();
+            _endText?.Transform.TweenScale(1f, 0.3f).SetEase(Ease.OutBack).SetDelay(0.6f);
+        });
+    }
+}

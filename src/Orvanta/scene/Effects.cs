@@ -1,0 +1,52 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.Particles;
+
+namespace Orvanta;
+
+/// <summary>The workshop's particle presets.</summary>
+public static class Effects
+{
+    /// <summary>Wood chips thrown off the blade in short bursts.</summary>
+    public static ParticleSystem WoodChips(GameObject go)
+    {
+        var ps = go.AddComponent<ParticleSystem>();
+        go.Transform.LocalEulerAngles = new Vector3(-60f, 0f, 0f);
+        ps.Main.Duration = 0.3f;
+        ps.Main.Loop = false;
+        ps.Main.PlayOnAwake = false;
+        ps.Main.StartLifetime = new MinMax(0.5f, 0.9f);
+        ps.Main.StartSpeed = new MinMax(1.2f, 2.4f);
+        ps.Main.StartSize = new MinMax(0.05f, 0.1f);
+        ps.Main.StartColor = new ColorRange(Color.FromHex("E8C28E"), Color.FromHex("C2915C"));
+        ps.Main.GravityModifier = 0.6f;
+        ps.Main.SimulationSpace = SimulationSpace.World;
+        ps.Main.MaxParticles = 60;
+        ps.Emission.RateOverTime = 0f;
+        ps.Emission.Bursts.Add(new ParticleBurst(0f, 8));
+        ps.Shape.ShapeType = ParticleShapeType.Cone;
+        ps.Shape.Angle = 35f;
+        ps.Shape.Radius = 0.05f;
+        ps.SizeOverLifetime.Enabled = true;
+        return ps;
+    }
+
+    /// <summary>Soft twinkles on the untouched wood that invite the first stroke.</summary>
+    public static ParticleSystem Sparkles(GameObject go)
+    {
+        var ps = go.AddComponent<ParticleSystem>();
+        go.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        ps.Main.Loop = true;
+        ps.Main.StartLifetime = new MinMax(0.6f, 1.1f);
+        ps.Main.StartSpeed = new MinMax(0.05f, 0.2f);
+        ps.Main.StartSize = new MinMax(0.06f, 0.12f);
+        ps.Main.StartColor = new ColorRange(Color.FromHex("FFF6D8"), Color.FromHex("FFE3A0"));
+        ps.Main.MaxParticles = 30;
+        ps.Emission.RateOverTime = 10f;
+        ps.Shape.ShapeType = ParticleShapeType.Box;
+        ps.Shape.BoxSize = new Vector3(0.6f, 1.2f, 0.05f);
+        ps.SizeOverLifetime.Enabled = true;
+        ps.ColorOverLifetime.Enabled = true;
+        return ps;
+    }
+}

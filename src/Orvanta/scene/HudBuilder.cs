@@ -1,0 +1,195 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.Particles;
+using Orvanta.Engine.UI;
+
+namespace Orvanta;
+
+/// <summary>
+/// The HUD: day counter, level and step bars, the message line, the start panel, the four prompts,
+/// the end banner and button, the transition panel and (on a canvas of its own that survives loads)
+/// the loading indicator.
+/// </summary>
+public static class HudBuilder
+{
+    public static void Build(SceneKit kit, WorkshopParts parts, WorkshopOptions options)
+    {
+        var ui = new UiKit(kit.Host);
+        var canvas = ui.Canvas("HUD", 0);
+        var root = canvas.Transform;
+
+        // Day counter on a soft pill at the top.
+        var dayPill = ui.At("DayPill", root, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(420f, 120f));
+        ui.Panel(dayPill, UiKit.Cream.WithAlpha(0.92f), 60f, 6f, UiKit.Honey).RaycastTarget = false;
+        var dayText = ui.Label(ui.Stretch("DayText", dayPill.Transform), "DAY 1", 70f, UiKit.Ink);
+
+        // Level bar: a slim track under the counter, framed by two number bubbles.
+        var levelRect = ui.At("LevelProgress", root, new Vector2(0.5f, 1f), new Vector2(0f, -228f), new Vector2(560f, 34f));
+        var levelSlider = ui.Bar(levelRect, UiKit.Ink.WithAlpha(0.25f), UiKit.Honey, 17f);
+        var cur = ui.At("Current", levelRect.Transform, new Vector2(0f, 0.5f), new Vector2(-40f, 0f), new Vector2(70f, 70f));
+        ui.Panel(cur, UiKit.Honey, 35f).RaycastTarget = false;
+        var curText = ui.Label(ui.Stretch("Number", cur.Transform), "", 40f, UiKit.Cream);
+        var next = ui.At("Next", levelRect.Transform, new Vector2(1f, 0.5f), new Vector2(40f, 0f), new Vector2(70f, 70f));
+        ui.Panel(next, UiKit.Cream, 35f, 5f, UiKit.Honey).RaycastTarget = false;
+        var nextText = ui.Label(ui.Stretch("Number", next.Transform), "", 40f, UiKit.Ink);
+        var levelBar = levelRect.GameObject.AddComponent<LevelProgressBar>();
+        levelBar._progressSlider = levelSlider;
+        levelBar._currentLevelNumber = curText;
+        levelBar._nextLevelNumber = nextText;
+
+        // Step bar: hidden by scale until a step shows it.
+        var stepRect = ui.At("StepProgress", root, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(720f, 60f));
+        var stepSlider = ui.Bar(stepRect, UiKit.Cream.WithAlpha(0.9f), UiKit.Leaf, 30f);
+        stepRect.Transform.LocalScale = Vector3.Zero;
+        var steps = stepRect.GameObject.AddComponent<StepsProgress>();
+        steps._progressSlider = stepSlider;
+
+        // Message line: shown and hidden by its scale.
+        var msgRect = ui.At("Message", root, new Vector2(0.5f, 0.76f), Vector2.Zero, new Vector2(760f, 150f));
+        ui.Panel(msgRect, UiKit.Honey.WithAlpha(0.95f), 75f, 6f, UiKit.Cream).RaycastTarget = false;
+        var message = ui.Label(msgRect, "", 80f, UiKit.Cream);
+        msgRect.Transform.LocalScale = Vector3.Zero;
+
+        // Start panel inviting the first touch.
+        var start = ui.At("StartPanel", root, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(760f, 300f));
+        ui.Panel(start, UiKit.Cream.WithAlpha(0.94f), 70f, 6f, UiKit.Honey).RaycastTarget = false;
+        ui.Label(ui.At("Invite", start.Transform, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(700f, 110f)), "TAP TO START", 74f, UiKit.Ink);
+        var startHand = ui.At("Hand", start.Transform, new Vector2(0.5f, 0.28f), Vector2.Zero, new Vector2(130f, 130f));
+        ui.Icon(startHand, ui.Sprites.Icon("hand", Icons.Hand(UiKit.Cream, UiKit.Ink), 192));
+        AddBob(startHand.GameObject, new Vector2(0f, 16f), 1.1f);
+
+        // Gesture prompts, drawn in the HUD's own style.
+        var axePrompt = Prompt(ui, root, "TutorialAxe", new Vector2(0.5f, 0.42f), Icons.AxeStroke(Palette.Steel, UiKit.Cream), new Vector2(0f, 40f));
+        var toolPrompt = Prompt(ui, root, "TutorialTool", new Vector2(0.5f, 0.42f), Icons.ToolDrag(UiKit.Cream, UiKit.Honey), new Vector2(30f, 0f));
+        var brushPrompt = Prompt(ui, root, "TutorialBrush", new Vector2(0.5f, 0.42f), Icons.Brush(UiKit.Honey, Palette.DarkWood), new Vector2(40f, 0f));
+        var handIcon = ui.At("HandIcon", root, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(200f, 200f));
+        ui.Icon(handIcon, ui.Sprites.Icon("hand", Icons.Hand(UiKit.Cream, UiKit.Ink), 192));
+        AddBob(handIcon.GameObject, new Vector2(0f, 24f), 0.8f);
+        handIcon.GameObject.SetActive(false);
+
+        // End banner slides in from the right; its text scales up when it lands.
+        var banner = ui.At("EndBanner", root, new Vector2(0.5f, 0.7f), new Vector2(1400f, 0f), new Vector2(900f, 220f));
+        ui.Panel(banner, UiKit.Leaf, 60f, 8f, UiKit.Cream).RaycastTarget = false;
+        var endTextRect = ui.Stretch("EndText", banner.Transform);
+        var endText = ui.Label(endTextRect, "", 100f, UiKit.Cream);
+        endTextRect.Transform.LocalScale = Vector3.Zero;
+        banner.GameObject.SetActive(false);
+        var confetti = kit.Empty("EndConfetti", null, new Vector3(0f, 4.2f, -6.5f));
+        var endParticle = EndConfetti(confetti);
+
+        var endRect = ui.At("EndButton", root, new Vector2(0.5f, 0.13f), Vector2.Zero, new Vector2(380f, 170f));
+        ui.Panel(endRect, UiKit.Honey, 85f, 8f, UiKit.Cream);
+        ui.Icon(ui.At("Arrow", endRect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f)), ui.Sprites.Icon("next", Icons.NextArrow(UiKit.Cream), 160));
+        var endButton = endRect.GameObject.AddComponent<Button>();
+        endRect.Transform.LocalScale = Vector3.Zero;
+
+        // A faint cue where a phone would buzz.
+        var cue = ui.At("HapticCue", root, new Vector2(1f, 0f), new Vector2(-80f, 80f), new Vector2(90f, 90f));
+        var cueImage = ui.Icon(cue, ui.Sprites.Icon("buzz", Icons.Buzz(UiKit.Cream), 128));
+        cueImage.Alpha = 0f;
+        cue.GameObject.AddComponent<HapticCue>()._image = cueImage;
+
+        var tutorial = canvas.GameObject.AddComponent<TutorialManager>();
+        tutorial._handIcon = handIcon;
+        tutorial._startScreen = start;
+        tutorial._endBanner = banner;
+        tutorial.TutorialAxe = axePrompt;
+        tutorial.TutorialTool = toolPrompt;
+        tutorial.tutorialBrush = brushPrompt;
+        tutorial._dayText = dayText;
+        tutorial._messageText = message;
+        tutorial._endText = endText;
+        tutorial._endParticle = endParticle;
+
+        // The transition panel covers everything; opaque when the scene starts.
+        var cover = ui.Canvas("Transition", 10);
+        var panel = ui.Stretch("TransitionPanel", cover.Transform);
+        var panelImage = ui.Plain(panel, Color.FromHex("3A2E28"));
+        var transition = cover.GameObject.AddComponent<TransitionManager>();
+        transition._type = TransitionManager.TransitionType.Fade;
+        transition._transitionPanel = panel.GameObject;
+        transition._transitionImage = panelImage;
+
+        BuildLoader(ui, parts);
+
+        parts.Tutorial = tutorial;
+        parts.Steps = steps;
+        parts.LevelBar = levelBar;
+        parts.Transition = transition;
+        parts.EndButton = endButton;
+        if (parts.Controller is not null) parts.Controller._endButton = endButton;
+    }
+
+    private static GameObject Prompt(UiKit ui, Transform root, string name, Vector2 anchor, IconShape art, Vector2 bob)
+    {
+        var rect = ui.At(name, root, anchor, Vector2.Zero, new Vector2(320f, 320f));
+        var back = ui.Panel(rect, UiKit.Ink.WithAlpha(0.35f), 160f);
+        back.RaycastTarget = false;
+        var icon = ui.At("Art", rect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 250f));
+        ui.Icon(icon, ui.Sprites.Icon(name, art, 256));
+        AddBob(icon.GameObject, bob, 0.9f);
+        rect.GameObject.SetActive(false);
+        return rect.GameObject;
+    }
+
+    private static void AddBob(GameObject go, Vector2 offset, float period)
+    {
+        var bob = go.AddComponent<PromptBob>();
+        bob._offset = offset;
+        bob._period = period;
+    }
+
+    private static ParticleSystem EndConfetti(GameObject go)
+    {
+        var ps = go.AddComponent<ParticleSystem>();
+        go.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        ps.Main.Loop = false;
+        ps.Main.Duration = 0.5f;
+        ps.Main.PlayOnAwake = false;
+        ps.Main.StartLifetime = new MinMax(1.2f, 2f);
+        ps.Main.StartSpeed = new MinMax(3f, 5.5f);
+        ps.Main.StartSize = new MinMax(0.12f, 0.22f);
+        ps.Main.StartColor = new ColorRange(UiKit.Honey, UiKit.Rose);
+        ps.Main.GravityModifier = 0.5f;
+        ps.Main.SimulationSpace = SimulationSpace.World;
+        ps.Main.MaxParticles = 120;
+        ps.Emission.RateOverTime = 0f;
+        ps.Emission.Bursts.Add(new ParticleBurst(0f, 80));
+        ps.Shape.ShapeType = ParticleShapeType.Cone;
+        ps.Shape.Angle = 40f;
+        ps.Shape.Radius = 0.5f;
+        return ps;
+    }
+
+    private static void BuildLoader(UiKit ui, WorkshopParts parts)
+    {
+        var canvas = ui.Canvas("Loader", 20);
+        var loader = canvas.GameObject.AddComponent<SceneLoader>();
+        var group = ui.Stretch("LoadingGroup", canvas.Transform);
+        ui.Plain(group, Color.FromHex("3A2E28").WithAlpha(0.55f)).RaycastTarget = false;
+        var bar = ui.At("LoadingBar", group.Transform, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(640f, 64f));
+        ui.Panel(bar, UiKit.Cream.WithAlpha(0.3f), 32f).RaycastTarget = false;
+        var fillRect = ui.Stretch("Fill", bar.Transform);
+        fillRect.SizeDelta = new Vector2(-12f, -12f);
+        var fill = ui.Panel(fillRect, UiKit.Honey, 26f);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        var text = ui.Label(ui.At("Percent", bar.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 70f), new Vector2(600f, 90f)), "Loading 0%", 60f, UiKit.Cream);
+        var circle = ui.At("LoadingCircle", group.Transform, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(160f, 160f));
+        var spinner = ui.Stretch("Spinner", circle.Transform);
+        ui.Icon(spinner, ui.Sprites.Ring(128, 14f, UiKit.Honey));
+        bar.GameObject.SetActive(false);
+        circle.GameObject.SetActive(false);
+        group.GameObject.SetActive(false);
+        loader._showProgress = true;
+        loader._loadingGroup = group.GameObject;
+        loader._loadingBar = bar.GameObject;
+        loader._loadingCircle = circle.GameObject;
+        loader._progressCircle = spinner.Transform;
+        loader._progressBar = fill;
+        loader._progressText = text;
+        parts.Loader = loader;
+    }
+}

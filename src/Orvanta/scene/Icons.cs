@@ -1,0 +1,61 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.UI;
+
+namespace Orvanta;
+
+/// <summary>The HUD's drawn artwork: hands, arrows and tools, as path drawings (0..1, y up).</summary>
+public static class Icons
+{
+    private static Vector2 V(float x, float y) => new(x, y);
+
+    /// <summary>A pointing hand, finger up.</summary>
+    public static IconShape Hand(Color skin, Color outline) => new IconShape()
+        .Stroke(outline, 0.2f, V(0.45f, 0.9f), V(0.45f, 0.45f))
+        .Fill(outline, V(0.26f, 0.55f), V(0.7f, 0.55f), V(0.74f, 0.2f), V(0.6f, 0.05f), V(0.36f, 0.05f), V(0.22f, 0.3f))
+        .Stroke(skin, 0.13f, V(0.45f, 0.88f), V(0.45f, 0.46f))
+        .Fill(skin, V(0.3f, 0.52f), V(0.67f, 0.52f), V(0.7f, 0.22f), V(0.58f, 0.09f), V(0.38f, 0.09f), V(0.26f, 0.31f))
+        .Disc(outline.WithAlpha(0.35f), V(0.56f, 0.42f), 0.04f)
+        .Disc(outline.WithAlpha(0.35f), V(0.64f, 0.38f), 0.035f);
+
+    /// <summary>The axe prompt: a blade between up and down arrows.</summary>
+    public static IconShape AxeStroke(Color blade, Color arrow) => new IconShape()
+        .Stroke(arrow, 0.07f, V(0.5f, 0.18f), V(0.5f, 0.82f))
+        .Fill(arrow, V(0.36f, 0.78f), V(0.64f, 0.78f), V(0.5f, 0.97f))
+        .Fill(arrow, V(0.36f, 0.22f), V(0.64f, 0.22f), V(0.5f, 0.03f))
+        .Fill(blade, V(0.18f, 0.42f), V(0.82f, 0.42f), V(0.74f, 0.6f), V(0.26f, 0.6f))
+        .Stroke(Color.FromHex("8A5A3B"), 0.08f, V(0.5f, 0.6f), V(0.5f, 0.72f));
+
+    /// <summary>The tool prompt: a circling arrow around a dot (drag the tool around).</summary>
+    public static IconShape ToolDrag(Color ring, Color dot)
+    {
+        var shape = new IconShape();
+        var pts = new List<Vector2>();
+        for (var i = 0; i <= 24; i++)
+        {
+            var a = 0.3f + i / 24f * MathF.PI * 1.6f;
+            pts.Add(V(0.5f + MathF.Cos(a) * 0.34f, 0.5f + MathF.Sin(a) * 0.34f));
+        }
+        shape.Stroke(ring, 0.07f, [.. pts]);
+        var end = pts[^1];
+        shape.Fill(ring, end + V(-0.1f, 0.02f), end + V(0.08f, 0.08f), end + V(0.03f, -0.12f));
+        shape.Disc(dot, V(0.5f, 0.5f), 0.1f);
+        return shape;
+    }
+
+    /// <summary>The brush prompt: a round brush with a wooden handle.</summary>
+    public static IconShape Brush(Color bristles, Color handle) => new IconShape()
+        .Stroke(handle, 0.1f, V(0.7f, 0.92f), V(0.5f, 0.45f))
+        .Fill(bristles, V(0.32f, 0.46f), V(0.62f, 0.46f), V(0.6f, 0.16f), V(0.46f, 0.06f), V(0.3f, 0.2f));
+
+    /// <summary>A right-pointing arrow for the end button.</summary>
+    public static IconShape NextArrow(Color color) => new IconShape()
+        .Stroke(color, 0.14f, V(0.18f, 0.5f), V(0.72f, 0.5f))
+        .Fill(color, V(0.55f, 0.78f), V(0.92f, 0.5f), V(0.55f, 0.22f));
+
+    /// <summary>A tiny vibration mark for the haptics cue.</summary>
+    public static IconShape Buzz(Color color) => new IconShape()
+        .Fill(color, V(0.38f, 0.15f), V(0.62f, 0.15f), V(0.62f, 0.85f), V(0.38f, 0.85f))
+        .Stroke(color, 0.06f, V(0.24f, 0.3f), V(0.2f, 0.5f), V(0.24f, 0.7f))
+        .Stroke(color, 0.06f, V(0.76f, 0.3f), V(0.8f, 0.5f), V(0.76f, 0.7f));
+}

@@ -1,0 +1,33 @@
+using Orvanta.Engine;
+using Orvanta.Engine.Rendering;
+
+namespace Orvanta;
+
+/// <summary>The workshop's colours and shared materials: warm wood, clay and soft pastel powders.</summary>
+public sealed class Palette
+{
+    public const string LitShader = "Lit";
+
+    public static readonly Color Wall = Color.FromHex("E9D8C4");
+    public static readonly Color Floor = Color.FromHex("B98A62");
+    public static readonly Color TableWood = Color.FromHex("9C6642");
+    public static readonly Color DarkWood = Color.FromHex("8A5A3B");
+    public static readonly Color Clay = Color.FromHex("D77F5B");
+    public static readonly Color ClayDark = Color.FromHex("B8654A");
+    public static readonly Color RawWood = Color.FromHex("E2B983");
+    public static readonly Color Steel = Color.FromHex("AEB6BF");
+    public static readonly Color Powder = Color.FromHex("E9CBA0");
+    public static readonly Color Scratch = Color.FromHex("9C6B45");
+    public static readonly Color Jar = Color.FromHex("9FC3B4");
+
+    private readonly Dictionary<string, Material> _materials = [];
+
+    /// <summary>A lit material of one colour, shared by every renderer that asks for the same name.</summary>
+    public Material Lit(string name, Color color)
+    {
+        if (_materials.TryGetValue(name, out var m)) return m;
+        m = new Material(LitShader, name) { Color = color };
+        _materials[name] = m;
+        return m;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.Rendering;
+
+namespace Orvanta;
+
+/// <summary>Small helpers the scene builders share to place objects and models.</summary>
+public sealed class SceneKit(GameHost host, Palette palette)
+{
+    public GameHost Host { get; } = host;
+    public Palette Palette { get; } = palette;
+
+    public Mesh Mesh(string name) => WorkshopModels.Get(Host.Content, name);
+
+    public GameObject Empty(string name, Transform? parent, Vector3 localPosition, Vector3? euler = null, float scale = 1f)
+    {
+        var go = parent is null ? new GameObject(Host, name) : new GameObject(name, parent);
+        go.Transform.LocalPosition = localPosition;
+        if (euler is Vector3 e) go.Transform.LocalEulerAngles = e;
+        go.Transform.LocalScale = new Vector3(scale);
+        return go;
+    }
+
+    /// <summary>An object drawing one of the workshop's models in one colour.</summary>
+    public GameObject Model(string name, string mesh, Color color, Transform? parent, Vector3 localPosition, Vector3? euler = null, Vector3? scale = null)
+    {
+        var go = Empty(name, parent, localPosition, euler);
+        if (scale is Vector3 s) go.Transform.LocalScale = s;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = Mesh(mesh);
+        r.SharedMaterial = Palette.Lit(mesh + "/" + color, color);
+        return go;
+    }
+
+    /// <summary>A marker: an empty transform at a world pose looking at <paramref name="lookAt"/>.</summary>
+    public Transform Marker(string name, Transform parent, Vector3 worldPosition, Vector3? lookAt = null)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = worldPosition;
+        if (lookAt is Vector3 target) go.Transform.LookAt(target);
+        return go.Transform;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.Particles;
+using Orvanta.Engine.Physics;
+using Orvanta.Engine.Rendering;
+
+namespace Orvanta;
+
+/// <summary>
+/// The wood-scraping station over the closed pot. The blade's parent maps local height onto world z
+/// (scale 0.6 / 4.4, local y along world +z), so the finger's depth −0.3…0.3 runs the blade from −9.4
+/// to −5 one to one; the wood drops in from above, carrying the blade, and leaves upwards; the small pot slides in from the
+/// table onto the lid, under the wood.
+/// </summary>
+public static class WoodStationBuilder
+{
+    public const float BladeScale = 0.6f / 4.4f;
+
+    /// <summary>World point under the blade at rest; the scraping camera frames it.</summary>
+    public static readonly Vector3 Focus = new(0f, 1.55f, 0f);
+
+    /// <summary>Where the small pot stands while the wood is scraped (local to the pot tray, which sits at the origin).</summary>
+    public static readonly Vector3 ScrapingPotPosition = new(0f, 1.18f, -1.0f);
+
+    public static readonly Vector3 RestPotPosition = new(3.2f, -0.9f, -2.6f);
+
+    /// <summary>The wood block's centre once it is in place.</summary>
+    public static readonly Vector3 WoodRest = new(0f, 1.46f, 0f);
+
+    private const float HolderScale = 0.3f;
+
+    public static void Build(SceneKit kit, WorkshopParts parts)
+    {
+        var station = kit.Empty("WoodStation", null, Vector3.Zero);
+
+        // The wood's holder is scaled so the local heights 8.5 (in place) and 40 (gone, above the view) fit
+        // the room; the wood drops in from above and carries the blade with it.
+        var holder = kit.Empty("WoodHolder", station.Transform, new Vector3(0f, WoodRest.Y - 8.5f * HolderScale, 0f), scale: HolderScale);
+        var wood = kit.Empty("Wood", holder.Transform, new Vector3(0f, 150f, 0f), scale: 1f / HolderScale);
+        wood.Layer = Layers.IgnoreRaycast;
+        kit.Model("WoodModel", "wood", Palette.RawWood, wood.Transform, Vector3.Zero);
+        var woodTrigger = wood.AddComponent<BoxCollider>();
+        woodTrigger.Size = new Vector3(0.7f, 0.6f, 1.4f);
+        woodTrigger.IsTrigger = true;
+        var woodCollider = wood.AddComponent<WoodCollider>();
+        var scratches = kit.Model("ScratchMarks", "scratch", Palette.Scratch, wood.Transform, new Vector3(0f, 0.26f, 0f), scale: Vector3.Zero);
+
+        var chips = kit.Empty("WoodChips", wood.Transform, new Vector3(0f, 0.3f, -0.2f));
+        var chipSystem = Effects.WoodChips(chips);
+        var sparkle = kit.Empty("Sparkles", wood.Transform, new Vector3(0f, 0.3f, 0f));
+        Effects.Sparkles(sparkle);
+
+        // Blade rig: local y along world +z, so the blade at −9.4 rests at world z −0.3 over the wood's top.
+        var rigWorld = new Vector3(0f, 2.05f, -0.3f + 9.4f * BladeScale);
+        var rig = kit.Empty("AxeRig", wood.Transform, rigWorld - WoodRest, new Vector3(90f, 0f, 0f), BladeScale);
+        var blade = kit.Empty("AxeBlade", rig.Transform, new Vector3(0f, -9.4f, 0f));
+        blade.Tag = "Axe";
+        // The pointer goes to the controller's touch pad, not to the tools over it.
+        blade.Layer = Layers.IgnoreRaycast;
+        var bladeCollider = blade.AddComponent<BoxCollider>();
+        bladeCollider.Size = new Vector3(6.6f, 0.8f, 4.8f);
+        bladeCollider.IsTrigger = true;
+        var bladeModel = kit.Model("BladeModel", "axe-blade", Palette.Steel, blade.Transform, Vector3.Zero, new Vector3(-90f, 0f, 0f), new Vector3(2.07f));
+        kit.Model("Handle", "axe-handle", Palette.DarkWood, bladeModel.Transform, new Vector3(0f, 1.1f, 0f), scale: new Vector3(0.5f, 0.6f, 0.5f));
+
+        // The small pot and where it rests on the table.
+        var tray = kit.Empty("PotTray", null, Vector3.Zero);
+        var restMarker = kit.Empty("SmallPotRest", tray.Transform, RestPotPosition);
+        var smallPot = kit.Empty("SmallPot", tray.Transform, RestPotPosition);
+        var nudgeSpace = kit.Empty("NudgeSpace", smallPot.Transform, Vector3.Zero, scale: 0.05f);
+        var nudge = kit.Empty("PotNudge", nudgeSpace.Transform, Vector3.Zero);
+        var visual = kit.Empty("PotVisual", nudge.Transform, Vector3.Zero, scale: 20f);
+        kit.Model("SmallPotModel", "small-pot", Palette.Clay, visual.Transform, Vector3.Zero);
+        var fillSpace = kit.Empty("FillSpace", visual.Transform, new Vector3(0f, 0.38f, 0f), scale: 0.3f);
+        var fill = kit.Empty("IncenseFill", fillSpace.Transform, new Vector3(0f, -0.75f, 0f));
+        fill.Transform.LocalScale = Vector3.Zero;
+        var heap = fill.AddComponent<SkinnedMeshRenderer>();
+        heap.SharedMesh = kit.Mesh("fill");
+        heap.SharedMaterial = kit.Palette.Lit("powder", Palette.Powder);
+
+        var station3 = station.AddComponent<WoodScrapping>();
+        station3._incensePot = smallPot.Transform;
+        station3._wood = wood.Transform;
+        station3._blade = blade.Transform;
+        station3._woodParticle = chipSystem;
+        station3._woodCollider = woodCollider;
+        station3._scratchMarks = scratches.Transform;
+        station3._pot = nudge.Transform;
+        station3._sparkleParticles = sparkle;
+        station3._incenseSkinnedMesh = heap;
+        station3._potPosition = restMarker.Transform;
+        station3._incenseFill = fill.Transform;
+        parts.WoodScrapping = station3;
+        parts.SmallPotTray = tray.Transform;
+    }
+}

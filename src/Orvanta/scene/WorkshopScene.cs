@@ -1,0 +1,122 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.Physics;
+using Orvanta.Engine.Rendering;
+
+namespace Orvanta;
+
+/// <summary>
+/// Builds the workshop: the room and table, the pot at the world origin, the wood-scraping station,
+/// the crafting controller with its touch collider and camera records, and the HUD.
+/// </summary>
+public sealed class WorkshopScene : ISceneBuilder
+{
+    public const int BuildIndex = 0;
+
+    public string Name => "Workshop";
+
+    /// <summary>Settings the app passes in (test level, muting).</summary>
+    public WorkshopOptions Options { get; init; } = new();
+
+    public void Prepare(ContentCache content, Action<float> reportProgress)
+    {
+        var names = WorkshopModels.All;
+        for (var i = 0; i < names.Length; i++)
+        {
+            WorkshopModels.Get(content, names[i]);
+            reportProgress((i + 1) / (float)(names.Length + 1));
+        }
+        WorkshopSounds.Prepare(content);
+        reportProgress(1f);
+    }
+
+    public void Build(GameHost host, Scene scene)
+    {
+        var kit = new SceneKit(host, new Palette());
+        var world = new WorkshopParts();
+        BuildRoom(kit);
+        BuildCamera(kit, world);
+        BuildPot(kit, world);
+        WoodStationBuilder.Build(kit, world);
+        ControllerBuilder.Build(kit, world);
+        HudBuilder.Build(kit, world, Options);
+        ManagerBuilder.Build(kit, world, Options);
+    }
+
+    private static void BuildRoom(SceneKit kit)
+    {
+        var room = kit.Empty("Room", null, Vector3.Zero);
+        kit.Model("Floor", "floor", Palette.Floor, room.Transform, new Vector3(0, -7f, 0));
+        kit.Model("BackWall", "wall", Palette.Wall, room.Transform, new Vector3(0, 8f, 12f));
+        kit.Model("SideWall", "wall", Palette.Wall, room.Transform, new Vector3(-14f, 8f, 0), new Vector3(0, 90, 0));
+        kit.Model("Shelf", "shelf", Palette.DarkWood, room.Transform, new Vector3(0, 5f, 11f));
+        kit.Model("JarA", "jar", Palette.Jar, room.Transform, new Vector3(-3f, 5.15f, 11f), scale: new Vector3(1.6f));
+        kit.Model("JarB", "jar", Palette.Clay, room.Transform, new Vector3(-1.2f, 5.15f, 11f), scale: new Vector3(1.3f));
+        kit.Model("JarC", "jar", Palette.Powder, room.Transform, new Vector3(2.5f, 5.15f, 11f), scale: new Vector3(1.8f));
+
+        var table = kit.Model("Table", "table", Palette.TableWood, room.Transform, new Vector3(0, -1.2f, 0));
+        table.Tag = "Table";
+        var tableCollider = table.AddComponent<BoxCollider>();
+        tableCollider.Size = new Vector3(18f, 0.6f, 14f);
+        foreach (var (x, z) in new[] { (-8f, -6f), (8f, -6f), (-8f, 6f), (8f, 6f) })
+        {
+            kit.Model("Leg", "stand-post", Palette.DarkWood, room.Transform, new Vector3(x, -4.2f, z), scale: new Vector3(3f, 2f, 3f));
+        }
+
+        var sun = kit.Empty("Sun", null, new Vector3(0, 10, -6), new Vector3(50, 30, 0));
+        var light = sun.AddComponent<Light>();
+        light.Color = Color.FromHex("FFF1DC");
+        light.Intensity = 1f;
+    }
+
+    private static void BuildCamera(SceneKit kit, WorkshopParts parts)
+    {
+        var cam = kit.Empty("Main Camera", null, new Vector3(0, 9.5f, -14f));
+        cam.Tag = Camera.MainCameraTag;
+        cam.Transform.LookAt(new Vector3(0, 0.2f, 0.8f));
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.ClearColor = Color.FromHex("3A2E28");
+        parts.Camera = camera;
+    }
+
+    private static void BuildPot(SceneKit kit, WorkshopParts parts)
+    {
+        // The pot's frame is the world's: its centre at the origin, the lid resting at (0, 1, 0).
+        var pot = kit.Empty("Pot", null, Vector3.Zero);
+        var body = kit.Model("PotBody", "big-pot", Palette.Clay, pot.Transform, new Vector3(0, -0.9f, 0));
+        body.Tag = "Pot";
+        var lid = kit.Empty("Lid", pot.Transform, new Vector3(0, 1f, 0));
+        kit.Model("LidModel", "lid", Palette.ClayDark, lid.Transform, new Vector3(0, -0.2f, 0));
+        parts.Pot = pot.Transform;
+        parts.Lid = lid.Transform;
+    }
+}
+
+/// <summary>What the app tells the workshop scene.</summary>
+public sealed class WorkshopOptions
+{
+    /// <summary>The session manager's test-level setting: -1 plays the stored level.</summary>
+    public int TestLevel { get; init; } = -1;
+    public bool Mute { get; init; }
+
+    /// <summary>R reloads the level, N finishes it (for trying the session flow by hand).</summary>
+    public bool DevShortcuts { get; init; } = true;
+}
+
+/// <summary>The pieces one builder makes and another wires.</summary>
+public sealed class WorkshopParts
+{
+    public Camera? Camera;
+    public Transform? Pot;
+    public Transform? Lid;
+    public WoodScrapping? WoodScrapping;
+    public PlayerController? Controller;
+    public TutorialManager? Tutorial;
+    public StepsProgress? Steps;
+    public LevelProgressBar? LevelBar;
+    public TransitionManager? Transition;
+    public SceneLoader? Loader;
+    public Engine.UI.Button? EndButton;
+    public Transform? SmallPotTray;
+}

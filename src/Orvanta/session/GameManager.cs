@@ -1,0 +1,132 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.Rendering;
+
+namespace Orvanta;
+
+/// <summary>
+/// The one manager of play in the workshop: start-up settings, the stored level number, analytics,
+/// reloads, and the hub through which components reach the shared services.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public const string KEY_LEVEL_INDEX = "LevelIndex";
+    public const string LevelsPath = "Levels/Level_";
+
+    public static GameManager? Instance;
+
+    public int _testLevel = -1;
+    public int _levelIndex;
+    public int _maxLevels = 1;
+    public TransitionManager? _transitionManager;
+    public StepsProgress? stepsProgress;
+    public VibrationHandler? vibrationHandler;
+    public TutorialManager? tutorialManager;
+    public AudioHandler? audioHandler;
+    public GameObject? _dustOnBrush;
+    public GameObject? _incenseDust;
+    public Transform? snowParticles;
+    public LevelManager? levelManager;
+    public Camera? mainCam;
+    public Vector3 _targetGravity = new(0f, -9.81f, 0f);
+    public LevelProgressBar? levelProgressBar;
+    public bool _levelStarted;
+    public bool _levelEnded;
+    public float defaultFOV;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        GameContext.Host = Host;
+        _transitionManager?.StopTransition(0.5f, null);
+        GameSettings();
+        _levelIndex = Host.Settings.GetInt(KEY_LEVEL_INDEX, 0);
+        tutorialManager?.SetDayText(_levelIndex);
+        tutorialManager?.ShowStartPanel(true);
+        audioHandler?.PlayBG();
+    }
+
+    protected override void OnDestroy()
+    {
+        // Nothing of this scene's animation may run on into the next one.
+        Host.Tweens.KillAll();
+        if (Instance == this) Instance = null;
+    }
+
+    private void GameSettings()
+    {
+        Host.Graphics.TargetFrameRate = 60;
+        mainCam = Host.MainCamera;
+        if (mainCam is not null)
+        {
+            if (Host.ScreenHeight / (float)Host.ScreenWidth > 1.9f) mainCam.FieldOfView += 10f;
+            defaultFOV = mainCam.FieldOfView;
+        }
+        Host.Physics.Gravity = _targetGravity;
+        Host.Graphics.SleepTimeout = SleepTimeout.NeverSleep;
+    }
+
+    public void StartGame()
+    {
+        Host.Analytics.LogEvent("level started", new Dictionary<string, object?> { ["level"] = _levelIndex });
+        _levelStarted = true;
+        tutorialManager?.ShowStartPanel(false);
+        if (tutorialManager is not null) tutorialManager.canShowTutorial = true;
+    }
+
+    /// <summary>True past the three tutorial levels.</summary>
+    public bool StopTutorial() => _levelIndex > 2;
+
+    public void LevelComplete() => EndLevel("level completed");
+
+    public void LevelFailed() => EndLevel("level failed");
+
+    private void EndLevel(string analyticsEvent)
+    {
+        if (_levelEnded) return;
+        _levelEnded = true;
+        Host.Analytics.LogEvent(analyticsEvent, new Dictionary<string, object?> { ["level"] = _levelIndex });
+    }
+
+    public void ReloadGame(bool isSuccess)
+    {
+        if (isSuccess)
+        {
+            _levelIndex++;
+            Host.Settings.SetInt(KEY_LEVEL_INDEX, _levelIndex);
+        }
+        ReloadScene();
+    }
+
+    public void ReloadTest() => ReloadScene();
+
+    private void ReloadScene()
+    {
+        var index = Host.Scenes.ActiveScene.BuildIndex;
+        void Load() => SceneLoader.Instance?.LoadScene(index);
+        if (_transitionManager is not null) _transitionManager.StartTransition(0.5f, Load);
+        else Load();
+    }
+
+    /// <summary>Places the numbered level asset into the scene (the optional level-asset scheme).</summary>
+    public void InitLevel()
+    {
+        if (_testLevel == -99) return;
+        var stored = Host.Settings.GetInt(KEY_LEVEL_INDEX, 0);
+        _levelIndex = _testLevel == -1 ? stored : _testLevel - 1;
+        var number = _levelIndex < _maxLevels
+            ? _levelIndex + 1
+            : Utils.GetRandomNumberWithSeed(_levelIndex + 1121997, 1, _maxLevels + 1);
+        var path = LevelsPath + (_testLevel == -111 ? "Creative" : number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var data = Host.Resources.Load<LevelData>(path);
+        if (data?.levelPrefab is null) return;
+        if (_testLevel == -111) _levelIndex = 0;
+        levelProgressBar?.InitProgressBar(_levelIndex + 1);
+        var copy = Host.Instantiate(data.levelPrefab, Vector3.Zero, Quaternion.Identity);
+        copy.Transform.LocalScale = Vector3.One;
+        levelManager = copy.GetComponent<LevelManager>();
+    }
+
+    /// <summary>The level asset path <see cref="InitLevel"/> would load, for the test builds' level picker.</summary>
+    internal int LevelNumberFor(int index) => index < _maxLevels ? index + 1 : Utils.GetRandomNumberWithSeed(index + 1121997, 1, _maxLevels + 1);
+}

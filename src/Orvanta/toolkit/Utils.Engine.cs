@@ -1,0 +1,57 @@
+using Orvanta.Engine.Animation;
+using Orvanta.Engine.Particles;
+using Orvanta.Engine.Tweening;
+using Orvanta.Engine.UI;
+
+namespace Orvanta;
+
+// The helpers that work on engine services: particles, time scale, animators and the interface.
+public static partial class Utils
+{
+    // The running tween of ChangeTimeScale, if any (named as the game's other state fields).
+#pragma warning disable IDE1006
+    private static Tween? _timeScaleTween;
+#pragma warning restore IDE1006
+    private static readonly List<RaycastResult> s_uiHits = [];
+
+    /// <summary>Switching on activates each system's object first; switching off stops emission only.</summary>
+    public static void ToggleParticleSystem(ParticleSystem[] systems, bool state)
+    {
+        foreach (var ps in systems)
+        {
+            if (state) ps.GameObject.SetActive(true);
+            ps.Emission.Enabled = state;
+        }
+    }
+
+    /// <summary>Moves the time scale to <paramref name="targetTimeScale"/> in real time; the physics step follows it.</summary>
+    public static void ChangeTimeScale(float targetTimeScale, float duration, float delay)
+    {
+        var host = GameContext.Host;
+        _timeScaleTween?.Kill();
+        var time = host.Time;
+        var tween = host.Tweens.To(time, () => time.TimeScale, v => time.TimeScale = v, targetTimeScale, duration)
+            .SetEase(Ease.Linear)
+            .SetDelay(delay)
+            .SetUpdate(true);
+        tween.OnUpdate(() => time.FixedDeltaTime = time.TimeScale * 0.02f);
+        _timeScaleTween = tween;
+    }
+
+    public static void StartAnimationFromRandomFrame(Animator animator, string clipName, int layerIndex) =>
+        animator.Play(clipName, layerIndex, GameContext.Host.Random.Range(0f, 1f));
+
+    /// <summary>True when the pointer is over an interface element on the layer named "UI".</summary>
+    public static bool IsPointerOnUI()
+    {
+        var host = GameContext.Host;
+        var uiLayer = LayerNames.NameToLayer("UI");
+        s_uiHits.Clear();
+        host.Ui.RaycastAll(host.Input.PointerPosition, s_uiHits);
+        foreach (var hit in s_uiHits)
+        {
+            if (hit.GameObject.Layer == uiLayer) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Orvanta.Render.Tests;
+
+/// <summary>
+/// The X display every GL test of this process uses: the one in DISPLAY, else one Xvfb started on first
+/// use and stopped when the process exits (fixtures come and go; the display must outlive them all).
+/// </summary>
+public static class TestDisplay
+{
+    private static readonly Lock s_gate = new();
+    private static Process? s_xvfb;
+    private static string? s_problem;
+    private static bool s_tried;
+
+    /// <summary>True when a display is available; otherwise <see cref="Problem"/> says why.</summary>
+    public static bool Ensure()
+    {
+        lock (s_gate)
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
+            if (s_tried) return false;
+            s_tried = true;
+            try
+            {
+                Start();
+                return true;
+            }
+            catch (InvalidOperationException e)
+            {
+                s_problem = e.Message;
+                return false;
+            }
+        }
+    }
+
+    public static string? Problem => s_problem;
+
+    private static void Start()
+    {
+        var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists)
+            ?? throw new InvalidOperationException("no DISPLAY and no Xvfb installed (apt-get install xvfb)");
+        for (var n = 90 + Environment.ProcessId % 100; n < 400; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            })!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var wait = Stopwatch.StartNew();
+            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited && wait.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
+            if (p.HasExited) continue;
+            s_xvfb = p;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+            // GLFW reads the C environment, which Environment.SetEnvironmentVariable does not change on Unix.
+            Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
+            _ = SetEnv("DISPLAY", $":{n}", 1);
+            return;
+        }
+        throw new InvalidOperationException("could not start Xvfb");
+    }
+
+    private static void Stop()
+    {
+        if (s_xvfb is { HasExited: false })
+        {
+            s_xvfb.Kill();
+            s_xvfb.WaitForExit(2000);
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetEnv(string name, string value, int overwrite);
+}

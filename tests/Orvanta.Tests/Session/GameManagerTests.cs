@@ -1,0 +1,96 @@
+using Orvanta.Engine;
+using Orvanta.Engine.Headless;
+using Orvanta.Engine.Rendering;
+
+namespace Orvanta.Tests.Session;
+
+[Collection(GameCollection.Name)]
+public sealed class GameManagerTests
+{
+    private static (HeadlessHost H, GameManager Gm) Make(int width = 1080, int height = 1920, int? stored = null)
+    {
+        var h = new HeadlessHost(width, height);
+        GameContext.Host = h.Host;
+        if (stored is int s) h.Host.Settings.SetInt(GameManager.KEY_LEVEL_INDEX, s);
+        GameManager gm = null!;
+        h.Host.Batch(() =>
+        {
+            var cam = new GameObject(h.Host, "cam") { Tag = Camera.MainCameraTag };
+            cam.AddComponent<Camera>().FieldOfView = 50f;
+            gm = new GameObject(h.Host, "gm").AddComponent<GameManager>();
+            gm._maxLevels = 20;
+        });
+        return (h, gm);
+    }
+
+    [Theory]
+    [InlineData(1080, 2340, 60f)]
+    [InlineData(1080, 1920, 50f)]
+    [InlineData(1000, 1900, 50f)]
+    public void Tall_screens_widen_the_field_of_view(int w, int hgt, float fov)
+    {
+        var (h, gm) = Make(w, hgt);
+        using var _ = h;
+        Assert.Equal(fov, gm.defaultFOV, 3);
+        Assert.Equal(fov, h.Host.MainCamera!.FieldOfView, 3);
+        Assert.Equal(60, h.Host.Graphics.TargetFrameRate);
+        Assert.Equal(SleepTimeout.NeverSleep, h.Host.Graphics.SleepTimeout);
+    }
+
+    [Theory]
+    [InlineData(-1, 19, "Levels/Level_20")]
+    [InlineData(3, 0, "Levels/Level_3")]
+    [InlineData(-111, 5, "Levels/Level_Creative")]
+    public void Level_assets_are_picked_by_index_or_test_setting(int testLevel, int stored, string expectedPath)
+    {
+        var (h, gm) = Make(stored: stored);
+        using var _ = h;
+        var template = GameObject.CreateTemplate(h.Host, "level");
+        template.AddComponent<LevelManager>();
+        h.Host.Resources.Register(expectedPath, new LevelData { levelPrefab = template });
+        gm._testLevel = testLevel;
+        gm.InitLevel();
+        Assert.NotNull(gm.levelManager);
+        Assert.Equal(testLevel == -111 ? 0 : testLevel == 3 ? 2 : stored, gm._levelIndex);
+    }
+
+    [Fact]
+    public void Past_the_authored_levels_the_same_index_replays_the_same_level()
+    {
+        var (h, gm) = Make(stored: 20);
+        using var _ = h;
+        var first = gm.LevelNumberFor(20);
+        Assert.InRange(first, 1, 20);
+        Assert.Equal(first, gm.LevelNumberFor(20));
+        // A missing asset is a quiet no-op.
+        gm.InitLevel();
+        Assert.Null(gm.levelManager);
+    }
+
+    [Fact]
+    public void Only_the_first_level_end_counts_and_reloads_store_only_on_success()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "orvanta-gm-" + Guid.NewGuid().ToString("N"));
+        var h = new HeadlessHost(dataFolder: dir);
+        try
+        {
+            GameContext.Host = h.Host;
+            var gm = new GameObject(h.Host, "gm").AddComponent<GameManager>();
+            gm.LevelComplete();
+            gm.LevelFailed();
+            var lines = File.ReadAllLines(Path.Combine(dir, "analytics.jsonl"));
+            Assert.Single(lines);
+            Assert.Contains("level completed", lines[0], StringComparison.Ordinal);
+
+            gm.ReloadGame(false);
+            Assert.False(h.Host.Settings.HasKey(GameManager.KEY_LEVEL_INDEX));
+            gm.ReloadGame(true);
+            Assert.Equal(1, h.Host.Settings.GetInt(GameManager.KEY_LEVEL_INDEX));
+        }
+        finally
+        {
+            h.Dispose();
+            Directory.Delete(dir, true);
+        }
+    }
+}
