@@ -11,14 +11,13 @@ public static class Effects
     public static ParticleSystem WoodChips(GameObject go)
     {
         var ps = go.AddComponent<ParticleSystem>();
-        go.Transform.LocalEulerAngles = new Vector3(-60f, 0f, 0f);
         ps.Main.Duration = 0.3f;
         ps.Main.Loop = false;
         ps.Main.PlayOnAwake = false;
         ps.Main.StartLifetime = new MinMax(0.5f, 0.9f);
         ps.Main.StartSpeed = new MinMax(1.2f, 2.4f);
-        ps.Main.StartSize = new MinMax(0.05f, 0.1f);
-        ps.Main.StartColor = new ColorRange(Color.FromHex("E8C28E"), Color.FromHex("C2915C"));
+        ps.Main.StartSize = new MinMax(0.07f, 0.13f);
+        ps.Main.StartColor = new ColorRange(Color.FromHex("C98A4E"), Color.FromHex("9C6236"));
         ps.Main.GravityModifier = 0.6f;
         ps.Main.SimulationSpace = SimulationSpace.World;
         ps.Main.MaxParticles = 60;
@@ -39,8 +38,8 @@ public static class Effects
         ps.Main.Loop = true;
         ps.Main.StartLifetime = new MinMax(0.6f, 1.1f);
         ps.Main.StartSpeed = new MinMax(0.05f, 0.2f);
-        ps.Main.StartSize = new MinMax(0.06f, 0.12f);
-        ps.Main.StartColor = new ColorRange(Color.FromHex("FFF6D8"), Color.FromHex("FFE3A0"));
+        ps.Main.StartSize = new MinMax(0.08f, 0.16f);
+        ps.Main.StartColor = new ColorRange(Color.FromHex("FFE9A8"), Color.FromHex("FFC65C"));
         ps.Main.MaxParticles = 30;
         ps.Emission.RateOverTime = 10f;
         ps.Shape.ShapeType = ParticleShapeType.Box;

@@ -45,8 +45,6 @@ public static class WoodStationBuilder
         var woodCollider = wood.AddComponent<WoodCollider>();
         var scratches = kit.Model("ScratchMarks", "scratch", Palette.Scratch, wood.Transform, new Vector3(0f, 0.26f, 0f), scale: Vector3.Zero);
 
-        var chips = kit.Empty("WoodChips", wood.Transform, new Vector3(0f, 0.3f, -0.2f));
-        var chipSystem = Effects.WoodChips(chips);
         var sparkle = kit.Empty("Sparkles", wood.Transform, new Vector3(0f, 0.3f, 0f));
         Effects.Sparkles(sparkle);
 
@@ -62,6 +60,14 @@ public static class WoodStationBuilder
         bladeCollider.IsTrigger = true;
         var bladeModel = kit.Model("BladeModel", "axe-blade", Palette.Steel, blade.Transform, Vector3.Zero, new Vector3(-90f, 0f, 0f), new Vector3(2.07f));
         kit.Model("Handle", "axe-handle", Palette.DarkWood, bladeModel.Transform, new Vector3(0f, 1.1f, 0f), scale: new Vector3(0.5f, 0.6f, 0.5f));
+
+        // Chips fly off the blade's edge towards the camera, so the blade does not hide them.
+        var chips = kit.Empty("WoodChips", blade.Transform, Vector3.Zero, scale: 1f / BladeScale);
+        // Placed as if the wood were already in place (it waits far above until the phase starts).
+        var lift = wood.Transform.Position - WoodRest;
+        chips.Transform.Position = new Vector3(0f, 1.74f, -0.3f - 0.12f) + lift;
+        chips.Transform.Rotation = MathUtil.LookRotation(new Vector3(0f, 0.75f, -0.66f), Vector3.UnitY);
+        var chipSystem = Effects.WoodChips(chips);
 
         // The small pot and where it rests on the table.
         var tray = kit.Empty("PotTray", null, Vector3.Zero);
