@@ -29,7 +29,13 @@ public sealed class RenderBench : IBenchFigure
         host.Graphics.TargetFrameRate = -1;
         host.Graphics.Quality.SetLevel(host.Graphics.Quality.IndexOf(quality));
         content.BuildEngineScene(host, backend);
-        using var plain = new PlainReference(content, backend.Renderer.Shaders);
+        // Like for like: the reference gets the level's shading switches; neither draws a shadow pass.
+        if (host.Graphics.Quality.Current.Shadows)
+        {
+            Console.Error.WriteLine("compare at a level without shadows (Fastest or Simple); use render-quality for the others");
+            return 2;
+        }
+        using var plain = new PlainReference(content, backend.Renderer.Shaders, host.Graphics.Quality.Current.Specular ? "ORVANTA_SPECULAR" : "");
 
         var empty = new List<double>();
         var reference = new List<double>();
@@ -67,11 +73,17 @@ public sealed class RenderBench : IBenchFigure
         private readonly Texture2D _sprite;
         private Material _material;
 
-        public unsafe PlainReference(RenderBenchContent content, ShaderLibrary shaders)
+        public unsafe PlainReference(RenderBenchContent content, ShaderLibrary shaders, string switches)
         {
             _content = content;
-            shaders.TryFind("Lit", out _, out var fragment);
-            _shader = Rl.LoadShaderFromMemory(shaders.ReadRequired("shaders/MeshVertex.vert.glsl"), fragment);
+            shaders.TryFind(content.ShaderName, out var vertex, out var fragment);
+            vertex ??= shaders.ReadRequired("shaders/MeshVertex.vert.glsl");
+            if (switches.Length > 0)
+            {
+                vertex = vertex.Replace("#version 330\n", $"#version 330\n#define {switches}\n");
+                fragment = fragment.Replace("#version 330\n", $"#version 330\n#define {switches}\n");
+            }
+            _shader = Rl.LoadShaderFromMemory(vertex, fragment);
             _material = Rl.LoadMaterialDefault();
             _material.Shader = _shader;
             _colorLoc = Rl.GetShaderLocation(_shader, "_Color");

@@ -67,6 +67,9 @@ internal sealed class RenderBenchContent
         Sprite.Apply();
     }
 
+    /// <summary>Shader of the meshes in both versions (ORVANTA_BENCH_SHADER overrides, e.g. Unlit, to see the shading cost).</summary>
+    public string ShaderName { get; } = Environment.GetEnvironmentVariable("ORVANTA_BENCH_SHADER") is { Length: > 0 } s ? s : "Lit";
+
     public int Triangles => Meshes.Sum(m => m.Mesh.TriangleCount);
 
     public static Camera3D RaylibCamera(Vector3 position, Vector3 target) =>
@@ -101,6 +104,7 @@ internal sealed class RenderBenchContent
     public void BuildEngineScene(GameHost host, RaylibBackend backend)
     {
         var materials = new Dictionary<EngineColor, EngineMaterial>();
+        var spinning = false;
         host.Batch(() =>
         {
             var cam = new GameObject(host, "camera") { Tag = EngineCamera.MainCameraTag };
@@ -119,12 +123,25 @@ internal sealed class RenderBenchContent
                 go.Transform.LocalScale = scale;
                 var r = go.AddComponent<MeshRenderer>();
                 r.Mesh = mesh;
-                if (!materials.TryGetValue(color, out var m)) materials[color] = m = new EngineMaterial("Lit") { Color = color };
+                if (!materials.TryGetValue(color, out var m)) materials[color] = m = new EngineMaterial(ShaderName) { Color = color };
                 r.SharedMaterial = m;
+                // As in the workshop: floor and wall only receive shadows.
+                r.CastShadows = mesh.Name is not ("floor" or "wall");
+                // One thing always moves (a tool in play), so the shadow pass cannot be skipped.
+                if (mesh.Name == "block" && !spinning)
+                {
+                    go.AddComponent<Spinner>();
+                    spinning = true;
+                }
             }
         });
         backend.WorldDrawers.Add(new BillboardDrawer(this));
         backend.OverlayDrawers.Add(new QuadDrawer(this));
+    }
+
+    private sealed class Spinner : Component
+    {
+        protected internal override void Update() => Transform.Rotate(new Vector3(0f, 90f * Time.DeltaTime, 0f));
     }
 
     private sealed class BillboardDrawer(RenderBenchContent content) : IWorldDrawer

@@ -40,6 +40,14 @@ public sealed class RenderQualityBench : IBenchFigure
             }
         }
 
+        // Steady-state managed allocation of an engine frame at the richest level.
+        quality.SetLevel(quality.Count - 1);
+        for (var i = 0; i < 30; i++) host.RunFrame(1f / 60f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        const int allocationFrames = 120;
+        for (var i = 0; i < allocationFrames; i++) host.RunFrame(1f / 60f);
+        var bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)allocationFrames;
+
         var (e50, e95) = RenderBenchContent.Stats(empty);
         Console.WriteLine($"window {RenderBenchContent.Width}x{RenderBenchContent.Height}, {content.Triangles} scene triangles, {empty.Count} frames each");
         Console.WriteLine($"empty loop            median {e50,6:F2} ms   p95 {e95,6:F2} ms");
@@ -48,6 +56,7 @@ public sealed class RenderQualityBench : IBenchFigure
             var (m, p) = RenderBenchContent.Stats(levels[level]);
             Console.WriteLine($"{level} {quality.Names[level],-10} {triangles[level],6} tris  median {m,6:F2} ms   p95 {p,6:F2} ms   ({m / e50:F2} x empty)");
         }
+        Console.WriteLine($"managed allocation per engine frame ({quality.Names[^1]}): {bytesPerFrame:F0} bytes");
         return 0;
     }
 }

@@ -19,8 +19,9 @@ internal sealed class GpuResources(IGraphicsDevice owner, ShaderLibrary library)
     private readonly HashSet<EngineTexture> _textures = [];
     private readonly HashSet<EngineRenderTexture> _renderTextures = [];
     private readonly HashSet<EngineMesh> _meshes = [];
-    private readonly Dictionary<string, ShaderProgram> _shaders = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, ShaderCompileException> _failedShaders = new(StringComparer.Ordinal);
+    // Keyed by (name, switches): no string is built per draw.
+    private readonly Dictionary<(string Name, string Switches), ShaderProgram> _shaders = [];
+    private readonly Dictionary<(string Name, string Switches), ShaderCompileException> _failedShaders = [];
 
     public ShaderLibrary Library { get; } = library;
 
@@ -28,7 +29,7 @@ internal sealed class GpuResources(IGraphicsDevice owner, ShaderLibrary library)
     public DebugLog? Log { get; set; }
     public int LiveTextures => _textures.Count;
     public int LiveRenderTextures => _renderTextures.Count;
-    public int LiveShaders => _shaders.Count;
+    public int LiveShaders => _shaders.Values.Distinct().Count();
     public int LiveMeshes => _meshes.Count;
 
     private sealed class TextureSlot
@@ -271,28 +272,49 @@ internal sealed class GpuResources(IGraphicsDevice owner, ShaderLibrary library)
     /// <summary>
     /// The shader of that name, compiled on first use. A shader that fails to compile throws
     /// <see cref="ShaderCompileException"/> (each time it is asked for) instead of raylib's silent fallback.
+    /// <paramref name="switches"/> ("ORVANTA_SHADOWS ORVANTA_SPECULAR", ...) are defined for shaders that use
+    /// such switches (their source mentions "ORVANTA_"); one variant is compiled per set.
     /// </summary>
-    public ShaderProgram GetShader(string name)
+    public ShaderProgram GetShader(string name, string switches = "")
     {
-        if (_shaders.TryGetValue(name, out var program)) return program;
-        if (_failedShaders.TryGetValue(name, out var failed)) throw failed;
+        var key = (name, switches);
+        if (_shaders.TryGetValue(key, out var program)) return program;
+        if (_failedShaders.TryGetValue(key, out var failed)) throw failed;
         if (!Library.TryFind(name, out var vertex, out var fragment))
-            throw Fail(name, $"Shader '{name}' not found (no embedded shaders/{name}.frag.glsl in the registered assemblies).");
+            throw Fail(key, name, $"Shader '{name}' not found (no embedded shaders/{name}.frag.glsl in the registered assemblies).");
+        if (switches.Length > 0 && !fragment.Contains("ORVANTA_", StringComparison.Ordinal) && !(vertex?.Contains("ORVANTA_", StringComparison.Ordinal) ?? false))
+        {
+            program = GetShader(name);
+            _shaders[key] = program;
+            return program;
+        }
         vertex ??= Library.ReadRequired(fragment.Contains("fragNormal", StringComparison.Ordinal) ? "shaders/MeshVertex.vert.glsl" : "shaders/QuadVertex.vert.glsl");
         if (!fragment.TrimStart().StartsWith("#version 330", StringComparison.Ordinal))
-            throw Fail(name, $"Shader '{name}' must start with '#version 330'.");
+            throw Fail(key, name, $"Shader '{name}' must start with '#version 330'.");
+        if (switches.Length > 0)
+        {
+            vertex = Define(vertex, switches);
+            fragment = Define(fragment, switches);
+        }
         var shader = Rl.LoadShaderFromMemory(vertex, fragment);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-            throw Fail(name, $"Shader '{name}' failed to compile or link (the GL message is in the raylib log above).");
+            throw Fail(key, name, $"Shader '{name}' failed to compile or link (the GL message is in the raylib log above).");
         program = new ShaderProgram(name, shader);
-        _shaders[name] = program;
+        _shaders[key] = program;
         return program;
     }
 
-    private ShaderCompileException Fail(string name, string message)
+    private static string Define(string source, string switches)
+    {
+        var end = source.IndexOf('\n');
+        var defines = string.Concat(switches.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(s => $"#define {s}\n"));
+        return end < 0 ? source + "\n" + defines : source[..(end + 1)] + defines + source[(end + 1)..];
+    }
+
+    private ShaderCompileException Fail((string, string) key, string name, string message)
     {
         var e = new ShaderCompileException(name, message);
-        _failedShaders[name] = e;
+        _failedShaders[key] = e;
         Log?.Write(message);
         return e;
     }
@@ -308,7 +330,7 @@ internal sealed class GpuResources(IGraphicsDevice owner, ShaderLibrary library)
         }
         _renderTextures.Clear();
         foreach (var m in _meshes.ToArray()) ReleaseMesh(m);
-        foreach (var s in _shaders.Values) Rl.UnloadShader(s.Shader);
+        foreach (var s in _shaders.Values.Distinct()) Rl.UnloadShader(s.Shader);
         _shaders.Clear();
     }
 }

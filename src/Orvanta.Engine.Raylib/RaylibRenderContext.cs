@@ -68,11 +68,11 @@ public sealed class RaylibRenderContext
     public ShaderProgram GetShader(string name) => _gpu.GetShader(name);
 
     /// <summary>As <see cref="GetShader"/>, but null (already logged) for a shader that fails.</summary>
-    public ShaderProgram? TryGetShader(string name)
+    public ShaderProgram? TryGetShader(string name, string switches = "")
     {
         try
         {
-            return _gpu.GetShader(name);
+            return _gpu.GetShader(name, switches);
         }
         catch (ShaderCompileException)
         {
@@ -112,7 +112,7 @@ public sealed class RaylibRenderContext
         ApplyValues(program, material);
         program.SetVector("_MainTex_TexelSize", new Vector4(1f / mainTexture.Width, 1f / mainTexture.Height, mainTexture.Width, mainTexture.Height));
         _extraTextures.Clear();
-        foreach (var (name, t) in material.Textures)
+        foreach (var (name, t) in material.TextureValues)
             if (name != "_MainTex") _extraTextures.Add((name, GetAnyTexture(t)));
         foreach (var (name, t) in _extraTextures) program.SetTexture(name, t);
         BindCameraDepth(program);
@@ -129,16 +129,16 @@ public sealed class RaylibRenderContext
     internal static void ApplyValues(ShaderProgram program, Material material)
     {
         program.SetColor("_Color", material.Color);
-        foreach (var (name, v) in material.Floats) program.SetFloat(name, v);
-        foreach (var (name, v) in material.Vectors) program.SetVector(name, v);
-        foreach (var (name, v) in material.Colors) program.SetColor(name, v);
-        foreach (var name in material.Textures.Keys)
+        foreach (var (name, v) in material.FloatValues) program.SetFloat(name, v);
+        foreach (var (name, v) in material.VectorValues) program.SetVector(name, v);
+        foreach (var (name, v) in material.ColorValues) program.SetColor(name, v);
+        foreach (var name in material.TextureValues.Keys)
         {
             var s = material.GetTextureScale(name);
             var o = material.GetTextureOffset(name);
-            program.SetVector(name + "_ST", new Vector4(s.X, s.Y, o.X, o.Y));
+            program.SetVector(program.ScaleOffsetName(name), new Vector4(s.X, s.Y, o.X, o.Y));
         }
-        if (!material.Textures.ContainsKey("_MainTex")) program.SetVector("_MainTex_ST", new Vector4(1, 1, 0, 0));
+        if (!material.TextureValues.ContainsKey("_MainTex")) program.SetVector("_MainTex_ST", new Vector4(1, 1, 0, 0));
     }
 
     public static Raylib_cs.Color ToRaylib(EngineColor c)

@@ -23,6 +23,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
     private const int ShadowSlot = 6;
     private const int MaxMaterialTextures = 6;
 
+    private static readonly Comparison<EngineCamera> s_byDepth = (a, b) => a.Depth.CompareTo(b.Depth);
     private readonly RaylibBackend _backend;
     private readonly List<EngineCamera> _cameras = [];
     private readonly List<Renderer> _transparent = [];
@@ -40,7 +41,16 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
     private int _appliedFps = int.MinValue;
     private int _appliedVsync = -1;
 
+    private readonly int _glThread = Environment.CurrentManagedThreadId;
+
     internal RaylibRenderDevice(RaylibBackend backend) => _backend = backend;
+
+    // GL calls from another thread crash in the driver; say so instead.
+    private void OnGlThread()
+    {
+        if (Environment.CurrentManagedThreadId != _glThread)
+            throw new InvalidOperationException("Rendering calls must run on the thread that opened the window.");
+    }
 
     public ShaderLibrary Shaders { get; } = new();
 
@@ -73,6 +83,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
 
     public void RenderFrame(GameHost host)
     {
+        OnGlThread();
         var ctx = Context(host);
         ApplyPacing(host.Graphics);
         if (!_materialLoaded)
@@ -88,8 +99,9 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
 
         _cameras.Clear();
         _cameras.AddRange(host.Cameras);
-        _cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        _cameras.Sort(s_byDepth);
         RenderShadowMap(ctx);
+        _switches = Switches(host.Graphics.Quality.Current, _shadowsThisFrame);
         var screenCleared = false;
         foreach (var camera in _cameras) RenderCamera(ctx, camera, ref screenCleared);
 
@@ -143,6 +155,28 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         }
     }
 
+    private string _switches = "";
+    private readonly FarFirst _farFirst = new();
+
+    private sealed class FarFirst : IComparer<Renderer>
+    {
+        public Vector3 Eye;
+
+        public int Compare(Renderer? a, Renderer? b) =>
+            Vector3.DistanceSquared(b!.Transform.Position, Eye).CompareTo(Vector3.DistanceSquared(a!.Transform.Position, Eye));
+    }
+
+    // Shader switches of the quality level; the strings are few and fixed, so none is made per frame.
+    private static string Switches(QualityLevel q, bool shadows) => (q.Specular, shadows, q.ShadowSamples > 1) switch
+    {
+        (false, false, _) => "",
+        (true, false, _) => "ORVANTA_SPECULAR",
+        (false, true, false) => "ORVANTA_SHADOWS",
+        (false, true, true) => "ORVANTA_SHADOWS ORVANTA_SOFT_SHADOWS",
+        (true, true, false) => "ORVANTA_SPECULAR ORVANTA_SHADOWS",
+        (true, true, true) => "ORVANTA_SPECULAR ORVANTA_SHADOWS ORVANTA_SOFT_SHADOWS",
+    };
+
     private void RenderCamera(RaylibRenderContext ctx, EngineCamera camera, ref bool screenCleared)
     {
         var host = ctx.Host;
@@ -192,7 +226,8 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         if (_transparent.Count > 0)
         {
             // Back to front so overlapping glass and glows blend in order.
-            _transparent.Sort((a, b) => Vector3.DistanceSquared(b.Transform.Position, cameraPosition).CompareTo(Vector3.DistanceSquared(a.Transform.Position, cameraPosition)));
+            _farFirst.Eye = cameraPosition;
+            _transparent.Sort(_farFirst);
             Rlgl.DisableDepthMask();
             Rl.BeginBlendMode(BlendMode.Alpha);
             foreach (var r in _transparent) DrawRenderer(ctx, r, cameraPosition);
@@ -271,7 +306,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         var material = r.SharedMaterial!;
         var mesh = Gpu.GetMesh(r.DrawMesh!);
         if (mesh is null) return;
-        var program = ctx.TryGetShader(material.ShaderName);
+        var program = ctx.TryGetShader(material.ShaderName, _switches);
         if (program is null) return;
 
         SetFrameUniforms(ctx, program, cameraPosition);
@@ -286,7 +321,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         _material.Maps[0].Texture = main is null ? ctx.WhiteTexture : ctx.GetAnyTexture(main);
         program.SetFloat("_HasMainTex", main is null ? 0f : 1f);
         var slot = 1;
-        foreach (var (name, t) in material.Textures)
+        foreach (var (name, t) in material.TextureValues)
         {
             if (name == "_MainTex") continue;
             if (slot > MaxMaterialTextures - 1) break;
@@ -330,7 +365,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         if (_shadowsThisFrame)
         {
             program.SetMatrix("_LightMatrix", _lightMatrix);
-            program.SetVector("_ShadowParams", new Vector4(1f, 1f / _shadowMapSize, q.ShadowSamples > 1 ? 1.5f + 2.5f * (light?.ShadowSoftness ?? 0.6f) : 0f, light?.ShadowStrength ?? 0.65f));
+            program.SetVector("_ShadowParams", new Vector4(1f, 1f / _shadowMapSize, 1f + 3f * (light?.ShadowSoftness ?? 0.6f), light?.ShadowStrength ?? 0.65f));
         }
         else
         {
@@ -366,6 +401,31 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
             any = true;
         }
         if (!any) return;
+        // The pass is the dearest part of a frame here: skip it while nothing that casts, the light or the view moved.
+        var state = new HashCode();
+        foreach (var r in g.Renderers)
+        {
+            if (!r.CastShadows || !Drawable(r, ~0) || r.SharedMaterial!.Transparent) continue;
+            state.Add(r.Transform.LocalToWorldMatrix);
+            state.Add(r.DrawMesh);
+            state.Add(r.DrawMesh!.Version);
+        }
+        state.Add(light.Transform.Rotation);
+        state.Add(q.ShadowMapSize);
+        var main = _cameras[^1].Host.MainCamera ?? _cameras[^1];
+        state.Add(main.Transform.LocalToWorldMatrix);
+        state.Add(main.FieldOfView);
+        state.Add(main.Aspect);
+        var hash = state.ToHashCode();
+        if (_shadowMapSize == q.ShadowMapSize && (hash == _shadowState || ++_framesSinceShadow < q.ShadowInterval))
+        {
+            _shadowsThisFrame = true;
+            ShadowPassSkipped = true;
+            return;
+        }
+        _shadowState = hash;
+        _framesSinceShadow = 0;
+        ShadowPassSkipped = false;
         // Only what the main camera can see near it needs the map's texels.
         var (vmin, vmax) = ViewBounds(_cameras[^1]);
         min = Vector3.Max(min, vmin);
@@ -407,6 +467,11 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
     }
 
     private const float ShadowDistance = 30f;
+    private int _shadowState;
+    private int _framesSinceShadow;
+
+    /// <summary>True when the last frame reused the previous shadow map (nothing had moved).</summary>
+    public bool ShadowPassSkipped { get; private set; }
 
     private static (Vector3 Min, Vector3 Max) ViewBounds(EngineCamera camera)
     {
@@ -426,6 +491,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
 
     public void Blit(object source, EngineRenderTexture? destination, EngineMaterial? material, PixelRect? scissor)
     {
+        OnGlThread();
         var ctx = _context ?? throw new InvalidOperationException("Blit before the first frame.");
         var src = ctx.GetAnyTexture(source);
         var program = material is null ? ctx.TryGetShader("Blit") : ctx.TryGetShader(material.ShaderName);
@@ -470,6 +536,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
 
     public void DrawTexture(EngineRenderTexture? target, PixelRect rect, object texture, EngineMaterial? material, EngineColor tint)
     {
+        OnGlThread();
         var ctx = _context ?? throw new InvalidOperationException("DrawTexture before the first frame.");
         if (target is not null) Rl.BeginTextureMode(Gpu.GetRenderTexture(target));
         ctx.DrawQuad(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), texture, tint, null, material);
@@ -479,6 +546,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
 
     public void Clear(EngineRenderTexture? target, EngineColor color)
     {
+        OnGlThread();
         if (target is null)
         {
             Rl.ClearBackground(RaylibRenderContext.ToRaylib(color));
@@ -521,8 +589,17 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         return ok;
     }
 
-    public void ReleaseRenderTexture(EngineRenderTexture texture) => _gpu?.ReleaseRenderTexture(texture);
-    public void ReleaseTexture(EngineTexture texture) => _gpu?.ReleaseTexture(texture);
+    public void ReleaseRenderTexture(EngineRenderTexture texture)
+    {
+        OnGlThread();
+        _gpu?.ReleaseRenderTexture(texture);
+    }
+
+    public void ReleaseTexture(EngineTexture texture)
+    {
+        OnGlThread();
+        _gpu?.ReleaseTexture(texture);
+    }
 
     /// <summary>Frees a mesh's GPU buffers (it is uploaded again if drawn).</summary>
     public void ReleaseMesh(Orvanta.Engine.Rendering.Mesh mesh) => _gpu?.ReleaseMesh(mesh);

@@ -7,6 +7,15 @@ namespace Orvanta.Engine.Raylib;
 /// optionally, "shaders/Name.vert.glsl" (else the engine's standard vertex stage for its kind). Assemblies
 /// added later are searched first, so the game can replace an engine default. Sources can also be registered
 /// directly.
+/// <para>Writing one: start with <c>#version 330</c>. A fragment stage that declares <c>in vec3 fragNormal</c>
+/// is a mesh shader and gets fragPosition (world), fragNormal (world), fragTexCoord (with "_MainTex_ST"
+/// applied) and fragColor (vertex colour); any other is a blit/quad shader and gets fragTexCoord and
+/// fragColor. Material properties arrive as uniforms of the same name (floats, vec4 vectors and colours,
+/// sampler2D textures, "Name_ST" = scale.xy, offset.xy per texture); the blit source is "_MainTex" with
+/// "_MainTex_TexelSize" = (1/w, 1/h, w, h). Mesh shaders also get "_LightDirection" (towards the light),
+/// "_LightColor", "_AmbientSky", "_AmbientGround", "_CameraPosition"; a shader that mentions the switches
+/// ORVANTA_SPECULAR, ORVANTA_SHADOWS, ORVANTA_SOFT_SHADOWS is compiled per quality level with them defined.
+/// During a depth camera's image effects, "_CameraDepthTexture" and "_CameraClipPlanes" (near, far) are bound.</para>
 /// </summary>
 public sealed class ShaderLibrary
 {

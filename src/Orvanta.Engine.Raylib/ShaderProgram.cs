@@ -14,7 +14,16 @@ public sealed class ShaderProgram
         Shader = shader;
     }
 
+    private readonly Dictionary<string, string> _scaleOffsetNames = new(StringComparer.Ordinal);
+
     public string Name { get; }
+
+    /// <summary>"Name_ST", the uniform of a texture's scale and offset (made once per name).</summary>
+    public string ScaleOffsetName(string texture)
+    {
+        if (!_scaleOffsetNames.TryGetValue(texture, out var st)) _scaleOffsetNames[texture] = st = texture + "_ST";
+        return st;
+    }
     public Shader Shader { get; }
 
     public int GetLocation(string uniform)

@@ -86,6 +86,36 @@ public sealed class BlitTests(GlFixture gl)
     }
 
     [Fact]
+    public void A_quad_drawn_under_the_pixel_matrix_lands_from_the_top_left_and_upright()
+    {
+        gl.Run(backend =>
+        {
+            using var host = gl.NewHost(backend);
+            host.RunFrame(1 / 60f);
+            // Top image row red, bottom row blue.
+            var image = new Texture(2, 2) { Filter = FilterMode.Point };
+            image.SetPixel(0, 0, new Color(1, 0, 0));
+            image.SetPixel(1, 0, new Color(1, 0, 0));
+            image.SetPixel(0, 1, new Color(0, 0, 1));
+            image.SetPixel(1, 1, new Color(0, 0, 1));
+            image.Apply();
+            var target = new RenderTexture(32, 32, 0);
+            host.Graphics.Clear(target, new Color(0, 1, 0));
+
+            host.Graphics.DrawTexture(target, new PixelRect(4, 0, 8, 16), image);
+
+            // Rows read back count from the bottom: the quad covers rows 16..31, red in its upper half.
+            var pixels = new Pixels(backend.Renderer.ReadPixels(target), 32, 32);
+            Assert.Equal((255, 0, 0, 255), pixels.At(6, 30));
+            Assert.Equal((0, 0, 255, 255), pixels.At(6, 17));
+            Assert.Equal((0, 255, 0, 255), pixels.At(6, 14));
+            Assert.Equal((0, 255, 0, 255), pixels.At(2, 30));
+            image.Release();
+            target.Release();
+        });
+    }
+
+    [Fact]
     public void A_released_temporary_is_handed_out_again_without_a_new_gpu_target()
     {
         gl.Run(backend =>

@@ -1,31 +1,32 @@
 #version 330
-// The default lit surface: soft warm light from one directional light with wrapped diffuse, a sky/ground
-// ambient, a faint highlight (from the "Simple" level up) and a filtered shadow (from "Good" up).
+// The default lit surface: soft warm light from one directional light (per vertex, see Lit.vert.glsl), a
+// faint highlight and rim (ORVANTA_SPECULAR) and a filtered shadow (ORVANTA_SHADOWS, ORVANTA_SOFT_SHADOWS).
+// The render device compiles one variant per set of these switches, from the quality level.
 in vec3 fragPosition;
 in vec3 fragNormal;
 in vec2 fragTexCoord;
 in vec4 fragColor;
+in vec3 fragAmbient;
+in vec3 fragDirect;
 
 uniform sampler2D _MainTex;
-uniform sampler2D _ShadowMap;
 uniform vec4 _Color;
-uniform vec3 _LightDirection;   // towards the light
+uniform vec3 _LightDirection;
 uniform vec3 _LightColor;
-uniform vec3 _AmbientSky;
-uniform vec3 _AmbientGround;
 uniform vec3 _CameraPosition;
-uniform float _Specular;
 uniform float _Glossiness;      // 0..1, per material
-uniform mat4 _LightMatrix;
-uniform vec4 _ShadowParams;     // enabled, texel size, filter radius in texels (0 = one tap), strength
 
-out vec4 finalColor;
+#ifdef ORVANTA_SHADOWS
+uniform sampler2D _ShadowMap;
+uniform mat4 _LightMatrix;
+uniform vec4 _ShadowParams;     // unused, texel size, filter radius in texels, strength
 
 float unpackDepth(vec3 rgb)
 {
     return dot(rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0));
 }
 
+// Four depth comparisons blended bilinearly: a smooth edge from one tap.
 float litBilinear(vec2 uv, float depth, float texel)
 {
     vec2 t = uv / texel - 0.5;
@@ -38,53 +39,45 @@ float litBilinear(vec2 uv, float depth, float texel)
     return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
 }
 
-float shadowTerm(vec3 worldPos, float ndl)
+float shadowTerm(vec3 worldPos, vec3 n)
 {
-    if (_ShadowParams.x < 0.5) return 1.0;
     vec4 lp = _LightMatrix * vec4(worldPos, 1.0);
     vec3 p = lp.xyz / lp.w;
     vec2 uv = p.xy * 0.5 + 0.5;
     if (uv.x < 0.0 || uv.x > 1.0 || uv.y < 0.0 || uv.y > 1.0) return 1.0;
-    float bias = 0.004 + 0.01 * (1.0 - clamp(ndl, 0.0, 1.0));
-    float lit = 0.0;
-    if (_ShadowParams.z <= 0.0)
-    {
-        lit = p.z - bias > unpackDepth(texture(_ShadowMap, uv).rgb) ? 0.0 : 1.0;
-    }
-    else
-    {
-        // 3×3 bilinear comparison taps spread over the filter radius: a smooth, cheap soft edge.
-        float texel = _ShadowParams.y;
-        float step = _ShadowParams.z / 2.0;
-        for (int x = -1; x <= 1; x++)
-            for (int y = -1; y <= 1; y++)
-                lit += litBilinear(uv + vec2(x, y) * step * texel, p.z - bias, texel);
-        lit /= 9.0;
-    }
+    float ndl = dot(n, normalize(_LightDirection));
+    float depth = p.z - (0.005 + 0.02 * (1.0 - clamp(ndl, 0.0, 1.0)));
+    float texel = _ShadowParams.y;
+#ifdef ORVANTA_SOFT_SHADOWS
+    float r = _ShadowParams.z * texel * 0.5;
+    float lit = (litBilinear(uv + vec2(-r, -r), depth, texel) + litBilinear(uv + vec2(r, -r), depth, texel)
+               + litBilinear(uv + vec2(-r, r), depth, texel) + litBilinear(uv + vec2(r, r), depth, texel)) * 0.25;
+#else
+    float lit = litBilinear(uv, depth, texel);
+#endif
     return mix(1.0 - _ShadowParams.w, 1.0, lit);
 }
+#endif
+
+out vec4 finalColor;
 
 void main()
 {
     vec4 albedo = texture(_MainTex, fragTexCoord) * _Color * fragColor;
+#ifdef ORVANTA_SHADOWS
+    float shadow = shadowTerm(fragPosition, normalize(fragNormal));
+#else
+    float shadow = 1.0;
+#endif
+    vec3 colour = albedo.rgb * (fragAmbient + fragDirect * shadow);
+#ifdef ORVANTA_SPECULAR
     vec3 n = normalize(fragNormal);
-    vec3 l = normalize(_LightDirection);
-    float ndl = dot(n, l);
-    // Wrapped diffuse keeps the terminator soft, like light bouncing in a small room.
-    float diffuse = clamp((ndl + 0.35) / 1.35, 0.0, 1.0);
-    diffuse *= diffuse * (3.0 - 2.0 * diffuse) * 0.55 + diffuse * 0.45;
-    vec3 ambient = mix(_AmbientGround, _AmbientSky, n.y * 0.5 + 0.5);
-    float shadow = shadowTerm(fragPosition, ndl);
-    vec3 light = ambient + _LightColor * diffuse * shadow;
-    vec3 colour = albedo.rgb * light;
-    if (_Specular > 0.5)
-    {
-        vec3 v = normalize(_CameraPosition - fragPosition);
-        vec3 h = normalize(l + v);
-        float gloss = max(_Glossiness, 0.15);
-        float spec = pow(max(dot(n, h), 0.0), 8.0 + 56.0 * gloss) * (0.05 + 0.25 * gloss) * shadow;
-        float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.08;
-        colour += _LightColor * spec + ambient * rim;
-    }
+    vec3 v = normalize(_CameraPosition - fragPosition);
+    vec3 h = normalize(normalize(_LightDirection) + v);
+    float gloss = max(_Glossiness, 0.15);
+    float spec = pow(max(dot(n, h), 0.0), 8.0 + 56.0 * gloss) * (0.05 + 0.25 * gloss) * shadow;
+    float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.08;
+    colour += _LightColor * spec + fragAmbient * rim;
+#endif
     finalColor = vec4(colour, albedo.a);
 }

@@ -91,6 +91,12 @@ public sealed class Material : EngineObject
 
     public Vector2 GetTextureScale(string name) => _textureTransforms.TryGetValue(name, out var t) ? t.Scale : Vector2.One;
 
+    // Concrete views for the render device: enumerating them allocates nothing per draw.
+    internal Dictionary<string, float> FloatValues => _floats;
+    internal Dictionary<string, Vector4> VectorValues => _vectors;
+    internal Dictionary<string, Color> ColorValues => _colors;
+    internal Dictionary<string, object> TextureValues => _textures;
+
     public IReadOnlyDictionary<string, float> Floats => _floats;
     public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
     public IReadOnlyDictionary<string, Color> Colors => _colors;

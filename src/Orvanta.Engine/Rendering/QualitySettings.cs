@@ -7,8 +7,12 @@ public sealed record QualityLevel(
     int ShadowMapSize,
     int ShadowSamples,
     float ParticleDensity,
-    bool Specular)
+    bool Specular,
+    int ShadowInterval = 1)
 {
+    // ShadowInterval: the shadow map is redrawn every n-th frame while things move (its pass costs as much as
+    // the scene's geometry again on software GL); a one-frame lag of a soft shadow is hard to see.
+
     /// <summary>Expensive changes (the shadow map's size) apply only on an explicit set or when asked.</summary>
     public bool SameExpensiveState(QualityLevel other) => Shadows == other.Shadows && ShadowMapSize == other.ShadowMapSize;
 }
@@ -23,8 +27,8 @@ public sealed class QualitySettings
     [
         new("Fastest", Shadows: false, ShadowMapSize: 0, ShadowSamples: 0, ParticleDensity: 0.35f, Specular: false),
         new("Simple", Shadows: false, ShadowMapSize: 0, ShadowSamples: 0, ParticleDensity: 0.6f, Specular: true),
-        new("Good", Shadows: true, ShadowMapSize: 512, ShadowSamples: 1, ParticleDensity: 0.8f, Specular: true),
-        new("Beautiful", Shadows: true, ShadowMapSize: 1024, ShadowSamples: 9, ParticleDensity: 1f, Specular: true),
+        new("Good", Shadows: true, ShadowMapSize: 256, ShadowSamples: 1, ParticleDensity: 0.8f, Specular: true, ShadowInterval: 2),
+        new("Beautiful", Shadows: true, ShadowMapSize: 512, ShadowSamples: 4, ParticleDensity: 1f, Specular: true),
     ];
     private int _level;
     private int _expensiveLevel;
