@@ -46,9 +46,16 @@ public sealed class WorkshopScene : ISceneBuilder
     private static void BuildRoom(SceneKit kit)
     {
         var room = kit.Empty("Room", null, Vector3.Zero);
-        kit.Model("Floor", "floor", Palette.Floor, room.Transform, new Vector3(0, -7f, 0));
-        kit.Model("BackWall", "wall", Palette.Wall, room.Transform, new Vector3(0, 8f, 12f));
-        kit.Model("SideWall", "wall", Palette.Wall, room.Transform, new Vector3(-14f, 8f, 0), new Vector3(0, 90, 0));
+        // The room only receives shadows: its walls would otherwise throw big slabs across each other.
+        foreach (var shell in new[]
+        {
+            kit.Model("Floor", "floor", Palette.Floor, room.Transform, new Vector3(0, -7f, 0)),
+            kit.Model("BackWall", "wall", Palette.Wall, room.Transform, new Vector3(0, 8f, 12f)),
+            kit.Model("SideWall", "wall", Palette.Wall, room.Transform, new Vector3(-14f, 8f, 0), new Vector3(0, 90, 0)),
+        })
+        {
+            shell.GetComponent<MeshRenderer>()!.CastShadows = false;
+        }
         kit.Model("Shelf", "shelf", Palette.DarkWood, room.Transform, new Vector3(0, 5f, 11f));
         kit.Model("JarA", "jar", Palette.Jar, room.Transform, new Vector3(-3f, 5.15f, 11f), scale: new Vector3(1.6f));
         kit.Model("JarB", "jar", Palette.Clay, room.Transform, new Vector3(-1.2f, 5.15f, 11f), scale: new Vector3(1.3f));
