@@ -1,7 +1,6 @@
 using Orvanta.Engine;
 using Orvanta.Engine.Headless;
 using Orvanta.Engine.Raylib;
-using Rl = Raylib_cs.Raylib;
 
 namespace Orvanta.Bench;
 
@@ -27,34 +26,8 @@ public sealed class WorkshopBench : IBenchFigure
         for (var i = 0; i < 120; i++) Step(host, bot);
         host.Input.PointerOverride = (default, false);
 
-        var quality = host.Graphics.Quality;
-        var empty = new List<double>();
-        var levels = Enumerable.Range(0, quality.Count).Select(_ => new List<double>()).ToArray();
-        var triangles = new int[quality.Count];
-        const int rounds = 4;
-        for (var round = 0; round < rounds; round++)
-        {
-            empty.AddRange(RenderBenchContent.Measure(() =>
-            {
-                Rl.BeginDrawing();
-                Rl.ClearBackground(Raylib_cs.Color.Black);
-                Rl.EndDrawing();
-            }, 20, frames / rounds));
-            for (var level = 0; level < quality.Count; level++)
-            {
-                quality.SetLevel(level);
-                levels[level].AddRange(RenderBenchContent.Measure(() => host.RunFrame(1f / 60f), 20, frames / rounds));
-                triangles[level] = backend.Renderer.TrianglesLastFrame;
-            }
-        }
-        var (e50, e95) = RenderBenchContent.Stats(empty);
-        Console.WriteLine($"workshop, scraping view, 540x960, {empty.Count} frames each");
-        Console.WriteLine($"empty loop            median {e50,6:F2} ms   p95 {e95,6:F2} ms");
-        for (var level = 0; level < quality.Count; level++)
-        {
-            var (m, p) = RenderBenchContent.Stats(levels[level]);
-            Console.WriteLine($"{level} {quality.Names[level],-10} {triangles[level],6} tris  median {m,6:F2} ms   p95 {p,6:F2} ms   ({m / e50:F2} x empty)");
-        }
+        Console.WriteLine("workshop, scraping view, 540x960");
+        QualitySweep.Run(host, backend, frames);
         try { Directory.Delete(data, true); } catch (IOException) { }
         return 0;
     }
