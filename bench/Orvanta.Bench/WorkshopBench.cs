@@ -25,6 +25,8 @@ public sealed class WorkshopBench : IBenchFigure
         while (PlayerController.Instance is not { gameState: GameStates.WoodScrapping }) Step(host, bot);
         for (var i = 0; i < 120; i++) Step(host, bot);
         host.Input.PointerOverride = (default, false);
+        // The session manager asks for 60 frames a second at start-up; the bench wants them unpaced.
+        host.Graphics.TargetFrameRate = -1;
 
         Console.WriteLine("workshop, scraping view, 540x960");
         QualitySweep.Run(host, backend, frames);
