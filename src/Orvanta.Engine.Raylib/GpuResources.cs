@@ -167,7 +167,11 @@ internal sealed class GpuResources(IGraphicsDevice owner, ShaderLibrary library)
         public RlMesh Mesh;
         public bool Uploaded;
         public bool HasColors;
+        public int Winding;
     }
+
+    /// <summary>The mesh's <see cref="MeshWinding.Classify"/> result from its last upload (0 before one).</summary>
+    public static int Winding(EngineMesh mesh) => mesh.DeviceHandle is MeshSlot { Uploaded: true } slot ? slot.Winding : 0;
 
     /// <summary>The uploaded mesh, or null for an empty one.</summary>
     public RlMesh? GetMesh(EngineMesh mesh)
@@ -193,6 +197,7 @@ internal sealed class GpuResources(IGraphicsDevice owner, ShaderLibrary library)
             throw new InvalidOperationException($"Mesh '{mesh.Name}' has {mesh.Vertices.Length} vertices; a mesh draws at most 65536.");
         slot.Mesh = Build(mesh);
         slot.HasColors = mesh.Colors is not null;
+        slot.Winding = MeshWinding.Classify(mesh);
         Rl.UploadMesh(ref slot.Mesh, false);
         slot.Uploaded = true;
         return slot.Mesh;

@@ -22,6 +22,8 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
     private const int GlFuncAdd = 0x8006;
     private const int ShadowSlot = 6;
     private const int MaxMaterialTextures = 6;
+    private const int CullFront = 0;
+    private const int CullBack = 1;
 
     private static readonly Comparison<EngineCamera> s_byDepth = (a, b) => a.Depth.CompareTo(b.Depth);
     private readonly RaylibBackend _backend;
@@ -100,13 +102,15 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         _cameras.Clear();
         _cameras.AddRange(host.Cameras);
         _cameras.Sort(s_byDepth);
-        RenderShadowMap(ctx);
+        if (!s_skip.Contains("shadowpass")) RenderShadowMap(ctx);
+        else _shadowsThisFrame = false;
         _switches = Switches(host.Graphics.Quality.Current, _shadowsThisFrame);
         var screenCleared = false;
         foreach (var camera in _cameras) RenderCamera(ctx, camera, ref screenCleared);
 
         foreach (var drawer in _backend.OverlayDrawers)
         {
+            if (s_skip.Contains("overlay")) break;
             try
             {
                 drawer.DrawOverlay(ctx);
@@ -156,6 +160,8 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
     }
 
     private string _switches = "";
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")] private static extern void glFinish();
+    private static readonly string s_skip = Environment.GetEnvironmentVariable("ORVANTA_SKIP") ?? "";
     private readonly FarFirst _farFirst = new();
 
     private sealed class FarFirst : IComparer<Renderer>
@@ -201,6 +207,9 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         Begin3D(camera.ViewMatrix, camera.ProjectionMatrix);
         var cameraPosition = camera.Transform.Position;
         _transparent.Clear();
+        if (s_skip.Contains("noblend")) Rlgl.DisableColorBlend();
+        if (s_skip.Contains("cull")) { Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(s_skip.Contains("front") ? 0 : 1); }
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp(); var nd = 0;
         foreach (var r in host.Graphics.Renderers)
         {
             if (!Drawable(r, camera.CullingMask)) continue;
@@ -209,10 +218,16 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
                 _transparent.Add(r);
                 continue;
             }
-            DrawRenderer(ctx, r, cameraPosition);
+            if (!s_skip.Contains("opaque")) { DrawRenderer(ctx, r, cameraPosition); nd++; }
         }
+        Rlgl.DisableBackfaceCulling();
+        if (s_skip.Contains("finish")) { Rlgl.DrawRenderBatchActive(); glFinish(); }
+        if (_frame % 200 == 0 && s_skip.Contains("stat")) Console.WriteLine($"draws {nd} cpu {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:F2} ms");
+        if (s_skip.Contains("noblend")) Rlgl.EnableColorBlend();
+        if (s_skip.Contains("cull")) { Rlgl.DisableBackfaceCulling(); Rlgl.SetCullFace(1); }
         foreach (var drawer in _backend.WorldDrawers)
         {
+            if (s_skip.Contains("world")) break;
             try
             {
                 drawer.DrawWorld(ctx, camera);
@@ -298,6 +313,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -306,7 +322,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         var material = r.SharedMaterial!;
         var mesh = Gpu.GetMesh(r.DrawMesh!);
         if (mesh is null) return;
-        var program = ctx.TryGetShader(material.ShaderName, _switches);
+        var program = ctx.TryGetShader(s_skip.Contains("unlit") ? "Unlit" : material.ShaderName, _switches);
         if (program is null) return;
 
         SetFrameUniforms(ctx, program, cameraPosition);
@@ -341,8 +357,25 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
             }
         }
         _material.Shader = shader;
-        Rl.DrawMesh(mesh.Value, _material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+        var model = r.Transform.LocalToWorldMatrix;
+        SetCulling(material.Transparent ? 0 : GpuResources.Winding(r.DrawMesh!), model);
+        if (_frame == 300 && s_skip.Contains("wind")) Console.WriteLine($"{r.GameObject.Name} {r.DrawMesh!.Name} {GpuResources.Winding(r.DrawMesh!)} det {model.GetDeterminant():F3} tris {mesh.Value.TriangleCount}");
+        Rl.DrawMesh(mesh.Value, _material, Matrix4x4.Transpose(model));
         TrianglesLastFrame += mesh.Value.TriangleCount;
+    }
+
+    // Closed meshes hide their back faces, so those are culled (half the rasterising here); open ones draw both.
+    // The engine's left-handed view mirrors GL's winding, so outward faces are GL's back faces.
+    private static void SetCulling(int winding, Matrix4x4 model)
+    {
+        if (model.GetDeterminant() < 0f) winding = -winding;
+        if (winding == 0)
+        {
+            Rlgl.DisableBackfaceCulling();
+            return;
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(winding > 0 ? CullFront : CullBack);
     }
 
     // Light, ambient and shadow uniforms: once per shader per frame.
