@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Orvanta.Engine.Rendering;
 using Raylib_cs;
@@ -168,7 +169,11 @@ internal sealed class GpuResources(IGraphicsDevice owner, ShaderLibrary library)
         public bool Uploaded;
         public bool HasColors;
         public int Winding;
+        public Vector4 Sphere;
     }
+
+    /// <summary>Bounding sphere (centre, radius) of the mesh at its last upload, in its own space.</summary>
+    public static Vector4 Sphere(EngineMesh mesh) => mesh.DeviceHandle is MeshSlot { Uploaded: true } slot ? slot.Sphere : default;
 
     /// <summary>The mesh's <see cref="MeshWinding.Classify"/> result from its last upload (0 before one).</summary>
     public static int Winding(EngineMesh mesh) => mesh.DeviceHandle is MeshSlot { Uploaded: true } slot ? slot.Winding : 0;
@@ -198,6 +203,8 @@ internal sealed class GpuResources(IGraphicsDevice owner, ShaderLibrary library)
         slot.Mesh = Build(mesh);
         slot.HasColors = mesh.Colors is not null;
         slot.Winding = MeshWinding.Classify(mesh);
+        var (min, max) = mesh.Bounds;
+        slot.Sphere = new Vector4((min + max) * 0.5f, (max - min).Length() * 0.5f);
         Rl.UploadMesh(ref slot.Mesh, false);
         slot.Uploaded = true;
         return slot.Mesh;

@@ -29,6 +29,8 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
     private readonly RaylibBackend _backend;
     private readonly List<EngineCamera> _cameras = [];
     private readonly List<Renderer> _transparent = [];
+    private readonly List<(float Key, Renderer Renderer)> _opaque = [];
+    private static readonly Comparison<(float Key, Renderer Renderer)> s_nearFirst = (a, b) => a.Key.CompareTo(b.Key);
     private readonly Dictionary<ShaderProgram, int> _frameUniforms = [];
     private GpuResources? _gpu;
     private RaylibRenderContext? _context;
@@ -218,8 +220,14 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
                 _transparent.Add(r);
                 continue;
             }
-            if (!s_skip.Contains("opaque")) { DrawRenderer(ctx, r, cameraPosition); nd++; }
+            _opaque.Add((FarExtent(r, cameraPosition), r));
         }
+        // Near first: the depth test then spares the pixels that nearer things already cover from shading
+        // (the cost here is per pixel). Keyed by the far side of the bounds, so floors and walls come last.
+        _opaque.Sort(s_nearFirst);
+        foreach (var (_, r) in _opaque)
+            if (!s_skip.Contains("opaque")) { DrawRenderer(ctx, r, cameraPosition); nd++; }
+        _opaque.Clear();
         Rlgl.DisableBackfaceCulling();
         if (s_skip.Contains("finish")) { Rlgl.DrawRenderBatchActive(); glFinish(); }
         if (_frame % 200 == 0 && s_skip.Contains("stat")) Console.WriteLine($"draws {nd} cpu {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:F2} ms");
@@ -284,6 +292,18 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         }
         _depthTargets[(width, height)] = (entry.Texture, _frame);
         return entry.Texture;
+    }
+
+    private float FarExtent(Renderer r, Vector3 eye)
+    {
+        var mesh = r.DrawMesh!;
+        if (Gpu.GetMesh(mesh) is null) return float.MaxValue;
+        var sphere = GpuResources.Sphere(mesh);
+        var m = r.Transform.LocalToWorldMatrix;
+        var centre = Vector3.Transform(new Vector3(sphere.X, sphere.Y, sphere.Z), m);
+        var scale = MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+            MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+        return Vector3.Distance(centre, eye) + sphere.W * scale;
     }
 
     private static bool Drawable(Renderer r, int cullingMask) =>
@@ -450,7 +470,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         state.Add(main.FieldOfView);
         state.Add(main.Aspect);
         var hash = state.ToHashCode();
-        if (_shadowMapSize == q.ShadowMapSize && (hash == _shadowState || ++_framesSinceShadow < q.ShadowInterval))
+        if (_shadowMapSize == q.ShadowMapSize && (hash == _shadowState || s_skip.Contains("reuse") || ++_framesSinceShadow < q.ShadowInterval))
         {
             _shadowsThisFrame = true;
             ShadowPassSkipped = true;
