@@ -18,7 +18,7 @@ uniform float _Glossiness;      // 0..1, per material
 
 #ifdef ORVANTA_SHADOWS
 uniform sampler2D _ShadowMap;
-uniform mat4 _LightMatrix;
+in vec3 fragShadowCoord;        // from the vertex stage: map uv, biased depth
 uniform vec4 _ShadowParams;     // unused, texel size, filter radius in texels, strength
 
 float unpackDepth(vec3 rgb)
@@ -39,14 +39,11 @@ float litBilinear(vec2 uv, float depth, float texel)
     return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
 }
 
-float shadowTerm(vec3 worldPos, vec3 n)
+float shadowTerm(vec3 coord)
 {
-    vec4 lp = _LightMatrix * vec4(worldPos, 1.0);
-    vec3 p = lp.xyz / lp.w;
-    vec2 uv = p.xy * 0.5 + 0.5;
+    vec2 uv = coord.xy;
     if (uv.x < 0.0 || uv.x > 1.0 || uv.y < 0.0 || uv.y > 1.0) return 1.0;
-    float ndl = dot(n, normalize(_LightDirection));
-    float depth = p.z - (0.005 + 0.02 * (1.0 - clamp(ndl, 0.0, 1.0)));
+    float depth = coord.z;
     float texel = _ShadowParams.y;
 #ifdef ORVANTA_SOFT_SHADOWS
     float r = _ShadowParams.z * texel * 0.5;
@@ -65,7 +62,7 @@ void main()
 {
     vec4 albedo = texture(_MainTex, fragTexCoord) * _Color * fragColor;
 #ifdef ORVANTA_SHADOWS
-    float shadow = shadowTerm(fragPosition, normalize(fragNormal));
+    float shadow = shadowTerm(fragShadowCoord);
 #else
     float shadow = 1.0;
 #endif
@@ -76,7 +73,8 @@ void main()
     vec3 h = normalize(normalize(_LightDirection) + v);
     float gloss = max(_Glossiness, 0.15);
     float spec = pow(max(dot(n, h), 0.0), 8.0 + 56.0 * gloss) * (0.05 + 0.25 * gloss) * shadow;
-    float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.08;
+    float edge = 1.0 - max(dot(n, v), 0.0);
+    float rim = edge * edge * edge * 0.08;
     colour += _LightColor * spec + fragAmbient * rim;
 #endif
     finalColor = vec4(colour, albedo.a);

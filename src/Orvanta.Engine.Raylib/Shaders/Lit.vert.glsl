@@ -14,6 +14,9 @@ uniform vec3 _LightDirection;   // towards the light
 uniform vec3 _LightColor;
 uniform vec3 _AmbientSky;
 uniform vec3 _AmbientGround;
+#ifdef ORVANTA_SHADOWS
+uniform mat4 _LightMatrix;      // orthographic, so light space is linear across a triangle
+#endif
 
 out vec3 fragPosition;
 out vec3 fragNormal;
@@ -21,6 +24,9 @@ out vec2 fragTexCoord;
 out vec4 fragColor;
 out vec3 fragAmbient;
 out vec3 fragDirect;
+#ifdef ORVANTA_SHADOWS
+out vec3 fragShadowCoord;       // shadow-map uv and the biased depth to test
+#endif
 
 void main()
 {
@@ -35,5 +41,10 @@ void main()
     diffuse = diffuse * diffuse * (3.0 - 2.0 * diffuse) * 0.55 + diffuse * 0.45;
     fragAmbient = mix(_AmbientGround, _AmbientSky, n.y * 0.5 + 0.5);
     fragDirect = _LightColor * diffuse;
+#ifdef ORVANTA_SHADOWS
+    vec3 lp = (_LightMatrix * vec4(fragPosition, 1.0)).xyz;
+    // Faces turned from the light need more bias against acne.
+    fragShadowCoord = vec3(lp.xy * 0.5 + 0.5, lp.z - (0.005 + 0.02 * (1.0 - clamp(ndl, 0.0, 1.0))));
+#endif
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }
