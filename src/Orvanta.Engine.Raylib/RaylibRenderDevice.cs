@@ -511,7 +511,10 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
             if (!r.CastShadows || !Drawable(r, ~0) || r.SharedMaterial!.Transparent) continue;
             var mesh = Gpu.GetMesh(r.DrawMesh!);
             if (mesh is null) continue;
-            Rl.DrawMesh(mesh.Value, _material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+            // The nearest faces are the front ones, so culling the rest leaves the map's depths as they were.
+            var model = r.Transform.LocalToWorldMatrix;
+            SetCulling(GpuResources.Winding(r.DrawMesh!), model);
+            Rl.DrawMesh(mesh.Value, _material, Matrix4x4.Transpose(model));
             TrianglesLastFrame += mesh.Value.TriangleCount;
         }
         End3D();
