@@ -29,8 +29,10 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
     private readonly RaylibBackend _backend;
     private readonly List<EngineCamera> _cameras = [];
     private readonly List<Renderer> _transparent = [];
-    private readonly List<(float Key, Renderer Renderer)> _opaque = [];
-    private static readonly Comparison<(float Key, Renderer Renderer)> s_nearFirst = (a, b) => a.Key.CompareTo(b.Key);
+    private readonly List<(float Key, int Order, Renderer Renderer)> _opaque = [];
+    // Ties keep the scene's order, so coplanar surfaces do not swap from frame to frame.
+    private static readonly Comparison<(float Key, int Order, Renderer Renderer)> s_nearFirst = (a, b) =>
+        a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Order.CompareTo(b.Order);
     private readonly Dictionary<ShaderProgram, int> _frameUniforms = [];
     private GpuResources? _gpu;
     private RaylibRenderContext? _context;
@@ -104,15 +106,13 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         _cameras.Clear();
         _cameras.AddRange(host.Cameras);
         _cameras.Sort(s_byDepth);
-        if (!s_skip.Contains("shadowpass")) RenderShadowMap(ctx);
-        else _shadowsThisFrame = false;
+        RenderShadowMap(ctx);
         _switches = Switches(host.Graphics.Quality.Current, _shadowsThisFrame);
         var screenCleared = false;
         foreach (var camera in _cameras) RenderCamera(ctx, camera, ref screenCleared);
 
         foreach (var drawer in _backend.OverlayDrawers)
         {
-            if (s_skip.Contains("overlay")) break;
             try
             {
                 drawer.DrawOverlay(ctx);
@@ -162,8 +162,6 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
     }
 
     private string _switches = "";
-    [System.Runtime.InteropServices.DllImport("libGL.so.1")] private static extern void glFinish();
-    private static readonly string s_skip = Environment.GetEnvironmentVariable("ORVANTA_SKIP") ?? "";
     private readonly FarFirst _farFirst = new();
 
     private sealed class FarFirst : IComparer<Renderer>
@@ -209,9 +207,6 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         Begin3D(camera.ViewMatrix, camera.ProjectionMatrix);
         var cameraPosition = camera.Transform.Position;
         _transparent.Clear();
-        if (s_skip.Contains("noblend")) Rlgl.DisableColorBlend();
-        if (s_skip.Contains("cull")) { Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(s_skip.Contains("front") ? 0 : 1); }
-        var t0 = System.Diagnostics.Stopwatch.GetTimestamp(); var nd = 0;
         foreach (var r in host.Graphics.Renderers)
         {
             if (!Drawable(r, camera.CullingMask)) continue;
@@ -220,22 +215,16 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
                 _transparent.Add(r);
                 continue;
             }
-            _opaque.Add((FarExtent(r, cameraPosition), r));
+            _opaque.Add((FarExtent(r, cameraPosition), _opaque.Count, r));
         }
         // Near first: the depth test then spares the pixels that nearer things already cover from shading
         // (the cost here is per pixel). Keyed by the far side of the bounds, so floors and walls come last.
         _opaque.Sort(s_nearFirst);
-        foreach (var (_, r) in _opaque)
-            if (!s_skip.Contains("opaque")) { DrawRenderer(ctx, r, cameraPosition); nd++; }
+        foreach (var (_, _, r) in _opaque) DrawRenderer(ctx, r, cameraPosition);
         _opaque.Clear();
         Rlgl.DisableBackfaceCulling();
-        if (s_skip.Contains("finish")) { Rlgl.DrawRenderBatchActive(); glFinish(); }
-        if (_frame % 200 == 0 && s_skip.Contains("stat")) Console.WriteLine($"draws {nd} cpu {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:F2} ms");
-        if (s_skip.Contains("noblend")) Rlgl.EnableColorBlend();
-        if (s_skip.Contains("cull")) { Rlgl.DisableBackfaceCulling(); Rlgl.SetCullFace(1); }
         foreach (var drawer in _backend.WorldDrawers)
         {
-            if (s_skip.Contains("world")) break;
             try
             {
                 drawer.DrawWorld(ctx, camera);
@@ -321,7 +310,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
-        // Our meshes come from several builders; drawing both faces costs little here (cost is per triangle).
+        // Open meshes need both faces; closed ones switch culling on per draw (SetCulling).
         Rlgl.DisableBackfaceCulling();
     }
 
@@ -342,7 +331,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         var material = r.SharedMaterial!;
         var mesh = Gpu.GetMesh(r.DrawMesh!);
         if (mesh is null) return;
-        var program = ctx.TryGetShader(s_skip.Contains("unlit") ? "Unlit" : material.ShaderName, _switches);
+        var program = ctx.TryGetShader(material.ShaderName, _switches);
         if (program is null) return;
 
         SetFrameUniforms(ctx, program, cameraPosition);
@@ -379,7 +368,6 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         _material.Shader = shader;
         var model = r.Transform.LocalToWorldMatrix;
         SetCulling(material.Transparent ? 0 : GpuResources.Winding(r.DrawMesh!), model);
-        if (_frame == 300 && s_skip.Contains("wind")) Console.WriteLine($"{r.GameObject.Name} {r.DrawMesh!.Name} {GpuResources.Winding(r.DrawMesh!)} det {model.GetDeterminant():F3} tris {mesh.Value.TriangleCount}");
         Rl.DrawMesh(mesh.Value, _material, Matrix4x4.Transpose(model));
         TrianglesLastFrame += mesh.Value.TriangleCount;
     }
@@ -470,7 +458,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         state.Add(main.FieldOfView);
         state.Add(main.Aspect);
         var hash = state.ToHashCode();
-        if (_shadowMapSize == q.ShadowMapSize && (hash == _shadowState || s_skip.Contains("reuse") || ++_framesSinceShadow < q.ShadowInterval))
+        if (_shadowMapSize == q.ShadowMapSize && (hash == _shadowState || ++_framesSinceShadow < q.ShadowInterval))
         {
             _shadowsThisFrame = true;
             ShadowPassSkipped = true;
