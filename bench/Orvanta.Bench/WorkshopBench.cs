@@ -92,6 +92,28 @@ public sealed class WorkshopHeadlessBench : IBenchFigure
         Console.WriteLine($"first scene load (content built): {load:F0} ms; a later load: {reload:F1} ms");
         Console.WriteLine($"scraping phase: {frames} frames, {simulated:F1} s simulated in {wall * 1000:F0} ms = {simulated / wall:F0} x real time");
         Console.WriteLine($"steady frame (mixing view waits): {steadyMs / steady * 1000:F0} us, {bytes:F0} bytes allocated per frame, gen-2 collections {GC.CollectionCount(2) - gen2}");
+
+        // Fifty reloads, each played a second: memory and live engine objects must stay flat.
+        long Heap() => GC.GetTotalMemory(forceFullCollection: true);
+        void Reload()
+        {
+            h.Host.Scenes.LoadScene(0);
+            h.Step(60);
+        }
+        for (var i = 0; i < 5; i++) Reload();
+        var heap0 = Heap();
+        var (tweens0, routines0, textures0) = (h.Host.Tweens.ActiveCount, h.Host.Routines.Count, h.Backend.Renderer.LiveTextures + h.Backend.Renderer.LiveRenderTextures);
+        var longest = 0.0;
+        for (var i = 0; i < 50; i++)
+        {
+            var t = System.Diagnostics.Stopwatch.StartNew();
+            h.Host.Scenes.LoadScene(0);
+            longest = Math.Max(longest, t.Elapsed.TotalMilliseconds);
+            h.Step(60);
+        }
+        var heap1 = Heap();
+        Console.WriteLine($"50 reloads: managed heap {heap0 / 1024} KiB -> {heap1 / 1024} KiB ({(heap1 - heap0) * 100.0 / heap0:+0.0;-0.0}%), longest reload {longest:F1} ms");
+        Console.WriteLine($"  live tweens {tweens0} -> {h.Host.Tweens.ActiveCount}, routines {routines0} -> {h.Host.Routines.Count}, textures {textures0} -> {h.Backend.Renderer.LiveTextures + h.Backend.Renderer.LiveRenderTextures}");
         return 0;
     }
 }

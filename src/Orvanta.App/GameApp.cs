@@ -106,6 +106,12 @@ public static class GameApp
             if (bot is not null) host.Input.PointerOverride = bot.NextPointer();
             // A bot plays at a steady pace, whatever the machine's frame rate.
             host.RunFrame(bot is null ? dt : 1f / 60f);
+            // Headless with no frame limit runs in real time instead of spinning a core flat out.
+            if (raylib is null && options.Frames is null)
+            {
+                var spare = 1.0 / 60.0 - (clock.Elapsed.TotalSeconds - now);
+                if (spare > 0) Thread.Sleep(TimeSpan.FromSeconds(spare));
+            }
         }
         return 0;
     }

@@ -35,8 +35,11 @@ public sealed partial class PlayerController
         switch (gameState)
         {
             case GameStates.MixPowder:
+                tool.Position = Follow(tool.Position, new Vector3(x, 2f, z), t);
+                break;
             case GameStates.SticksMovement:
                 tool.Position = Follow(tool.Position, new Vector3(x, 2f, z), t);
+                GameManager.Instance?.audioHandler?.PlayAudio(GameStates.SticksMovement);
                 break;
             case GameStates.FlattenIncense:
                 var body = tool.GameObject.GetComponent<Engine.Physics.Rigidbody>();
@@ -65,6 +68,9 @@ public sealed partial class PlayerController
         var tool = GetCurrentTool();
         switch (gameState)
         {
+            case GameStates.SticksMovement:
+                GameManager.Instance?.audioHandler?.StopAudio();
+                break;
             case GameStates.FlattenIncense when tool is not null:
                 tool.TweenLocalPositionY(2f, 0.4f).SetEase(Ease.Linear);
                 break;

@@ -19,6 +19,7 @@ public sealed class Palette
     public static readonly Color Powder = Color.FromHex("E9CBA0");
     public static readonly Color Scratch = Color.FromHex("9C6B45");
     public static readonly Color Jar = Color.FromHex("9FC3B4");
+    public static readonly Color Sky = Color.FromHex("CFE6F0");
 
     private readonly Dictionary<string, Material> _materials = [];
 

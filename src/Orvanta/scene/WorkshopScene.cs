@@ -57,6 +57,7 @@ public sealed class WorkshopScene : ISceneBuilder
             shell.GetComponent<MeshRenderer>()!.CastShadows = false;
         }
         kit.Model("Shelf", "shelf", Palette.DarkWood, room.Transform, new Vector3(0, 5f, 11f));
+        BuildWindow(kit, room.Transform, new Vector3(-0.5f, 2.3f, 11.75f));
         kit.Model("JarA", "jar", Palette.Jar, room.Transform, new Vector3(-3f, 5.15f, 11f), scale: new Vector3(1.6f));
         kit.Model("JarB", "jar", Palette.Clay, room.Transform, new Vector3(-1.2f, 5.15f, 11f), scale: new Vector3(1.3f));
         kit.Model("JarC", "jar", Palette.Powder, room.Transform, new Vector3(2.5f, 5.15f, 11f), scale: new Vector3(1.8f));
@@ -74,6 +75,30 @@ public sealed class WorkshopScene : ISceneBuilder
         var light = sun.AddComponent<Light>();
         light.Color = Color.FromHex("FFF1DC");
         light.Intensity = 1f;
+    }
+
+    // A window of soft daylight on the back wall: a pale pane behind a wooden frame with a cross.
+    private static void BuildWindow(SceneKit kit, Transform room, Vector3 centre)
+    {
+        var window = kit.Empty("Window", room, centre);
+        var pane = kit.Model("Pane", "pane", Palette.Sky, window.Transform, new Vector3(0f, 0f, 0.05f));
+        var paneRenderer = pane.GetComponent<MeshRenderer>()!;
+        paneRenderer.CastShadows = false;
+        // Daylight glows: the pane is not shaded by the room's light.
+        paneRenderer.SharedMaterial = new Material("Unlit", "daylight") { Color = Palette.Sky };
+        foreach (var (pos, size) in new[]
+        {
+            (new Vector3(0f, 1.9f, 0f), new Vector3(5.4f, 0.3f, 1f)),
+            (new Vector3(0f, -1.9f, 0f), new Vector3(5.4f, 0.3f, 1f)),
+            (new Vector3(-2.6f, 0f, 0f), new Vector3(0.3f, 3.9f, 1f)),
+            (new Vector3(2.6f, 0f, 0f), new Vector3(0.3f, 3.9f, 1f)),
+            (Vector3.Zero, new Vector3(5f, 0.16f, 0.6f)),
+            (Vector3.Zero, new Vector3(0.16f, 3.6f, 0.6f)),
+        })
+        {
+            kit.Model("Frame", "frame-bar", Palette.DarkWood, window.Transform, pos, scale: size);
+        }
+        kit.Model("Sill", "frame-bar", Palette.TableWood, window.Transform, new Vector3(0f, -2.15f, -0.35f), scale: new Vector3(6f, 0.2f, 1.2f));
     }
 
     private static void BuildCamera(SceneKit kit, WorkshopParts parts)

@@ -73,8 +73,12 @@ public sealed class SceneLoader : Component
             if (op.Progress >= 0.9f)
             {
                 op.AllowSceneActivation = true;
-                if (_progressBar is not null) _progressBar.FillAmount = 1f;
-                if (_progressText is not null) _progressText.Value = "Loading 100%";
+                // The circle indicator leaves the bar and its text alone.
+                if (_showProgress)
+                {
+                    if (_progressBar is not null) _progressBar.FillAmount = 1f;
+                    if (_progressText is not null) _progressText.Value = "Loading 100%";
+                }
             }
             yield return null;
         }

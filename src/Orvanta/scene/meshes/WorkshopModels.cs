@@ -16,7 +16,7 @@ public static class WorkshopModels
     public static readonly string[] All =
     [
         "table", "floor", "wall", "big-pot", "big-pot-square", "lid", "lid-square", "small-pot", "wood", "axe-blade",
-        "axe-handle", "fill", "scratch", "stand-post", "stand-bar", "shelf", "jar", "touch-pad",
+        "axe-handle", "fill", "scratch", "stand-post", "shelf", "jar", "touch-pad", "pane", "frame-bar",
     ];
 
     public static Mesh Make(string name) => name switch
@@ -35,10 +35,11 @@ public static class WorkshopModels
         "fill" => Fill(),
         "scratch" => Scratch().ToMesh(name),
         "stand-post" => Shapes.Box(new Vector3(0.22f, 2.9f, 0.22f), 0.04f).ToMesh(name),
-        "stand-bar" => Shapes.Box(new Vector3(5.6f, 0.22f, 0.3f), 0.04f).ToMesh(name),
         "shelf" => Shapes.Box(new Vector3(10f, 0.3f, 1.6f), 0.06f).ToMesh(name),
         "jar" => Jar().ToMesh(name),
         "touch-pad" => Shapes.Plane(1f, 1f).ToMesh(name),
+        "pane" => Shapes.Box(new Vector3(5f, 3.6f, 0.05f)).ToMesh(name),
+        "frame-bar" => Shapes.Box(Vector3.One, 0.08f).ToMesh(name),
         _ => throw new ArgumentException($"No model named '{name}'.", nameof(name)),
     };
 
