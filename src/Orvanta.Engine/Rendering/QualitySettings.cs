@@ -18,8 +18,9 @@ public sealed record QualityLevel(
 }
 
 /// <summary>
-/// The ordered quality levels and the current one. Cost on software GL grows with triangles and passes, so
-/// the levels differ in extra passes (the shadow pass and its filter taps), particle density and shading.
+/// The ordered quality levels and the current one. On software GL a frame of full-screen surfaces costs per
+/// shaded pixel, so the levels differ in per-pixel work (highlight, shadow-map taps), the shadow pass and
+/// particle density.
 /// </summary>
 public sealed class QualitySettings
 {
