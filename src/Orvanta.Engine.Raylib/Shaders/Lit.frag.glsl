@@ -26,16 +26,19 @@ float unpackDepth(vec3 rgb)
     return dot(rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0));
 }
 
-// Four depth comparisons blended bilinearly: a smooth edge from one tap.
+// Four depth comparisons blended bilinearly: a smooth edge from one tap. Fetched by texel index (no
+// filtering or wrapping to work out per fetch), clamped to the map's edge.
 float litBilinear(vec2 uv, float depth, float texel)
 {
     vec2 t = uv / texel - 0.5;
     vec2 f = fract(t);
-    vec2 base = (floor(t) + 0.5) * texel;
-    float a = depth > unpackDepth(texture(_ShadowMap, base).rgb) ? 0.0 : 1.0;
-    float b = depth > unpackDepth(texture(_ShadowMap, base + vec2(texel, 0.0)).rgb) ? 0.0 : 1.0;
-    float c = depth > unpackDepth(texture(_ShadowMap, base + vec2(0.0, texel)).rgb) ? 0.0 : 1.0;
-    float d = depth > unpackDepth(texture(_ShadowMap, base + vec2(texel, texel)).rgb) ? 0.0 : 1.0;
+    ivec2 last = textureSize(_ShadowMap, 0) - 1;
+    ivec2 i0 = clamp(ivec2(floor(t)), ivec2(0), last);
+    ivec2 i1 = min(i0 + 1, last);
+    float a = depth > unpackDepth(texelFetch(_ShadowMap, i0, 0).rgb) ? 0.0 : 1.0;
+    float b = depth > unpackDepth(texelFetch(_ShadowMap, ivec2(i1.x, i0.y), 0).rgb) ? 0.0 : 1.0;
+    float c = depth > unpackDepth(texelFetch(_ShadowMap, ivec2(i0.x, i1.y), 0).rgb) ? 0.0 : 1.0;
+    float d = depth > unpackDepth(texelFetch(_ShadowMap, i1, 0).rgb) ? 0.0 : 1.0;
     return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
 }
 
