@@ -75,10 +75,10 @@ void main()
     vec3 v = normalize(_CameraPosition - fragPosition);
     vec3 h = normalize(normalize(_LightDirection) + v);
     float gloss = max(_Glossiness, 0.15);
-    float spec = pow(max(dot(n, h), 0.0), 8.0 + 56.0 * gloss) * (0.05 + 0.25 * gloss) * shadow;
+    float highlight = pow(max(dot(n, h), 0.0), 8.0 + 56.0 * gloss) * (0.05 + 0.25 * gloss) * shadow;
     float edge = 1.0 - max(dot(n, v), 0.0);
     float rim = edge * edge * edge * 0.08;
-    colour += _LightColor * spec + fragAmbient * rim;
+    colour += _LightColor * highlight + fragAmbient * rim;
 #endif
     finalColor = vec4(colour, albedo.a);
 }
