@@ -155,15 +155,7 @@ public sealed class RenderBench : IBenchFigure
                 Rl.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
             }
             var rc = RenderBenchContent.RaylibCamera(RenderBenchContent.CameraPosition, RenderBenchContent.CameraTarget);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
-            Rlgl.PushMatrix();
-            Rlgl.Scalef(-1f, 1f, 1f);
-            foreach (var (p, size, c) in _content.Billboards)
-                Rl.DrawBillboard(rc, _sprite, new Vector3(-p.X, p.Y, p.Z), size, RaylibRenderContext.ToRaylib(c));
-            Rlgl.PopMatrix();
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
+            RenderBenchContent.DrawBillboards(rc, _sprite, _content.Billboards);
             Rlgl.MatrixMode(MatrixMode.Projection);
             Rlgl.PopMatrix();
             Rlgl.MatrixMode(MatrixMode.ModelView);

@@ -150,17 +150,23 @@ internal sealed class RenderBenchContent
         {
             var texture = context.GetTexture(content.Sprite);
             var rc = RaylibCamera(camera.Transform.Position, camera.Transform.Position + camera.Transform.Forward);
-            // Our view is left-handed; billboards are placed in raylib's mirrored space, so mirror back.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
-            Rlgl.PushMatrix();
-            Rlgl.Scalef(-1f, 1f, 1f);
-            foreach (var (p, size, color) in content.Billboards)
-                Rl.DrawBillboard(rc, texture, new Vector3(-p.X, p.Y, p.Z), size, RaylibRenderContext.ToRaylib(color));
-            Rlgl.PopMatrix();
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
+            DrawBillboards(rc, texture, content.Billboards);
         }
+    }
+
+    /// <summary>The billboards with plain raylib calls, without depth writes (both sides of the comparison use it).</summary>
+    public static void DrawBillboards(Camera3D rc, Texture2D texture, IEnumerable<(Vector3 Position, float Size, EngineColor Color)> billboards)
+    {
+        // Our view is left-handed; billboards are placed in raylib's mirrored space, so mirror back.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(-1f, 1f, 1f);
+        foreach (var (p, size, color) in billboards)
+            Rl.DrawBillboard(rc, texture, new Vector3(-p.X, p.Y, p.Z), size, RaylibRenderContext.ToRaylib(color));
+        Rlgl.PopMatrix();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     private sealed class QuadDrawer(RenderBenchContent content) : IOverlayDrawer
