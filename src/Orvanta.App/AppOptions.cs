@@ -17,4 +17,5 @@ public sealed record AppOptions
     public bool Autoplay { get; init; }
     public int Level { get; init; } = -1;
     public bool Reset { get; init; }
+    public int Page { get; init; }
 }

@@ -20,11 +20,12 @@ public static class Program
         scene.AcceptOnlyFromAmong([.. SceneCatalog.Names]);
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the levels through the pointer alone" };
         var level = new Option<int>("--level") { Description = "Test level: -1 plays the stored level, n plays level n", DefaultValueFactory = _ => -1 };
+        var page = new Option<int>("--page") { Description = "With --scene showcase: the page shown first (0-based)" };
         var reset = new Option<bool>("--reset") { Description = "Forget the stored progress before starting" };
 
         var root = new RootCommand("Orvanta: make incense by hand in a small workshop.")
         {
-            width, height, fullscreen, dataDir, quality, showFps, mute, frames, screenshot, headless, scene, autoplay, level, reset,
+            width, height, fullscreen, dataDir, quality, showFps, mute, frames, screenshot, headless, scene, autoplay, level, reset, page,
         };
         root.SetAction(result =>
         {
@@ -44,6 +45,7 @@ public static class Program
                 Autoplay = result.GetValue(autoplay),
                 Level = result.GetValue(level),
                 Reset = result.GetValue(reset),
+                Page = result.GetValue(page),
             };
             if (options.Width <= 0 || options.Height <= 0)
             {
