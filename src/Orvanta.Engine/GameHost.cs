@@ -33,6 +33,7 @@ public sealed class GameHost : IDisposable
         options ??= new GameHostOptions();
         Backend = options.Backend ?? new NullBackend();
         DataFolder = options.DataFolder;
+        InlineSceneLoads = options.InlineSceneLoads;
         Log = new DebugLog(DataFolder is null ? null : Path.Combine(DataFolder, "log.txt"), options.LogToStandardError);
         Time = new GameTime();
         Random = options.RandomSeed is int seed ? new GameRandom(seed) : new GameRandom();
@@ -56,6 +57,9 @@ public sealed class GameHost : IDisposable
 
     public IBackend Backend { get; }
     public string? DataFolder { get; }
+
+    /// <summary>Background scene loads are prepared at the call (see <see cref="GameHostOptions.InlineSceneLoads"/>).</summary>
+    public bool InlineSceneLoads { get; }
     public GameTime Time { get; }
     public GameRandom Random { get; }
     public DebugLog Log { get; }

@@ -59,8 +59,12 @@ public sealed class InputSystem
     /// </summary>
     public (Vector2 Position, bool Held)? PointerOverride { get; set; }
 
-    internal void BeginFrame(IInputDevice device)
+    /// <summary>When set, pointer and keys are read from this device instead of the backend's (a replay).</summary>
+    public IInputDevice? Source { get; set; }
+
+    internal void BeginFrame(IInputDevice backendDevice)
     {
+        var device = Source ?? backendDevice;
         Array.Copy(_keysNow, _keysBefore, _keysNow.Length);
         if (!Enabled)
         {
