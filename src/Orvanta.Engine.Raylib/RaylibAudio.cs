@@ -68,6 +68,8 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 
     public void Dispose()
     {
+        // A short fade instead of a cut: closing mid-note would tick.
+        if (IsAvailable) _voices?.FadeOut(0.25f);
         _voices?.Dispose();
         _voices = null;
         if (IsAvailable) Rl.CloseAudioDevice();
