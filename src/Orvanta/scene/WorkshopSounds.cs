@@ -5,15 +5,14 @@ using Orvanta.Engine.Audio.Synthesis;
 namespace Orvanta;
 
 /// <summary>
-/// The workshop's sounds and music, synthesised once per process. Levels are set so the music sits well
-/// under the effects and nothing comes near clipping when they play together: music about −24 dBFS RMS as
-/// heard (its source plays it at <see cref="MusicVolume"/>), the scrape about −17 dBFS RMS with peaks
-/// under −5 dBFS.
+/// The workshop's sounds and music, synthesised once per process. Levels are set so the music sits under
+/// the effects and nothing comes near clipping when they play together: music about −21 dBFS RMS as its
+/// source plays it (at <see cref="MusicVolume"/>), the scrape about −18 dBFS RMS with peaks under −5 dBFS.
 /// </summary>
 public static class WorkshopSounds
 {
     /// <summary>The music source's volume; the clip is made to sit at the right level at it.</summary>
-    public const float MusicVolume = 0.45f;
+    public const float MusicVolume = 0.6f;
 
     public static void Prepare(ContentCache content)
     {
@@ -43,8 +42,8 @@ public static class WorkshopSounds
             var octave = Synth.Apply(Synth.Tone(Synth.NoteFrequency(phrase[i] - 12), 1.2f, Waveform.Triangle), new Envelope(0.006f, 0.3f, 0.3f, 0.9f));
             Synth.MixWrapped(buf, Synth.LowPass(octave, 1800f), i * 0.75f, 0.07f);
         }
-        // About −24 dBFS RMS once the source's volume applies.
-        var rms = 0.063f / MusicVolume;
+        // About −21 dBFS RMS once the source's volume applies.
+        var rms = 0.089f / MusicVolume;
         return Synth.ToClip("music", Synth.NormalizeRms(buf, rms, 0.7f));
     });
 
@@ -89,7 +88,7 @@ public static class WorkshopSounds
         for (var i = 0; i < body.Length; i++) body[i] = MathF.Tanh(body[i] * 3f);
         Synth.Filter(body, Biquad.LowPass(4200f), Biquad.LowPass(4200f), Biquad.HighPass(220f));
         Synth.Apply(body, new Envelope(0.03f, 0.1f, 0.8f, 0.16f));
-        return Synth.ToClip("scrape", Synth.Declick(Synth.NormalizeRms(body, 0.14f, 0.55f)));
+        return Synth.ToClip("scrape", Synth.Declick(Synth.SoftLimit(Synth.NormalizeRms(body, 0.15f, 2f), 0.56f)));
     });
 
     /// <summary>A soft, grainy swish of chopsticks in powder.</summary>
@@ -97,7 +96,7 @@ public static class WorkshopSounds
     {
         var noise = Synth.BandPass(Synth.Noise(0.6f, 11), 250f, 1400f);
         var shaped = Synth.Apply(noise, new Envelope(0.08f, 0.2f, 0.6f, 0.25f));
-        return Synth.ToClip("stir", Synth.Declick(Synth.NormalizeRms(shaped, 0.1f, 0.5f)));
+        return Synth.ToClip("stir", Synth.Declick(Synth.SoftLimit(Synth.NormalizeRms(shaped, 0.12f, 2f), 0.5f)));
     });
 
     /// <summary>A bright two-note bell for praise: partials of a small bell, ringing out.</summary>
@@ -118,6 +117,6 @@ public static class WorkshopSounds
             }
         }
         Synth.Filter(buf, Biquad.LowPass(6000f));
-        return Synth.ToClip("chime", Synth.Declick(Synth.NormalizeRms(buf, 0.09f, 0.5f), 0.002f));
+        return Synth.ToClip("chime", Synth.Declick(Synth.SoftLimit(Synth.NormalizeRms(buf, 0.11f, 2f), 0.5f), 0.002f));
     });
 }

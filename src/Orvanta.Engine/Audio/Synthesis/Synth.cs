@@ -95,6 +95,13 @@ public static class Synth
         return Gain(buf, g);
     }
 
+    /// <summary>Rounds peaks off smoothly so nothing passes <paramref name="ceiling"/>; quiet parts are left nearly as they are.</summary>
+    public static float[] SoftLimit(float[] buf, float ceiling)
+    {
+        for (var i = 0; i < buf.Length; i++) buf[i] = ceiling * MathF.Tanh(buf[i] / ceiling);
+        return buf;
+    }
+
     /// <summary>
     /// Adds <paramref name="source"/> × <paramref name="gain"/> into <paramref name="loop"/> from
     /// <paramref name="atSeconds"/>, wrapping what runs past the end round to the start: a loop's last notes
