@@ -38,10 +38,13 @@ public static class GameApp
             var raylib = backend as RaylibBackend;
             raylib?.Renderer.Shaders.AddAssembly(typeof(WorkshopModels).Assembly);
             if (raylib is not null) Orvanta.Engine.Raylib.UI.RaylibUi.Install(raylib, host);
-            if (raylib is not null && options.ShowFps) raylib.OverlayDrawers.Add(new FrameRateOverlay());
             if (options.Quality is { } q && !ApplyQuality(host, q)) return 2;
 
-            if (options.Reset) host.Settings.DeleteKey(GameManager.KEY_LEVEL_INDEX);
+            if (options.Reset)
+            {
+                host.Settings.DeleteKey(GameManager.KEY_LEVEL_INDEX);
+                host.Settings.DeleteKey(CurrencyManager.KEY_CURRENCY_OWNED);
+            }
             host.Scenes.AddToBuildList(SceneCatalog.Create(options.Scene, options));
             host.Scenes.LoadScene(0);
             var bot = options.Autoplay ? new AutoplayBot(host) : null;

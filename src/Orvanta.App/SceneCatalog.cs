@@ -9,8 +9,8 @@ public static class SceneCatalog
 
     public static ISceneBuilder Create(string name, AppOptions options) => name switch
     {
-        "workshop" => new WorkshopScene { Options = new WorkshopOptions { TestLevel = options.Level, Mute = options.Mute } },
-        "showcase" => new ShowcaseScene { StartPage = options.Page },
+        "workshop" => new WorkshopScene { Options = new WorkshopOptions { TestLevel = options.Level, Mute = options.Mute, ShowFps = options.ShowFps } },
+        "showcase" => new ShowcaseScene { StartPage = options.Page, ShowFps = options.ShowFps },
         _ => throw new ArgumentException($"No scene named '{name}'.", nameof(name)),
     };
 }

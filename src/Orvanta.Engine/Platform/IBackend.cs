@@ -91,4 +91,5 @@ public enum Key
     F12,
     R,
     N,
+    L,
 }
