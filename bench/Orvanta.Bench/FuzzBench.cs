@@ -70,7 +70,7 @@ public sealed class FuzzBench : IBenchFigure
         foreach (var group in failed.GroupBy(r => Kind(r.GetProperty("fault").GetString()!)))
         {
             var example = group.First();
-            Console.WriteLine($"    {group.Count()} x {group.Key} (seed {example.GetProperty("seed").GetInt32()}: {example.GetProperty("replay").GetString()})");
+            Console.WriteLine($"    {group.Count()} x {group.Key}\n      e.g. seed {example.GetProperty("seed").GetInt32()}: {example.GetProperty("fault").GetString()} ({example.GetProperty("replay").GetString()})");
         }
         var objects = runs.SelectMany(r => r.GetProperty("objects").EnumerateArray().Select(e => e.GetInt32())).ToList();
         var tweens = runs.SelectMany(r => r.GetProperty("tweens").EnumerateArray().Select(e => e.GetInt32())).ToList();
@@ -90,8 +90,8 @@ public sealed class FuzzBench : IBenchFigure
     /// <summary>A fault's kind: its text up to the first detail that changes from seed to seed.</summary>
     private static string Kind(string fault)
     {
-        var cut = fault.IndexOf(" day ", StringComparison.Ordinal);
-        return cut > 0 ? fault[..cut] : fault.Length > 160 ? fault[..160] : fault;
+        var kind = System.Text.RegularExpressions.Regex.Replace(fault, "[0-9]+", "#");
+        return kind.Length > 160 ? kind[..160] : kind;
     }
 
     internal static int Arg(string[] args, string name, int fallback)

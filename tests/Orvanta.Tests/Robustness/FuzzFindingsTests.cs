@@ -37,4 +37,28 @@ public sealed class FuzzFindingsTests
         Assert.True(bot.Resting);
         Assert.Empty(host.Errors);
     }
+
+    /// <summary>Runs kept from the random finger that once went wrong; each must now play through clean.</summary>
+    [Theory]
+    // Finish (N), then a reload and another finish during the same transition: two days were counted.
+    [InlineData("finish-twice-in-one-transition.jsonl")]
+    public void Kept_fuzz_runs_play_through_clean(string file)
+    {
+        var run = RunRecording.Load(Path.Combine(AppContext.BaseDirectory, "Robustness", "Replays", file), out var problem);
+        Assert.Null(problem);
+        using var host = RunSetup.Headless(run.Header, s_content);
+        var driver = new RunDriver(host);
+        var watch = new LevelWatch(host, levelBudgetSeconds: 600f, driver.Phases);
+        foreach (var frame in run.Frames)
+        {
+            driver.Step(frame);
+            Assert.Null(watch.Check());
+        }
+        // Play on a little: whatever the kept frames left in flight must land.
+        for (var i = 0; i < 120; i++)
+        {
+            driver.Step(run.Frames[^1] with { Keys = default });
+            Assert.Null(watch.Check());
+        }
+    }
 }
