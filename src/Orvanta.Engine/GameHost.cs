@@ -115,10 +115,15 @@ public sealed class GameHost : IDisposable
 
         // 2. Fixed steps. Components enabled so far start before their first fixed step too.
         Lifecycle.RunStarts();
-        _fixedAccumulator += Time.DeltaTime;
         var steps = 0;
         var fixedDt = Time.FixedDeltaTime;
-        while (_fixedAccumulator >= fixedDt - 1e-5 && steps < MaxFixedStepsPerFrame)
+        // A zero (or negative) step means time stands still: no steps, nothing saved up for later.
+        if (fixedDt > 0f) _fixedAccumulator += Time.DeltaTime;
+        else _fixedAccumulator = 0;
+        // The tolerance scales with the step, so a tiny step (a slowed game) runs only as many steps as
+        // the frame's scaled time holds, never the whole per-frame cap.
+        var tolerance = fixedDt * 1e-3;
+        while (fixedDt > 0f && _fixedAccumulator >= fixedDt - tolerance && steps < MaxFixedStepsPerFrame)
         {
             _fixedAccumulator -= fixedDt;
             steps++;
