@@ -93,8 +93,13 @@ public sealed class GameManager : Component
         screen?.ShowEndScreen(_levelIndex + 1, coins);
     }
 
+    /// <summary>True once a reload has begun: the scene is on its way out, later requests are dropped.</summary>
+    public bool _reloading;
+
     public void ReloadGame(bool isSuccess)
     {
+        // A second press of the end button (or N) during the transition must not skip a day.
+        if (_reloading) return;
         if (isSuccess)
         {
             _levelIndex++;
@@ -107,6 +112,9 @@ public sealed class GameManager : Component
 
     private void ReloadScene()
     {
+        if (_reloading) return;
+        if (_transitionManager is null && SceneLoader.Instance is null) return;
+        _reloading = true;
         var index = Host.Scenes.ActiveScene.BuildIndex;
         void Load() => SceneLoader.Instance?.LoadScene(index);
         if (_transitionManager is not null) _transitionManager.StartTransition(0.5f, Load);
