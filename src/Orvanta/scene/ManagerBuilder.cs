@@ -30,10 +30,13 @@ public static class ManagerBuilder
         gm._testLevel = options.TestLevel;
         gm._maxLevels = 1;
         gm._transitionManager = parts.Transition;
+        gm.coinManager = parts.Wallet;
         gm.stepsProgress = parts.Steps;
         gm.vibrationHandler = haptics;
         gm.tutorialManager = parts.Tutorial;
         gm.audioHandler = audio;
         gm.levelProgressBar = parts.LevelBar;
+        gm._winScreen = parts.WinScreen;
+        gm._loseScreen = parts.LoseScreen;
     }
 }
