@@ -82,6 +82,11 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         return _context;
     }
 
+    public void Prepare(GameHost host)
+    {
+        if (_context?.Host != host) Context(host);
+    }
+
     private GpuResources Gpu => _gpu ?? throw new InvalidOperationException("The render device has not drawn a frame yet.");
 
     /// <summary>Saves the next presented frame as a PNG.</summary>

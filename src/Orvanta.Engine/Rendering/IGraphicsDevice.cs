@@ -37,4 +37,7 @@ public interface IGraphicsDevice
 
     /// <summary>The display's refresh rate in hertz.</summary>
     int RefreshRate { get; }
+
+    /// <summary>Called before each drawing call with the host that makes it (so calls work before its first frame).</summary>
+    void Prepare(GameHost host) { }
 }
