@@ -42,7 +42,7 @@ public sealed class Graphics
     /// <summary>0: no vertical sync (the frame-rate target paces the loop); 1: wait for every refresh.</summary>
     public int VSyncCount { get; set; }
 
-    /// <summary>The display's refresh rate in hertz.</summary>
+    /// <summary>The display's refresh rate in hertz; 0 when the display does not say.</summary>
     public int RefreshRate => Device.RefreshRate;
 
     /// <summary>Screen sleep timeout in seconds, or <see cref="Rendering.SleepTimeout.NeverSleep"/>.</summary>

@@ -15,4 +15,9 @@ public sealed class CameraDepthTexture : Component
     {
         if (GetComponent<Camera>() is { } camera) camera.RenderDepthTexture = depthTexture;
     }
+
+    protected override void OnDisable()
+    {
+        if (GetComponent<Camera>() is { } camera) camera.RenderDepthTexture = false;
+    }
 }

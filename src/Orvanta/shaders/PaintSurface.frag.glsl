@@ -18,7 +18,7 @@ void main()
     vec3 n = normalize(fragNormal);
     float ndl = clamp((dot(n, normalize(_LightDirection)) + 0.35) / 1.35, 0.0, 1.0);
     vec3 ambient = mix(_AmbientGround, _AmbientSky, n.y * 0.5 + 0.5);
-    float paint = smoothstep(0.05, 0.6, texture(_BrushMap, fragTexCoord).r);
+    float paint = smoothstep(0.02, 0.9, texture(_BrushMap, fragTexCoord).r);
     vec3 albedo = mix(_Color.rgb, _PaintColor.rgb, paint);
     finalColor = vec4(albedo * (ambient + _LightColor * ndl), 1.0);
 }

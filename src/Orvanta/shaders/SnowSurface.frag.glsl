@@ -22,7 +22,7 @@ void main()
     vec3 n = normalize(normalize(fragNormal) - vec3(dx, 0.0, dy) * 1.5);
     float ndl = clamp((dot(n, normalize(_LightDirection)) + 0.35) / 1.35, 0.0, 1.0);
     vec3 ambient = mix(_AmbientGround, _AmbientSky, n.y * 0.5 + 0.5);
-    vec3 packed = vec3(0.62, 0.68, 0.78);
-    vec3 albedo = mix(packed, _Color.rgb, smoothstep(0.1, 0.95, h));
+    vec3 pressed = vec3(0.62, 0.68, 0.78);
+    vec3 albedo = mix(pressed, _Color.rgb, smoothstep(0.1, 0.95, h));
     finalColor = vec4(albedo * (ambient + _LightColor * ndl), 1.0);
 }
