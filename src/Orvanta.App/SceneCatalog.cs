@@ -9,7 +9,7 @@ public static class SceneCatalog
 
     public static ISceneBuilder Create(string name, AppOptions options) => name switch
     {
-        "workshop" => new WorkshopScene { Options = new WorkshopOptions { TestLevel = options.Level, Mute = options.Mute } },
+        "workshop" => new WorkshopScene { Options = new WorkshopOptions { TestLevel = options.Level, Mute = options.Mute, AdaptQuality = options.Quality is null } },
         "showcase" => new ShowcaseScene { StartPage = options.Page },
         _ => throw new ArgumentException($"No scene named '{name}'.", nameof(name)),
     };

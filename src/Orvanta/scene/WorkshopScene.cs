@@ -41,6 +41,7 @@ public sealed class WorkshopScene : ISceneBuilder
         ControllerBuilder.Build(kit, world);
         HudBuilder.Build(kit, world, Options);
         ManagerBuilder.Build(kit, world, Options);
+        QualityBuilder.Build(kit, world, Options);
     }
 
     private static void BuildRoom(SceneKit kit)
@@ -131,6 +132,9 @@ public sealed class WorkshopOptions
     /// <summary>The session manager's test-level setting: -1 plays the stored level.</summary>
     public int TestLevel { get; init; } = -1;
     public bool Mute { get; init; }
+
+    /// <summary>The quality level adapts to the frame rate; off when the player fixed a level.</summary>
+    public bool AdaptQuality { get; init; } = true;
 
     /// <summary>R reloads the level, N finishes it (for trying the session flow by hand).</summary>
     public bool DevShortcuts { get; init; } = true;
