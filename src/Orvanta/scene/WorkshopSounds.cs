@@ -4,13 +4,12 @@ using Orvanta.Engine.Audio.Synthesis;
 
 namespace Orvanta;
 
-/// <summary>The workshop's sounds and music, synthesised once per process.</summary>
+/// <summary>The workshop's shared sounds and music, synthesised once per process; a station's own sounds live in its folder.</summary>
 public static class WorkshopSounds
 {
     public static void Prepare(ContentCache content)
     {
         Music(content);
-        Scrape(content);
         Stir(content);
     }
 
@@ -30,14 +29,6 @@ public static class WorkshopSounds
             Synth.Mix(buf, octave, i * 0.75f, 0.07f);
         }
         return Synth.ToClip("music", Synth.Declick(Synth.Normalize(buf, 0.5f)));
-    });
-
-    /// <summary>A dry, woody rasp for one scrape.</summary>
-    public static AudioClip Scrape(ContentCache content) => content.GetOrCreate("sound/scrape", () =>
-    {
-        var noise = Synth.BandPass(Synth.Noise(0.35f, 7), 900f, 4200f);
-        var shaped = Synth.Apply(noise, new Envelope(0.01f, 0.12f, 0.4f, 0.15f));
-        return Synth.ToClip("scrape", Synth.Declick(Synth.Normalize(shaped, 0.7f)));
     });
 
     /// <summary>A soft, grainy swish of chopsticks in powder.</summary>

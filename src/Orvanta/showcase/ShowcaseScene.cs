@@ -19,7 +19,7 @@ public sealed class ShowcaseScene : ISceneBuilder
 
     public void Prepare(ContentCache content, Action<float> reportProgress)
     {
-        foreach (var model in LitTablePage.Models) WorkshopModels.Get(content, model);
+        foreach (var model in LitTablePage.Models) model.Get(content);
         reportProgress(1f);
     }
 
