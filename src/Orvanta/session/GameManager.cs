@@ -19,6 +19,7 @@ public sealed class GameManager : Component
     public int _levelIndex;
     public int _maxLevels = 1;
     public TransitionManager? _transitionManager;
+    public CurrencyManager? coinManager;
     public StepsProgress? stepsProgress;
     public VibrationHandler? vibrationHandler;
     public TutorialManager? tutorialManager;
@@ -30,6 +31,8 @@ public sealed class GameManager : Component
     public Camera? mainCam;
     public Vector3 _targetGravity = new(0f, -9.81f, 0f);
     public LevelProgressBar? levelProgressBar;
+    public LevelEndScreenBase? _winScreen;
+    public LevelEndScreenBase? _loseScreen;
     public bool _levelStarted;
     public bool _levelEnded;
     public float defaultFOV;
@@ -77,15 +80,17 @@ public sealed class GameManager : Component
     /// <summary>True past the three tutorial levels.</summary>
     public bool StopTutorial() => _levelIndex > 2;
 
-    public void LevelComplete() => EndLevel("level completed");
+    public void LevelComplete() => EndLevel("level completed", _winScreen);
 
-    public void LevelFailed() => EndLevel("level failed");
+    public void LevelFailed() => EndLevel("level failed", _loseScreen);
 
-    private void EndLevel(string analyticsEvent)
+    private void EndLevel(string analyticsEvent, LevelEndScreenBase? screen)
     {
         if (_levelEnded) return;
         _levelEnded = true;
         Host.Analytics.LogEvent(analyticsEvent, new Dictionary<string, object?> { ["level"] = _levelIndex });
+        var coins = coinManager is null ? 0L : coinManager.multiplier * coinManager.currencyEarnedThisLevel;
+        screen?.ShowEndScreen(_levelIndex + 1, coins);
     }
 
     /// <summary>True once a reload has begun: the scene is on its way out, later requests are dropped.</summary>
