@@ -29,6 +29,7 @@ public sealed class AutoplayBot(GameHost host)
         {
             _scene = scene;
             _loads++;
+            Resting = false;
             _plan = Play().GetEnumerator();
         }
         var controller = PlayerController.Instance;
@@ -48,12 +49,17 @@ public sealed class AutoplayBot(GameHost host)
         foreach (var s in BotMoves.Hold(3, ScreenCentre)) yield return s;
         foreach (var s in BotMoves.Idle(3, ScreenCentre)) yield return s;
 
-        while (PlayerController.Instance is { } c && c.gameState != GameStates.WoodScrapping) yield return (ScreenCentre, false);
+        // Wait for the level to start; other hands (a tester, the random finger) may have played on meanwhile.
+        while (PlayerController.Instance is { } c && c.gameState == GameStates.CollectWoodPowder) yield return (ScreenCentre, false);
         foreach (var s in WoodAutoplay.Scrape(_host, ScreenCentre, () => Strokes++)) yield return s;
 
         // Later phases are played as their stations arrive; until then the bot rests.
+        Resting = true;
         while (true) yield return (ScreenCentre, false);
     }
 
     public int ScenesPlayed => _loads;
+
+    /// <summary>True once the bot has no move left for this level: the end of what the level holds so far.</summary>
+    public bool Resting { get; private set; }
 }

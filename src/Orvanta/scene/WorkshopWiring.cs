@@ -20,6 +20,9 @@ public static class WorkshopWiring
         gm.stepsProgress = hud.Steps;
         gm.tutorialManager = hud.Tutorial;
         gm.levelProgressBar = hud.LevelBar;
+        gm.coinManager = hud.Economy.Wallet;
+        gm._winScreen = hud.Economy.WinScreen;
+        gm._loseScreen = hud.Economy.LoseScreen;
 
         managers.Audio._audioClips = [wood.Sound, .. managers.Sounds];
     }
