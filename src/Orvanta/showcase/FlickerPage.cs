@@ -17,7 +17,7 @@ public sealed class FlickerPage : IShowcasePage
         stage.Camera.Transform.Position = new Vector3(0f, 4f, -10f);
         stage.Camera.Transform.LookAt(new Vector3(0f, 2f, 0f));
 
-        SnowFieldPage.Place(host, root, "Table", "table", SnowFieldPage.Lit(new Color(0.62f, 0.44f, 0.3f)), new Vector3(0f, -0.3f, 0f));
+        SnowFieldPage.Place(host, root, "Table", WorkshopModels.Table, SnowFieldPage.Lit(new Color(0.62f, 0.44f, 0.3f)), new Vector3(0f, -0.3f, 0f));
         var candle = new GameObject("Candle", root);
         candle.Transform.Position = new Vector3(0f, 1.2f, 0f);
         var body = candle.AddComponent<MeshRenderer>();

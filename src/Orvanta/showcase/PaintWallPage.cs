@@ -38,9 +38,9 @@ public sealed class PaintWallPage : IShowcasePage
         });
 
         var wood = SnowFieldPage.Lit(new Color(0.55f, 0.4f, 0.28f));
-        SnowFieldPage.Place(host, root, "Skirting", "frame-bar", wood, new Vector3(0f, -3.05f, -0.1f), new Vector3(9.4f, 0.35f, 0.3f));
-        SnowFieldPage.Place(host, root, "Top rail", "frame-bar", wood, new Vector3(0f, 8.05f, -0.1f), new Vector3(9.4f, 0.3f, 0.3f));
-        SnowFieldPage.Place(host, root, "Floor", "floor", SnowFieldPage.Lit(new Color(0.5f, 0.38f, 0.3f)), new Vector3(0f, -3.2f, 0f))
+        SnowFieldPage.Place(host, root, "Skirting", WorkshopModels.FrameBar, wood, new Vector3(0f, -3.05f, -0.1f), new Vector3(9.4f, 0.35f, 0.3f));
+        SnowFieldPage.Place(host, root, "Top rail", WorkshopModels.FrameBar, wood, new Vector3(0f, 8.05f, -0.1f), new Vector3(9.4f, 0.3f, 0.3f));
+        SnowFieldPage.Place(host, root, "Floor", WorkshopModels.Floor, SnowFieldPage.Lit(new Color(0.5f, 0.38f, 0.3f)), new Vector3(0f, -3.2f, 0f))
             .GetComponent<MeshRenderer>()!.CastShadows = false;
         stage.Hint("Hold the pointer on the wall to paint");
     }

@@ -46,7 +46,7 @@ public sealed class SandBallPage : IShowcasePage
             (new Vector3(-Half - 0.2f, 0.2f, 0f), new Vector3(0.4f, 0.5f, 2f * Half)),
         })
         {
-            var rim = SnowFieldPage.Place(host, root, "Rim", "frame-bar", wood, pos, size);
+            var rim = SnowFieldPage.Place(host, root, "Rim", WorkshopModels.FrameBar, wood, pos, size);
             rim.AddComponent<BoxCollider>().Size = Vector3.One;
         }
 

@@ -37,8 +37,8 @@ public sealed class SnowFieldPage : IShowcasePage
         // A short fence along the far edge, so the field reads as ground with a scale.
         var post = Lit(new Color(0.5f, 0.36f, 0.26f));
         for (var i = 0; i < 7; i++)
-            Place(host, root, "Post", "stand-post", post, new Vector3(-5.4f + i * 1.8f, 0.72f, 5.4f), new Vector3(1.4f, 0.5f, 1.4f));
-        Place(host, root, "Rail", "frame-bar", post, new Vector3(0f, 1.1f, 5.4f), new Vector3(11.4f, 0.2f, 0.2f));
+            Place(host, root, "Post", WorkshopModels.StandPost, post, new Vector3(-5.4f + i * 1.8f, 0.72f, 5.4f), new Vector3(1.4f, 0.5f, 1.4f));
+        Place(host, root, "Rail", WorkshopModels.FrameBar, post, new Vector3(0f, 1.1f, 5.4f), new Vector3(11.4f, 0.2f, 0.2f));
         stage.Hint("Tap the snow for a footprint, drag for a trail");
     }
 
@@ -49,13 +49,13 @@ public sealed class SnowFieldPage : IShowcasePage
         return m;
     }
 
-    internal static GameObject Place(GameHost host, Transform parent, string name, string model, Material material, Vector3 position, Vector3? scale = null)
+    internal static GameObject Place(GameHost host, Transform parent, string name, Model model, Material material, Vector3 position, Vector3? scale = null)
     {
         var go = new GameObject(name, parent);
         go.Transform.Position = position;
         if (scale is { } s) go.Transform.LocalScale = s;
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = WorkshopModels.Get(host.Content, model);
+        renderer.Mesh = model.Get(host.Content);
         renderer.SharedMaterial = material;
         return go;
     }
