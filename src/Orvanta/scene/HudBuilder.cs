@@ -26,7 +26,8 @@ public static class HudBuilder
 
         // Level bar: a slim track under the counter, framed by two number bubbles.
         var levelRect = ui.At("LevelProgress", root, new Vector2(0.5f, 1f), new Vector2(0f, -228f), new Vector2(560f, 34f));
-        var levelSlider = ui.Bar(levelRect, UiKit.Ink.WithAlpha(0.25f), UiKit.Honey, 17f);
+        // A cream track with a honey rim: it reads over the shelf, the wall and the window alike.
+        var levelSlider = ui.Bar(levelRect, UiKit.Cream.WithAlpha(0.92f), UiKit.Honey, 17f, 4f, UiKit.Honey);
         var cur = ui.At("Current", levelRect.Transform, new Vector2(0f, 0.5f), new Vector2(-40f, 0f), new Vector2(70f, 70f));
         ui.Panel(cur, UiKit.Honey, 35f).RaycastTarget = false;
         var curText = ui.Label(ui.Stretch("Number", cur.Transform), "", 40f, UiKit.Cream);
