@@ -69,6 +69,7 @@ public sealed class WorkshopScene : ISceneBuilder
 
         var table = kit.Model("Table", WorkshopModels.Table, Palette.TableWood, room.Transform, new Vector3(0, -1.2f, 0));
         table.Tag = "Table";
+        table.GetComponent<MeshRenderer>()!.SharedMaterial = kit.Palette.LitTextured("table", Palette.TableWood, Textures.Planks(kit.Host.Content));
         var tableCollider = table.AddComponent<BoxCollider>();
         tableCollider.Size = new Vector3(18f, 0.6f, 14f);
         foreach (var (x, z) in new[] { (-8f, -6f), (8f, -6f), (-8f, 6f), (8f, 6f) })
