@@ -55,6 +55,8 @@ public static class GameApp
                 var bot = options.Autoplay ? new AutoplayBot(host) : null;
                 var driver = new RunDriver(host, recorder);
                 var code = Loop(host, raylib, options, dataFolder, bot, driver);
+                // Fade the sound out while the scene still plays it; tearing the scene down would cut it.
+                raylib?.Audio.FadeOut(0.25f);
                 if (recorder is not null) Console.WriteLine($"state {driver.End().State}");
                 return code;
             }

@@ -16,5 +16,11 @@ public static class ShowcasePages
         new RagdollPage(),
         new HandIkPage(),
         new FollowAndFacingPage(),
+        new SnowFieldPage(),
+        new PaintWallPage(),
+        new SandBallPage(),
+        new ScreenEffectsPage(),
+        new FlickerPage(),
+        new AdaptiveQualityPage(),
     ];
 }

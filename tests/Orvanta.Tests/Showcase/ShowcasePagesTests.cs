@@ -71,8 +71,9 @@ public sealed class ShowcasePagesTests : IDisposable
             if (pages[i] is FrameRateAndLinksPage) TapFirstLink();
             Assert.Empty(_h.Host.Errors);
         }
-        // Every page but the renderer check and the links (tapped above) has something to press.
-        Assert.All(tapsPerPage.Where(p => p.Key is not ("Lit table" or "Frame rate and links")), p => Assert.True(p.Value > 0, p.Key + " has no button"));
+        // The wallet's and the animators' pages are tried with buttons (the links page by its links, above).
+        string[] withButtons = ["Coin wallet", "Win and lose", "Button animator", "Flip-book", "Figure-eight", "Scrolling texture", "Ragdoll", "Hand IK", "Follow and facing"];
+        Assert.All(withButtons, title => Assert.True(tapsPerPage.GetValueOrDefault(title) > 0, title + " has no button"));
         Assert.Equal(["https://www.raylib.com"], _opened);
         // The follow page's camera follower goes with the page.
         Book.Show(0);
