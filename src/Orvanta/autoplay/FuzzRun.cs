@@ -54,14 +54,24 @@ public sealed class FuzzRun
 
     public FuzzOutcome Play(int seed)
     {
+        using var host = RunSetup.Headless(HeaderFor(seed), Content);
+        return Play(seed, host);
+    }
+
+    /// <summary>
+    /// Plays on <paramref name="host"/>, already started from <see cref="HeaderFor"/> (a window's, to watch the
+    /// finger); <paramref name="resize"/> gives the window the sizes the finger asks for, <paramref name="stop"/>
+    /// ends the run early (the window closed).
+    /// </summary>
+    public FuzzOutcome Play(int seed, GameHost host, Action<int, int>? resize = null, Func<bool>? stop = null)
+    {
         var header = HeaderFor(seed);
-        using var host = RunSetup.Headless(header, Content);
         using var recorder = new RunRecorder(header);
-        var driver = new RunDriver(host, recorder);
+        var driver = new RunDriver(host, recorder) { Resize = resize };
         var finger = new RandomFinger(host, seed);
         var watch = new LevelWatch(host, LevelBudgetSeconds, driver.Phases);
         string? fault = null;
-        while (watch.Levels < Levels && fault is null)
+        while (watch.Levels < Levels && fault is null && stop?.Invoke() != true)
         {
             driver.Step(finger.Next());
             fault = watch.Check();
