@@ -111,6 +111,7 @@ public sealed class LevelWatch(GameHost host, float levelBudgetSeconds, PhaseLog
     private float _sceneStart;
     private bool _noteStart;
     private int _storedLevel = host.Settings.GetInt(GameManager.KEY_LEVEL_INDEX);
+    private int _frames;
 
     public int Levels { get; private set; }
     public List<(int Objects, int Tweens, int Routines, int Textures)> Starts { get; } = [];
@@ -140,6 +141,7 @@ public sealed class LevelWatch(GameHost host, float levelBudgetSeconds, PhaseLog
             _noteStart = false;
             Starts.Add((CountObjects(_host), _host.Tweens.ActiveCount, _host.Routines.Count, Textures(_host)));
         }
+        if (++_frames % 30 == 0 && NonFinite(_host) is { } bad) return $"non-finite pose: {bad}";
         if (_host.Time.Time - _sceneStart > levelBudgetSeconds)
         {
             var phase = phases.Controller?.gameState.ToString() ?? "none";
@@ -153,6 +155,30 @@ public sealed class LevelWatch(GameHost host, float levelBudgetSeconds, PhaseLog
         var trace = e.StackTrace;
         if (trace is null) return "";
         return trace.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() ?? "";
+    }
+
+    /// <summary>The path of the first object whose pose is not a number, or null.</summary>
+    public static string? NonFinite(GameHost host)
+    {
+        foreach (var r in host.Scenes.ActiveScene.Roots)
+        {
+            if (Find(r.Transform) is { } bad) return bad;
+        }
+        return null;
+
+        static string? Find(Transform t)
+        {
+            var p = t.LocalPosition;
+            var q = t.LocalRotation;
+            var s = t.LocalScale;
+            if (!float.IsFinite(p.X + p.Y + p.Z) || !float.IsFinite(q.X + q.Y + q.Z + q.W) || !float.IsFinite(s.X + s.Y + s.Z))
+                return t.Parent is null ? t.GameObject.Name : $"{t.Parent.GameObject.Name}/{t.GameObject.Name}";
+            for (var i = 0; i < t.ChildCount; i++)
+            {
+                if (Find(t.GetChild(i)) is { } bad) return bad;
+            }
+            return null;
+        }
     }
 
     public static int CountObjects(GameHost host)
