@@ -64,6 +64,8 @@ public static class GameApp
                 var driver = new RunDriver(host, recorder);
                 var code = Loop(host, raylib, options, dataFolder, bot, driver);
                 if (code == 0 && !ScreenshotWritten(raylib, options)) code = 1;
+                // Fade the sound out while the scene still plays it; tearing the scene down would cut it.
+                raylib?.Audio.FadeOut(0.25f);
                 if (recorder is not null) Console.WriteLine($"state {driver.End().State}");
                 return code;
             }
@@ -101,11 +103,10 @@ public static class GameApp
         if (raylib is null) return;
         raylib.Renderer.Shaders.AddAssembly(typeof(WorkshopModels).Assembly);
         Orvanta.Engine.Raylib.UI.RaylibUi.Install(raylib, host);
-        if (options.ShowFps) raylib.OverlayDrawers.Add(new FrameRateOverlay());
     }
 
     /// <summary>
-    /// Forgets the stored level before anything opens. Says so and answers false when that cannot reach the
+    /// Forgets the stored progress (level and coins) before anything opens. Says so and answers false when that cannot reach the
     /// disk, so a reset is never reported as done when it was not.
     /// </summary>
     private static bool ResetProgress(string dataFolder, FolderCheck folder)
@@ -113,8 +114,9 @@ public static class GameApp
         var log = new DebugLog(toStandardError: false);
         var settings = new StoredSettings(dataFolder, log);
         if (!folder.Writable) settings.KeepInMemory(folder.Problem!);
-        var had = settings.HasKey(GameManager.KEY_LEVEL_INDEX);
-        settings.DeleteKey(GameManager.KEY_LEVEL_INDEX);
+        string[] progress = [GameManager.KEY_LEVEL_INDEX, CurrencyManager.KEY_CURRENCY_OWNED];
+        var had = progress.Any(settings.HasKey);
+        foreach (var key in progress) settings.DeleteKey(key);
         // With a writable folder a problem means the file itself could not be read or written.
         if (settings.WriteProblem is { } problem && (had || folder.Writable))
         {
