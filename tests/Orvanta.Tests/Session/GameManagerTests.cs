@@ -121,11 +121,15 @@ public sealed class GameManagerTests
             h.Host.Scenes.AddToBuildList(new WorkshopScene());
             h.Host.Scenes.LoadScene(WorkshopScene.BuildIndex);
             h.Step(2);
-            var first = GameManager.Instance!;
-            first.ReloadGame(true);
-            first.ReloadGame(true);
-            Assert.True(h.StepUntil(() => GameManager.Instance is { } gm && gm != first, 600));
+            // Two level ends: each advances and reloads, and the failing writes are reported once.
             var next = GameManager.Instance!;
+            for (var i = 0; i < 2; i++)
+            {
+                var before = next;
+                before.ReloadGame(true);
+                Assert.True(h.StepUntil(() => GameManager.Instance is { } gm && gm != before, 600));
+                next = GameManager.Instance!;
+            }
             Assert.Equal(2, next._levelIndex);
             Assert.Equal("DAY 3", next.tutorialManager!._dayText!.Value);
             Assert.Single(h.Host.Log.Lines, l => l.Contains("could not be saved", StringComparison.Ordinal));
