@@ -36,13 +36,14 @@ public sealed class WorkshopScene : ISceneBuilder
     {
         var kit = new SceneKit(host, new Palette());
         BuildRoom(kit);
-        BuildCamera(kit);
+        var camera = BuildCamera(kit);
         var pot = BuildPot(kit);
         var wood = WoodStationBuilder.Build(kit);
         var controller = ControllerBuilder.Build(kit);
         var hud = HudBuilder.Build(kit, Options);
         var managers = ManagerBuilder.Build(kit, Options);
         WorkshopWiring.Connect(pot, wood, controller, hud, managers);
+        QualityBuilder.Build(kit, camera, Options);
     }
 
     private static void BuildRoom(SceneKit kit)
@@ -58,11 +59,13 @@ public sealed class WorkshopScene : ISceneBuilder
         {
             shell.GetComponent<MeshRenderer>()!.CastShadows = false;
         }
-        kit.Model("Shelf", WorkshopModels.Shelf, Palette.DarkWood, room.Transform, new Vector3(0, 5f, 11f));
-        BuildWindow(kit, room.Transform, new Vector3(-0.5f, 2.3f, 11.75f));
-        kit.Model("JarA", WorkshopModels.Jar, Palette.Jar, room.Transform, new Vector3(-3f, 5.15f, 11f), scale: new Vector3(1.6f));
-        kit.Model("JarB", WorkshopModels.Jar, Palette.Clay, room.Transform, new Vector3(-1.2f, 5.15f, 11f), scale: new Vector3(1.3f));
-        kit.Model("JarC", WorkshopModels.Jar, Palette.Powder, room.Transform, new Vector3(2.5f, 5.15f, 11f), scale: new Vector3(1.8f));
+        // Window and shelf sit low and side by side: the top of the wall stays plain for the day counter
+        // and the bars over it.
+        kit.Model("Shelf", WorkshopModels.Shelf, Palette.DarkWood, room.Transform, new Vector3(3.9f, 1.6f, 11f), scale: new Vector3(0.5f, 1f, 1f));
+        BuildWindow(kit, room.Transform, new Vector3(-2.6f, 2f, 11.75f));
+        kit.Model("JarA", WorkshopModels.Jar, Palette.Jar, room.Transform, new Vector3(2.8f, 1.75f, 11f), scale: new Vector3(1.3f));
+        kit.Model("JarB", WorkshopModels.Jar, Palette.Clay, room.Transform, new Vector3(3.9f, 1.75f, 11f), scale: new Vector3(1f));
+        kit.Model("JarC", WorkshopModels.Jar, Palette.Powder, room.Transform, new Vector3(5f, 1.75f, 11f), scale: new Vector3(1.4f));
 
         var table = kit.Model("Table", WorkshopModels.Table, Palette.TableWood, room.Transform, new Vector3(0, -1.2f, 0));
         table.Tag = "Table";
@@ -103,14 +106,18 @@ public sealed class WorkshopScene : ISceneBuilder
         kit.Model("Sill", WorkshopModels.FrameBar, Palette.TableWood, window.Transform, new Vector3(0f, -2.15f, -0.35f), scale: new Vector3(6f, 0.2f, 1.2f));
     }
 
-    private static void BuildCamera(SceneKit kit)
+    private static Camera BuildCamera(SceneKit kit)
     {
         var cam = kit.Empty("Main Camera", null, new Vector3(0, 9.5f, -14f));
         cam.Tag = Camera.MainCameraTag;
         cam.Transform.LookAt(new Vector3(0, 0.2f, 0.8f));
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 55f;
+        // Framed for a portrait screen (about 33° across at 9:16); a landscape window narrows the view
+        // instead of showing bare floor and side walls beside the table.
+        camera.MaxHorizontalFieldOfView = 46f;
         camera.ClearColor = Color.FromHex("3A2E28");
+        return camera;
     }
 
     private static PotRig BuildPot(SceneKit kit)
@@ -131,6 +138,9 @@ public sealed class WorkshopOptions
     /// <summary>The session manager's test-level setting: -1 plays the stored level.</summary>
     public int TestLevel { get; init; } = -1;
     public bool Mute { get; init; }
+
+    /// <summary>The quality level adapts to the frame rate; off when the player fixed a level.</summary>
+    public bool AdaptQuality { get; init; } = true;
 
     /// <summary>A frame-rate label in the top-left corner.</summary>
     public bool ShowFps { get; init; }
