@@ -15,6 +15,9 @@ public sealed class GameManager : Component
 
     public static GameManager? Instance;
 
+    /// <summary>The highest level index whose day number (index + 1) still fits an int.</summary>
+    public const int MaxLevelIndex = int.MaxValue - 1;
+
     public int _testLevel = -1;
     public int _levelIndex;
     public int _maxLevels = 1;
@@ -42,7 +45,7 @@ public sealed class GameManager : Component
         Instance = this;
         _transitionManager?.StopTransition(0.5f, null);
         GameSettings();
-        _levelIndex = Host.Settings.GetInt(KEY_LEVEL_INDEX, 0);
+        _levelIndex = StoredLevelIndex();
         tutorialManager?.SetDayText(_levelIndex);
         tutorialManager?.ShowStartPanel(true);
         audioHandler?.PlayBG();
@@ -101,7 +104,8 @@ public sealed class GameManager : Component
         if (_reloading) return;
         if (isSuccess)
         {
-            _levelIndex++;
+            // The last index stays the last: one more would overflow the day number.
+            if (_levelIndex < MaxLevelIndex) _levelIndex++;
             Host.Settings.SetInt(KEY_LEVEL_INDEX, _levelIndex);
         }
         ReloadScene();
@@ -120,11 +124,20 @@ public sealed class GameManager : Component
         else Load();
     }
 
+    /// <summary>The stored index, brought into [0, <see cref="MaxLevelIndex"/>] (the file may have been edited or damaged).</summary>
+    private int StoredLevelIndex()
+    {
+        var stored = Host.Settings.GetInt(KEY_LEVEL_INDEX, 0);
+        var index = Math.Clamp(stored, 0, MaxLevelIndex);
+        if (index != stored) Host.Log.Write($"Stored {KEY_LEVEL_INDEX} {stored} is out of range; playing index {index}");
+        return index;
+    }
+
     /// <summary>Places the numbered level asset into the scene (the optional level-asset scheme).</summary>
     public void InitLevel()
     {
         if (_testLevel == -99) return;
-        var stored = Host.Settings.GetInt(KEY_LEVEL_INDEX, 0);
+        var stored = StoredLevelIndex();
         _levelIndex = _testLevel == -1 ? stored : _testLevel - 1;
         var number = _levelIndex < _maxLevels
             ? _levelIndex + 1

@@ -11,7 +11,7 @@ public sealed class WorkshopPhaseTests(GlFixture gl)
     private const int Width = 72;
     private const int Height = 128;
 
-    [Fact]
+    [GlFact]
     public void Each_phase_draws_a_view_of_its_own()
     {
         gl.Run(backend =>
