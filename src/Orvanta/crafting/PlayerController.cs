@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvanta.Engine;
+using Orvanta.Engine.Particles;
 using Orvanta.Engine.Rendering;
 using Orvanta.Engine.Tweening;
 
@@ -15,6 +16,7 @@ public sealed partial class PlayerController : Component
     public static PlayerController? Instance;
 
     // Scene references and settings.
+    public Chopsticks? _chopsticks;
     public Transform? _flatSpoon;
     public Transform? _flatSpoonSquareBase;
     public Transform? _flatSpoonCircleBase;
@@ -22,7 +24,9 @@ public sealed partial class PlayerController : Component
     public Transform? _powder;
     public Transform? _potWithPowder;
     public Transform? _lid;
+    public PotSelection? _potSelection;
     public int stampCheck = 3;
+    public PowderMixTrigger[] _powderTriggers = [];
     public RangeFloat _axeMoveLimit = new(-9.4f, -5f);
     public RangeFloat _axeInputLimit = new(-0.3f, 0.3f);
     public Transform? _incenseFlatteningTool;
@@ -31,15 +35,23 @@ public sealed partial class PlayerController : Component
     public Transform? _brush;
     public WoodScrapping? _woodScrapping;
     public Transform? _stampDefaultPosition;
+    public StampSelection? stampSelection;
+    public GameObject? _rockParticles;
     public Transform? _stampHand;
     public Transform? _stampHandSquare;
     public Transform? toolsEndPosition;
     public Transform? burnIncensePosition;
+    public ParticleSystem[] powderTrail = [];
+    public Transform? snowParticle;
     public GameObject? _powderFlatToolEffect;
     public Transform? _potEffectPivot;
+    public ParticleSystem? _potEffect;
     public List<CameraStates> _cameraStates = [];
     public Transform? _flatSpoonPoint;
+    public BrushTriggers[] brushTriggers = [];
     public Engine.UI.Button? _endButton;
+    public IncenseStick[] burnPoints = [];
+    public SnowDrawGame? _indentDraw;
 
     // Run-time state.
     public bool isSquarePot;
@@ -56,6 +68,8 @@ public sealed partial class PlayerController : Component
     public bool isStampSelectionStarted;
     public bool isPowderFlatteningDone;
     public float powderParticlesCheckValue;
+    public Stamp? currentStamp;
+    public Pot? currentPot;
     public Transform? _currentStampHand;
     public Vector3 _screenPoint;
     public Vector3 _offset;
@@ -136,7 +150,7 @@ public sealed partial class PlayerController : Component
     /// <summary>The transform the finger moves in the current phase, or null.</summary>
     public Transform? GetCurrentTool() => gameState switch
     {
-        GameStates.MixPowder or GameStates.SticksMovement => ChopsticksTool,
+        GameStates.MixPowder or GameStates.SticksMovement => _chopsticks?.Transform,
         GameStates.FlattenPowder => _flatSpoon,
         GameStates.FlattenIncense => _incenseFlatteningTool,
         GameStates.BurnIncense => _incenseToBurn,
@@ -145,17 +159,16 @@ public sealed partial class PlayerController : Component
         _ => null,
     };
 
-    /// <summary>The chopsticks' transform once the mixing station is wired.</summary>
-    public Transform? ChopsticksTool { get; set; }
-
-    /// <summary>Step 1 of the chain: wood scraping complete.</summary>
+    /// <summary>Step 1 of the chain: wood scraping complete; the pot carousel follows.</summary>
     private void WoodScrapping_OnWoodScrappingComplete()
     {
         _canMoveTool = false;
         var tutorial = GameManager.Instance?.tutorialManager;
         if (tutorial is not null) tutorial.canShowTutorial = false;
+        if (_potSelection is not null) _potSelection.OnPotSelected += PotSelection_OnPotSelected;
         tutorial?.EnableMessageText(true, 1f, true, true);
         ChangeGameState(GameStates.MixPowder, 1.3f);
+        Host.Tweens.DelayedCall(1.8f, () => _potSelection?.SetPotSelectionPanel(true), target: this);
         GameManager.Instance?.vibrationHandler?.Vibrate(HapticKind.Success);
     }
 }

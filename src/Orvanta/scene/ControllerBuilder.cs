@@ -19,7 +19,6 @@ public static class ControllerBuilder
         pad.IsTrigger = true;
         var controller = go.AddComponent<PlayerController>();
         controller._woodScrapping = parts.WoodScrapping;
-        controller._lid = parts.Lid;
         controller._endButton = parts.EndButton;
 
         var markers = kit.Empty("CameraMarkers", null, Vector3.Zero).Transform;

@@ -58,4 +58,8 @@ public static class Icons
         .Fill(color, V(0.38f, 0.15f), V(0.62f, 0.15f), V(0.62f, 0.85f), V(0.38f, 0.85f))
         .Stroke(color, 0.06f, V(0.24f, 0.3f), V(0.2f, 0.5f), V(0.24f, 0.7f))
         .Stroke(color, 0.06f, V(0.76f, 0.3f), V(0.8f, 0.5f), V(0.76f, 0.7f));
+
+    /// <summary>A tick for confirm buttons.</summary>
+    public static IconShape Tick(Color color) => new IconShape()
+        .Stroke(color, 0.14f, V(0.18f, 0.52f), V(0.42f, 0.28f), V(0.84f, 0.74f));
 }

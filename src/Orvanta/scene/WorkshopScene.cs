@@ -6,7 +6,7 @@ using Orvanta.Engine.Rendering;
 namespace Orvanta;
 
 /// <summary>
-/// Builds the workshop: the room and table, the pot at the world origin, the wood-scraping station,
+/// Builds the workshop: the room and table, the candidate pots at the world origin, the chopsticks, the wood-scraping station,
 /// the crafting controller with its touch collider and camera records, and the HUD.
 /// </summary>
 public sealed class WorkshopScene : ISceneBuilder
@@ -36,11 +36,23 @@ public sealed class WorkshopScene : ISceneBuilder
         var world = new WorkshopParts();
         BuildRoom(kit);
         BuildCamera(kit, world);
-        BuildPot(kit, world);
+        var pots = PotStationBuilder.Build(kit);
+        var mixing = MixingStationBuilder.Build(kit);
         WoodStationBuilder.Build(kit, world);
         ControllerBuilder.Build(kit, world);
         HudBuilder.Build(kit, world, Options);
         ManagerBuilder.Build(kit, world, Options);
+        WireMixing(world.Controller!, pots, mixing);
+    }
+
+    private static void WireMixing(PlayerController controller, PotRig pots, MixingRig mixing)
+    {
+        controller._potSelection = pots.Selection;
+        controller._potEffectPivot = pots.EffectPivot;
+        controller._potEffect = pots.Effect;
+        controller._chopsticks = mixing.Chopsticks;
+        controller._powderTriggers = mixing.Points;
+        controller.powderTrail = mixing.Trails;
     }
 
     private static void BuildRoom(SceneKit kit)
@@ -62,11 +74,12 @@ public sealed class WorkshopScene : ISceneBuilder
         kit.Model("JarB", "jar", Palette.Clay, room.Transform, new Vector3(-1.2f, 5.15f, 11f), scale: new Vector3(1.3f));
         kit.Model("JarC", "jar", Palette.Powder, room.Transform, new Vector3(2.5f, 5.15f, 11f), scale: new Vector3(1.8f));
 
-        var table = kit.Model("Table", "table", Palette.TableWood, room.Transform, new Vector3(0, -1.2f, 0));
+        // The table reaches forward past z = -8: the open lid lands at (-6, -0.7, -6).
+        var table = kit.Model("Table", "table", Palette.TableWood, room.Transform, new Vector3(0, -1.2f, -1.5f));
         table.Tag = "Table";
         var tableCollider = table.AddComponent<BoxCollider>();
-        tableCollider.Size = new Vector3(18f, 0.6f, 14f);
-        foreach (var (x, z) in new[] { (-8f, -6f), (8f, -6f), (-8f, 6f), (8f, 6f) })
+        tableCollider.Size = new Vector3(18f, 0.6f, 18f);
+        foreach (var (x, z) in new[] { (-8f, -9f), (8f, -9f), (-8f, 6f), (8f, 6f) })
         {
             kit.Model("Leg", "stand-post", Palette.DarkWood, room.Transform, new Vector3(x, -4.2f, z), scale: new Vector3(3f, 2f, 3f));
         }
@@ -111,18 +124,6 @@ public sealed class WorkshopScene : ISceneBuilder
         camera.ClearColor = Color.FromHex("3A2E28");
         parts.Camera = camera;
     }
-
-    private static void BuildPot(SceneKit kit, WorkshopParts parts)
-    {
-        // The pot's frame is the world's: its centre at the origin, the lid resting at (0, 1, 0).
-        var pot = kit.Empty("Pot", null, Vector3.Zero);
-        var body = kit.Model("PotBody", "big-pot", Palette.Clay, pot.Transform, new Vector3(0, -0.9f, 0));
-        body.Tag = "Pot";
-        var lid = kit.Empty("Lid", pot.Transform, new Vector3(0, 1f, 0));
-        kit.Model("LidModel", "lid", Palette.ClayDark, lid.Transform, new Vector3(0, -0.2f, 0));
-        parts.Pot = pot.Transform;
-        parts.Lid = lid.Transform;
-    }
 }
 
 /// <summary>What the app tells the workshop scene.</summary>
@@ -140,8 +141,6 @@ public sealed class WorkshopOptions
 public sealed class WorkshopParts
 {
     public Camera? Camera;
-    public Transform? Pot;
-    public Transform? Lid;
     public WoodScrapping? WoodScrapping;
     public PlayerController? Controller;
     public TutorialManager? Tutorial;

@@ -21,7 +21,7 @@ public static class WorkshopModels
 
     public static Mesh Make(string name) => name switch
     {
-        "table" => Shapes.Box(new Vector3(16f, 0.6f, 11f), 0.12f).ToMesh(name),
+        "table" => Shapes.Box(new Vector3(16f, 0.6f, 17f), 0.12f).ToMesh(name),
         "floor" => Shapes.Plane(60f, 60f).ToMesh(name),
         "wall" => Shapes.Box(new Vector3(60f, 30f, 0.4f)).ToMesh(name),
         "big-pot" => Pot(2.1f, 1.9f, 0f).ToMesh(name),
