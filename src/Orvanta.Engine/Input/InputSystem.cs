@@ -59,8 +59,12 @@ public sealed class InputSystem
     /// </summary>
     public (Vector2 Position, bool Held)? PointerOverride { get; set; }
 
-    internal void BeginFrame(IInputDevice device)
+    /// <summary>When set, pointer and keys are read from this device instead of the backend's (a replay).</summary>
+    public IInputDevice? Source { get; set; }
+
+    internal void BeginFrame(IInputDevice backendDevice)
     {
+        var device = Source ?? backendDevice;
         Array.Copy(_keysNow, _keysBefore, _keysNow.Length);
         if (!Enabled)
         {
@@ -77,10 +81,15 @@ public sealed class InputSystem
         PointerDelta = pos - PointerPosition;
         PointerPosition = pos;
         var held = PointerOverride?.Held ?? device.PointerHeld;
+        // A press and release between two polls is held for this one frame and released the next, so the
+        // frame sees a press (a tap, a click) instead of nothing.
+        if (PointerOverride is null && !held && !_wasHeld && device.PointerPressedSincePoll) held = true;
         PointerPressed = held && !_wasHeld;
         PointerReleased = !held && _wasHeld;
         PointerHeld = held;
         _wasHeld = held;
-        for (var k = 1; k < _keysNow.Length; k++) _keysNow[k] = device.IsKeyDown((Key)k);
+        // A key tapped between two polls reads as down for this frame, up the next.
+        for (var k = 1; k < _keysNow.Length; k++)
+            _keysNow[k] = device.IsKeyDown((Key)k) || (!_keysBefore[k] && device.KeyPressedSincePoll((Key)k));
     }
 }

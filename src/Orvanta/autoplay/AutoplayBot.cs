@@ -29,6 +29,7 @@ public sealed class AutoplayBot(GameHost host)
         {
             _scene = scene;
             _loads++;
+            Resting = false;
             _plan = Play().GetEnumerator();
         }
         var controller = PlayerController.Instance;
@@ -64,6 +65,7 @@ public sealed class AutoplayBot(GameHost host)
         foreach (var s in Scrape()) yield return s;
 
         // Later phases are played as their stations arrive; until then the bot rests.
+        Resting = true;
         while (true) yield return (ScreenCentre, false);
     }
 
@@ -97,4 +99,7 @@ public sealed class AutoplayBot(GameHost host)
     }
 
     public int ScenesPlayed => _loads;
+
+    /// <summary>True once the bot has no move left for this level: the end of what the level holds so far.</summary>
+    public bool Resting { get; private set; }
 }

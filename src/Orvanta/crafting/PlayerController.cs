@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Engine.Particles;
@@ -136,6 +137,8 @@ public sealed partial class PlayerController : Component
     public void ChangeGameState(GameStates state, float timetoMove)
     {
         gameState = state;
+        // One line per phase, so a tester can follow a run in the log.
+        Host.Log.Write(string.Create(CultureInfo.InvariantCulture, $"phase {state} at {Time.TimeSinceLevelLoad:0.00} s"));
         if (cameraStateMap.TryGetValue(state, out var record))
         {
             _currentToolRange = isSquarePot ? record.toolRangeSquare : record.toolRange;

@@ -108,4 +108,25 @@ public sealed class PointerReportTests
         Assert.False(input.PointerReleased);
         Assert.Throws<ArgumentException>(() => input.GetAxis("Jump"));
     }
+
+    // A quick click or touchpad tap can press and release between two frames; the engine still sees it.
+    [Fact]
+    public void A_press_and_release_between_two_frames_is_a_press_then_a_release_and_a_down_then_an_up()
+    {
+        var s = new Scene();
+        using var _ = s.H;
+        var input = s.H.Host.Input;
+        s.Frame(s.ScreenOf(new Vector3(-3f, 2f, 0f)), held: false); // frame 0: idle
+        s.H.Input.TapBetweenFrames(s.ScreenOf(Vector3.Zero));
+        s.H.Input.TapKeyBetweenFrames(Key.R);
+        s.H.Step();                                                  // 1
+        Assert.True(input.PointerPressed && input.PointerHeld);
+        Assert.True(input.GetKeyDown(Key.R));
+        s.H.Step();                                                  // 2
+        Assert.True(input.PointerReleased && !input.PointerHeld);
+        Assert.True(input.GetKeyUp(Key.R) && !input.GetKey(Key.R));
+        s.H.Step();                                                  // 3
+        Assert.False(input.PointerPressed || input.PointerReleased || input.GetKeyDown(Key.R));
+        Assert.Equal(["Near.down@1", "Near.up@2"], s.Log);
+    }
 }
