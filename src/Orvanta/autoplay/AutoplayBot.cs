@@ -12,6 +12,9 @@ namespace Orvanta;
 public sealed class AutoplayBot(GameHost host)
 {
     private readonly GameHost _host = host;
+
+    /// <summary>The pot the bot picks: "round", "square", or null to alternate by level (round on even days).</summary>
+    public string? PotChoice { get; init; }
     private IEnumerator<(Vector2 Position, bool Held)>? _plan;
     private Scene? _scene;
     private int _loads;
@@ -42,12 +45,12 @@ public sealed class AutoplayBot(GameHost host)
 
     private Vector2 ScreenCentre => new(_host.ScreenWidth * 0.5f, _host.ScreenHeight * 0.5f);
 
-    private static IEnumerable<(Vector2, bool)> Idle(int frames, Vector2 at)
+    internal static IEnumerable<(Vector2, bool)> Idle(int frames, Vector2 at)
     {
         for (var i = 0; i < frames; i++) yield return (at, false);
     }
 
-    private static IEnumerable<(Vector2, bool)> Hold(int frames, Vector2 at)
+    internal static IEnumerable<(Vector2, bool)> Hold(int frames, Vector2 at)
     {
         for (var i = 0; i < frames; i++) yield return (at, true);
     }
@@ -63,6 +66,8 @@ public sealed class AutoplayBot(GameHost host)
         // The camera flies in and the wood drops into place.
         foreach (var s in Idle(130, ScreenCentre)) yield return s;
         foreach (var s in Scrape()) yield return s;
+        foreach (var s in PotAutoplay.ChoosePot(_host, WantsSquarePot())) yield return s;
+        foreach (var s in MixingAutoplay.Stir(_host)) yield return s;
 
         // Later phases are played as their stations arrive; until then the bot rests.
         Resting = true;
@@ -97,6 +102,13 @@ public sealed class AutoplayBot(GameHost host)
         }
         foreach (var s in Idle(2, a)) yield return s;
     }
+
+    private bool WantsSquarePot() => PotChoice switch
+    {
+        "square" => true,
+        "round" => false,
+        _ => (GameManager.Instance?._levelIndex ?? 0) % 2 == 1,
+    };
 
     public int ScenesPlayed => _loads;
 
