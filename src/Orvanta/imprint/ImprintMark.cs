@@ -10,5 +10,5 @@ public static class ImprintMark
     public const string SurfaceShader = "PowderSurface";
 
     /// <summary>Radius in texels of a mark of brush size <paramref name="size"/> (the shader's formula).</summary>
-    public static float Radius(float size) => MathF.Max(size, 1f) * 1.25f;
+    public static float Radius(float size) => MathF.Max(size, 1f) * 2f;
 }

@@ -21,7 +21,7 @@ out vec4 finalColor;
 // Footprint radius in texels for a brush size (kept equal to ImprintMark.Radius in the game code).
 float radiusOf(float size)
 {
-    return max(size, 1.0) * 1.25;
+    return max(size, 1.0) * 2.0;
 }
 
 vec4 applyMark(vec4 c, vec2 texel, vec4 m)
@@ -29,7 +29,7 @@ vec4 applyMark(vec4 c, vec2 texel, vec4 m)
     float d = length(texel - m.xy * _MainTex_TexelSize.zw);
     float r = radiusOf(m.z);
     // Full in the inner half, easing out to nothing at the rim: a rounded groove.
-    float w = 1.0 - smoothstep(0.45 * r, r, d);
+    float w = 1.0 - smoothstep(0.3 * r, r, d);
     c = clamp(c + _Color * (m.w * w), 0.0, 1.0);
     return floor(c * 255.0 + 0.5) / 255.0;
 }

@@ -77,7 +77,7 @@ public static class PotStationBuilder
         surface.CastShadows = false;
         var material = new Material(ImprintMark.SurfaceShader, "powder surface") { Color = Palette.Powder };
         material.SetColor("_GrooveColor", Palette.PowderGroove);
-        material.SetFloat("_Depth", 9f);
+        material.SetFloat("_Depth", 6f);
         surface.SharedMaterial = material;
         var collider = powder.AddComponent<SurfaceCollider>();
         collider.Size = new Vector2(2f * PotModels.SurfaceRadius);
