@@ -34,5 +34,5 @@ public sealed record AppOptions
     /// <summary>Seed of the game's random numbers (default: from the clock).</summary>
     public int? Seed { get; init; }
 
-    public RunOptions ToRunOptions() => new() { Scene = Scene, Level = Level, Mute = Mute, Page = Page };
+    public RunOptions ToRunOptions() => new() { Scene = Scene, Level = Level, Mute = Mute, Page = Page, ShowFps = ShowFps };
 }

@@ -29,7 +29,11 @@ public static class GameApp
             SetUpRaylib(host, raylib, options);
             if (options.Quality is { } q && !ApplyQuality(host, q)) return 2;
 
-            if (options.Reset) host.Settings.DeleteKey(GameManager.KEY_LEVEL_INDEX);
+            if (options.Reset)
+            {
+                host.Settings.DeleteKey(GameManager.KEY_LEVEL_INDEX);
+                host.Settings.DeleteKey(CurrencyManager.KEY_CURRENCY_OWNED);
+            }
             var run = options.ToRunOptions();
             RunRecorder? recorder = null;
             if (options.Record is { } recordPath)
@@ -51,6 +55,8 @@ public static class GameApp
                 var bot = options.Autoplay ? new AutoplayBot(host) : null;
                 var driver = new RunDriver(host, recorder);
                 var code = Loop(host, raylib, options, dataFolder, bot, driver);
+                // Fade the sound out while the scene still plays it; tearing the scene down would cut it.
+                raylib?.Audio.FadeOut(0.25f);
                 if (recorder is not null) Console.WriteLine($"state {driver.End().State}");
                 return code;
             }
@@ -85,7 +91,6 @@ public static class GameApp
         if (raylib is null) return;
         raylib.Renderer.Shaders.AddAssembly(typeof(WorkshopModels).Assembly);
         Orvanta.Engine.Raylib.UI.RaylibUi.Install(raylib, host);
-        if (options.ShowFps) raylib.OverlayDrawers.Add(new FrameRateOverlay());
     }
 
     private static bool ApplyQuality(GameHost host, string value)

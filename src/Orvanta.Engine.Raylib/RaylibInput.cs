@@ -76,6 +76,7 @@ public sealed class RaylibInput : IInputDevice
                 Key.F12 => KeyboardKey.F12,
                 Key.R => KeyboardKey.R,
                 Key.N => KeyboardKey.N,
+                Key.L => KeyboardKey.L,
                 _ => KeyboardKey.Null,
             };
         }

@@ -100,4 +100,5 @@ public enum Key
     F12,
     R,
     N,
+    L,
 }

@@ -62,7 +62,8 @@ public sealed class AutoplayBot(GameHost host)
         foreach (var s in Hold(3, ScreenCentre)) yield return s;
         foreach (var s in Idle(3, ScreenCentre)) yield return s;
 
-        while (PlayerController.Instance is { } c && c.gameState != GameStates.WoodScrapping) yield return (ScreenCentre, false);
+        // Wait for the level to start; other hands (a tester, the random finger) may have played on meanwhile.
+        while (PlayerController.Instance is { } c && c.gameState == GameStates.CollectWoodPowder) yield return (ScreenCentre, false);
         // The camera flies in and the wood drops into place.
         foreach (var s in Idle(130, ScreenCentre)) yield return s;
         foreach (var s in Scrape()) yield return s;

@@ -59,44 +59,12 @@ public sealed class FuzzRun
         using var recorder = new RunRecorder(header);
         var driver = new RunDriver(host, recorder);
         var finger = new RandomFinger(host, seed);
-        var starts = new List<(int, int, int, int)>();
-        var levels = 0;
-        var storedLevel = host.Settings.GetInt(GameManager.KEY_LEVEL_INDEX);
-        Scene? scene = null;
-        var sceneStart = 0f;
-        var noteStart = false;
+        var watch = new LevelWatch(host, LevelBudgetSeconds, driver.Phases);
         string? fault = null;
-        while (levels < Levels)
+        while (watch.Levels < Levels && fault is null)
         {
             driver.Step(finger.Next());
-            if (host.Errors.Count > 0)
-            {
-                var e = host.Errors[0];
-                fault = $"exception {e.GetType().Name}: {e.Message} {FirstFrame(e)}";
-                break;
-            }
-            if (!ReferenceEquals(scene, host.Scenes.ActiveScene))
-            {
-                scene = host.Scenes.ActiveScene;
-                sceneStart = host.Time.Time;
-                noteStart = true;
-                var now = host.Settings.GetInt(GameManager.KEY_LEVEL_INDEX);
-                if (now > storedLevel) levels++;
-                storedLevel = now;
-                continue;
-            }
-            if (noteStart)
-            {
-                // One frame after the load, when the new scene's first frame has run.
-                noteStart = false;
-                starts.Add((CountObjects(host), host.Tweens.ActiveCount, host.Routines.Count, Textures(host)));
-            }
-            if (host.Time.Time - sceneStart > LevelBudgetSeconds)
-            {
-                var phase = driver.Phases.Controller?.gameState.ToString() ?? "none";
-                fault = $"stuck: day {storedLevel + 1} did not end within {LevelBudgetSeconds:F0} s of game time (phase {phase})";
-                break;
-            }
+            fault = watch.Check();
         }
         var end = driver.End();
         string? path = null;
@@ -109,23 +77,72 @@ public sealed class FuzzRun
         return new FuzzOutcome
         {
             Seed = seed,
-            Levels = levels,
+            Levels = watch.Levels,
             Frames = driver.Frames,
             GameSeconds = host.Time.Time,
             Fault = fault,
             ReplayPath = path,
-            LevelStarts = starts,
+            LevelStarts = watch.Starts,
             State = end.State,
             Moves = finger.Moves,
         };
+    }
+}
+
+/// <summary>
+/// Watches a run level by level after each frame: an exception, a level that does not end within its
+/// budget of game time, or a day that is skipped or goes back is a fault. Also notes, one frame into each
+/// level, how many objects, tweens, routines and textures are alive (they must not grow).
+/// </summary>
+public sealed class LevelWatch(GameHost host, float levelBudgetSeconds, PhaseLog phases)
+{
+    private readonly GameHost _host = host;
+    private Scene? _scene;
+    private float _sceneStart;
+    private bool _noteStart;
+    private int _storedLevel = host.Settings.GetInt(GameManager.KEY_LEVEL_INDEX);
+
+    public int Levels { get; private set; }
+    public List<(int Objects, int Tweens, int Routines, int Textures)> Starts { get; } = [];
+
+    /// <summary>Null while all is well; else the fault, in one line.</summary>
+    public string? Check()
+    {
+        if (_host.Errors.Count > 0)
+        {
+            var e = _host.Errors[0];
+            return $"exception {e.GetType().Name}: {e.Message} {FirstFrame(e)}";
+        }
+        if (!ReferenceEquals(_scene, _host.Scenes.ActiveScene))
+        {
+            _scene = _host.Scenes.ActiveScene;
+            _sceneStart = _host.Time.Time;
+            _noteStart = true;
+            var now = _host.Settings.GetInt(GameManager.KEY_LEVEL_INDEX);
+            if (now > _storedLevel + 1 || now < _storedLevel) return $"day {_storedLevel + 1} was followed by day {now + 1}";
+            if (now > _storedLevel) Levels++;
+            _storedLevel = now;
+            return null;
+        }
+        if (_noteStart)
+        {
+            // One frame after the load, when the new scene's first frame has run.
+            _noteStart = false;
+            Starts.Add((CountObjects(_host), _host.Tweens.ActiveCount, _host.Routines.Count, Textures(_host)));
+        }
+        if (_host.Time.Time - _sceneStart > levelBudgetSeconds)
+        {
+            var phase = phases.Controller?.gameState.ToString() ?? "none";
+            return $"stuck: day {_storedLevel + 1} did not end within {levelBudgetSeconds:F0} s of game time (phase {phase})";
+        }
+        return null;
     }
 
     private static string FirstFrame(Exception e)
     {
         var trace = e.StackTrace;
         if (trace is null) return "";
-        var line = trace.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() ?? "";
-        return line;
+        return trace.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() ?? "";
     }
 
     public static int CountObjects(GameHost host)

@@ -85,7 +85,8 @@ public sealed class RandomFinger
             < 58 => ("one-frame press", OneFramePress()),
             < 72 => ("idle", Idle(_rng.Range(10, 240))),
             < 78 => ("focus loss", FocusLoss(_rng.Range(5, 120))),
-            < 81 => ("reload", Keys(Key.R)),
+            < 80 => ("reload", Keys(Key.R)),
+            < 81 => ("reload twice", ReloadTwice()),
             < 90 => ("resize", Resize()),
             _ => ("odd frame times", OddFrameTimes(_rng.Range(10, 60))),
         };
@@ -164,6 +165,14 @@ public sealed class RandomFinger
     {
         yield return Frame(_pointer, false, keys: default(KeySet).With(key));
         yield return Frame(_pointer, false);
+    }
+
+    /// <summary>A second reload (or a finish) while the first one is still on its way.</summary>
+    private IEnumerable<RecordedFrame> ReloadTwice()
+    {
+        foreach (var f in Keys(Key.R)) yield return f;
+        for (var i = _rng.Range(0, 40); i > 0; i--) yield return Frame(_pointer, false);
+        foreach (var f in Keys(_rng.Value < 0.5f ? Key.R : Key.N)) yield return f;
     }
 
     private IEnumerable<RecordedFrame> Resize()

@@ -14,6 +14,9 @@ public sealed record RunOptions
     public bool Mute { get; init; }
     public int Page { get; init; }
 
+    /// <summary>A frame-rate label on screen; it changes nothing a run records.</summary>
+    public bool ShowFps { get; init; }
+
     /// <summary>Quality level index; null leaves the host's default.</summary>
     public int? Quality { get; init; }
 
@@ -21,8 +24,8 @@ public sealed record RunOptions
 
     public ISceneBuilder CreateScene() => Scene switch
     {
-        "workshop" => new WorkshopScene { Options = new WorkshopOptions { TestLevel = Level, Mute = Mute } },
-        "showcase" => new ShowcaseScene { StartPage = Page },
+        "workshop" => new WorkshopScene { Options = new WorkshopOptions { TestLevel = Level, Mute = Mute, ShowFps = ShowFps } },
+        "showcase" => new ShowcaseScene { StartPage = Page, ShowFps = ShowFps },
         _ => throw new ArgumentException($"No scene named '{Scene}'.", nameof(Scene)),
     };
 

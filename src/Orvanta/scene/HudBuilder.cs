@@ -81,6 +81,7 @@ public static class HudBuilder
         ui.Panel(endRect, UiKit.Honey, 85f, 8f, UiKit.Cream);
         ui.Icon(ui.At("Arrow", endRect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f)), ui.Sprites.Icon("next", Icons.NextArrow(UiKit.Cream), 160));
         var endButton = endRect.GameObject.AddComponent<Button>();
+        endRect.GameObject.AddComponent<ButtonAnimator>();
         endRect.Transform.LocalScale = Vector3.Zero;
 
         // A faint cue where a phone would buzz.
@@ -88,6 +89,8 @@ public static class HudBuilder
         var cueImage = ui.Icon(cue, ui.Sprites.Icon("buzz", Icons.Buzz(UiKit.Cream), 128));
         cueImage.Alpha = 0f;
         cue.GameObject.AddComponent<HapticCue>()._image = cueImage;
+
+        EconomyHud.Build(ui, root, parts, options.ShowFps);
 
         var tutorial = canvas.GameObject.AddComponent<TutorialManager>();
         tutorial._handIcon = handIcon;

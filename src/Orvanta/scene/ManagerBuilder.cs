@@ -14,7 +14,7 @@ public static class ManagerBuilder
         audio.disableAudio = options.Mute;
         var bg = audioGo.AddComponent<AudioSource>();
         bg.Loop = true;
-        bg.Volume = 0.45f;
+        bg.Volume = WorkshopSounds.MusicVolume;
         audio._bgSource = bg;
         audio._bgClips = [WorkshopSounds.Music(kit.Host.Content)];
         audio._source = audioGo.AddComponent<AudioSource>();
@@ -30,10 +30,13 @@ public static class ManagerBuilder
         gm._testLevel = options.TestLevel;
         gm._maxLevels = 1;
         gm._transitionManager = parts.Transition;
+        gm.coinManager = parts.Wallet;
         gm.stepsProgress = parts.Steps;
         gm.vibrationHandler = haptics;
         gm.tutorialManager = parts.Tutorial;
         gm.audioHandler = audio;
         gm.levelProgressBar = parts.LevelBar;
+        gm._winScreen = parts.WinScreen;
+        gm._loseScreen = parts.LoseScreen;
     }
 }

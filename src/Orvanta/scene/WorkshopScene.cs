@@ -133,6 +133,9 @@ public sealed class WorkshopOptions
     public int TestLevel { get; init; } = -1;
     public bool Mute { get; init; }
 
+    /// <summary>A frame-rate label in the top-left corner.</summary>
+    public bool ShowFps { get; init; }
+
     /// <summary>R reloads the level, N finishes it (for trying the session flow by hand).</summary>
     public bool DevShortcuts { get; init; } = true;
 }
@@ -150,4 +153,7 @@ public sealed class WorkshopParts
     public SceneLoader? Loader;
     public Engine.UI.Button? EndButton;
     public Transform? SmallPotTray;
+    public CurrencyManager? Wallet;
+    public LevelEndScreenBase? WinScreen;
+    public LevelEndScreenBase? LoseScreen;
 }

@@ -8,7 +8,7 @@ namespace Orvanta;
 
 /// <summary>
 /// A second scene where self-contained components can be seen and tried, one page at a time. The arrows
-/// in the title bar (or Enter) step through <see cref="ShowcasePages"/>; every page is built fresh.
+/// in the title bar (or the arrow keys and Enter) step through <see cref="ShowcasePages"/>; every page is built fresh.
 /// </summary>
 public sealed class ShowcaseScene : ISceneBuilder
 {
@@ -16,6 +16,9 @@ public sealed class ShowcaseScene : ISceneBuilder
 
     /// <summary>Index of the page shown first (wraps around).</summary>
     public int StartPage { get; init; }
+
+    /// <summary>A frame-rate label in the top-left corner.</summary>
+    public bool ShowFps { get; init; }
 
     public void Prepare(ContentCache content, Action<float> reportProgress)
     {
@@ -39,6 +42,8 @@ public sealed class ShowcaseScene : ISceneBuilder
         var prev = ArrowButton(kit, bar, "Previous", new Vector2(0f, 0.5f), new Vector2(75f, 0f), "<");
         var next = ArrowButton(kit, bar, "Next", new Vector2(1f, 0.5f), new Vector2(-75f, 0f), ">");
         var pageUi = kit.Rect("Page UI", canvas.Transform, Vector2.Zero, Vector2.One, new Vector2(0f, -77f), new Vector2(0f, -154f));
+
+        if (ShowFps) EconomyHud.FpsLabel(kit, canvas.Transform, bottom: true);
 
         var book = cameraObject.AddComponent<ShowcaseBook>();
         book.Pages = ShowcasePages.Create();
@@ -79,7 +84,8 @@ public sealed class ShowcaseBook : Component
 
     protected override void Update()
     {
-        if (Host.Input.GetKeyDown(Key.Enter)) Show(Current + 1);
+        if (Host.Input.GetKeyDown(Key.Enter) || Host.Input.GetKeyDown(Key.Right)) Show(Current + 1);
+        else if (Host.Input.GetKeyDown(Key.Left)) Show(Current - 1);
     }
 
     public void Show(int index)
