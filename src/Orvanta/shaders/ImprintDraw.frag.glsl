@@ -3,7 +3,8 @@
 // marks added: a soft disc of _Color around each mark, weighted by the mark's strength (negative
 // strength takes away what earlier marks left). One mark comes as _Coordinates/_Size/_Strength; a frame's
 // marks come as _Marks[i] = (u, v, size, strength) with _MarkCount > 0, applied in order, each result
-// rounded to 8 bits as a pass of its own would store it, so one pass equals a pass per mark.
+// rounded to 8 bits as a pass of its own would store it, so one pass equals a pass per mark. The
+// destination is the same size as the source.
 in vec2 fragTexCoord;
 in vec4 fragColor;
 
@@ -31,13 +32,16 @@ vec4 applyMark(vec4 c, vec2 texel, vec4 m)
     // Full in the inner half, easing out to nothing at the rim: a rounded groove.
     float w = 1.0 - smoothstep(0.3 * r, r, d);
     c = clamp(c + _Color * (m.w * w), 0.0, 1.0);
-    return floor(c * 255.0 + 0.5) / 255.0;
+    // As the 8-bit target stores a value: to the nearest step, a tie (strength -0.3 makes many) upwards.
+    return floor(c * 255.0 + 0.5002) / 255.0;
 }
 
 void main()
 {
-    vec4 c = texture(_MainTex, fragTexCoord);
-    vec2 texel = fragTexCoord * _MainTex_TexelSize.zw;
+    // The map is copied texel for texel: fetched, not filtered, at the texel this fragment writes.
+    ivec2 at = ivec2(gl_FragCoord.xy);
+    vec4 c = texelFetch(_MainTex, at, 0);
+    vec2 texel = vec2(at) + 0.5;
     int n = int(_MarkCount + 0.5);
     if (n <= 0)
     {
