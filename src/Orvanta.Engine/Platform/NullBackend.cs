@@ -50,6 +50,10 @@ public sealed class NullRenderDevice : IRenderDevice, IGraphicsDevice
     /// <summary>Distinct shaders the materials drawn so far asked for (a real device loads each once).</summary>
     public int LiveShaders => _shaders.Count;
     public int Blits => _device.Blits;
+
+    /// <summary>The rectangle of the last quad drawn into a render texture or the screen, and how many were.</summary>
+    public PixelRect? LastQuad => _device.LastQuad;
+    public int Quads => _device.Quads;
     public int RefreshRate => 60;
 
     public void RenderFrame(GameHost host)

@@ -24,7 +24,7 @@ public sealed record RunOptions
 
     public ISceneBuilder CreateScene() => Scene switch
     {
-        "workshop" => new WorkshopScene { Options = new WorkshopOptions { TestLevel = Level, Mute = Mute, ShowFps = ShowFps } },
+        "workshop" => new WorkshopScene { Options = new WorkshopOptions { TestLevel = Level, Mute = Mute, ShowFps = ShowFps, AdaptQuality = Quality is null } },
         "showcase" => new ShowcaseScene { StartPage = Page, ShowFps = ShowFps },
         _ => throw new ArgumentException($"No scene named '{Scene}'.", nameof(Scene)),
     };

@@ -10,7 +10,8 @@ namespace Orvanta;
 /// <summary>
 /// The crafting controller: knows the phase, the tool the finger moves, where the camera looks and how
 /// far the tool may travel. Its object carries the touch collider; each phase flies the camera to one
-/// marker and glides this object to another. The phase chain is in the partial files beside this one.
+/// marker and glides this object to another. The phase chain is in PlayerController.Chain.cs, the
+/// tool dragging in PlayerController.Drag.cs.
 /// </summary>
 public sealed partial class PlayerController : Component
 {
@@ -113,15 +114,6 @@ public sealed partial class PlayerController : Component
         _endButton?.OnClick.AddListener(() => GameManager.Instance?.ReloadGame(true));
     }
 
-    private void WoodScarping()
-    {
-        ChangeGameState(GameStates.WoodScrapping, 0.5f);
-        _canMoveTool = true;
-        if (_woodScrapping is null) return;
-        _woodScrapping.OnWoodScrappingComplete += WoodScrapping_OnWoodScrappingComplete;
-        _woodScrapping.Init();
-    }
-
     private void SetStartValues()
     {
         if (_flatSpoon is not null) _flatSpoonStartPosition = _flatSpoon.LocalPosition;
@@ -161,17 +153,4 @@ public sealed partial class PlayerController : Component
         GameStates.Brush => _brush,
         _ => null,
     };
-
-    /// <summary>Step 1 of the chain: wood scraping complete; the pot carousel follows.</summary>
-    private void WoodScrapping_OnWoodScrappingComplete()
-    {
-        _canMoveTool = false;
-        var tutorial = GameManager.Instance?.tutorialManager;
-        if (tutorial is not null) tutorial.canShowTutorial = false;
-        if (_potSelection is not null) _potSelection.OnPotSelected += PotSelection_OnPotSelected;
-        tutorial?.EnableMessageText(true, 1f, true, true);
-        ChangeGameState(GameStates.MixPowder, 1.3f);
-        Host.Tweens.DelayedCall(1.8f, () => _potSelection?.SetPotSelectionPanel(true), target: this);
-        GameManager.Instance?.vibrationHandler?.Vibrate(HapticKind.Success);
-    }
 }

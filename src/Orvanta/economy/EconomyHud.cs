@@ -10,14 +10,15 @@ namespace Orvanta;
 /// </summary>
 public static class EconomyHud
 {
-    public static void Build(UiKit ui, Transform hudRoot, WorkshopParts parts, bool showFps)
+    public static EconomyRig Build(UiKit ui, Transform hudRoot, bool showFps)
     {
-        parts.Wallet = WalletBuilder.Build(ui, hudRoot);
+        var wallet = WalletBuilder.Build(ui, hudRoot);
         var canvas = ui.Canvas("EndScreens", 5);
         // Won: on to the next day; lost: the same day again.
-        parts.WinScreen = EndScreenBuilder.Build(ui, canvas.Transform, true, () => GameManager.Instance?.ReloadGame(true));
-        parts.LoseScreen = EndScreenBuilder.Build(ui, canvas.Transform, false, () => GameManager.Instance?.ReloadGame(false));
+        var win = EndScreenBuilder.Build(ui, canvas.Transform, true, () => GameManager.Instance?.ReloadGame(true));
+        var lose = EndScreenBuilder.Build(ui, canvas.Transform, false, () => GameManager.Instance?.ReloadGame(false));
         if (showFps) FpsLabel(ui, hudRoot);
+        return new EconomyRig(wallet, win, lose);
     }
 
     /// <summary>"FPS: n" in the top-left corner (or the bottom-left one, under a title bar).</summary>
@@ -29,3 +30,6 @@ public static class EconomyHud
         return rect.GameObject.AddComponent<FPSCounter>();
     }
 }
+
+/// <summary>The wallet and the two end screens, for the session manager.</summary>
+public sealed record EconomyRig(CurrencyManager Wallet, LevelEndScreenBase WinScreen, LevelEndScreenBase LoseScreen);

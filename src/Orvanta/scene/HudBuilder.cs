@@ -12,7 +12,7 @@ namespace Orvanta;
 /// </summary>
 public static class HudBuilder
 {
-    public static void Build(SceneKit kit, WorkshopParts parts, WorkshopOptions options)
+    public static HudRig Build(SceneKit kit, WorkshopOptions options)
     {
         var ui = new UiKit(kit.Host);
         var canvas = ui.Canvas("HUD", 0);
@@ -90,7 +90,7 @@ public static class HudBuilder
         cueImage.Alpha = 0f;
         cue.GameObject.AddComponent<HapticCue>()._image = cueImage;
 
-        EconomyHud.Build(ui, root, parts, options.ShowFps);
+        var economy = EconomyHud.Build(ui, root, options.ShowFps);
 
         var tutorial = canvas.GameObject.AddComponent<TutorialManager>();
         tutorial._handIcon = handIcon;
@@ -113,14 +113,18 @@ public static class HudBuilder
         transition._transitionPanel = panel.GameObject;
         transition._transitionImage = panelImage;
 
-        BuildLoader(ui, parts);
+        var loader = BuildLoader(ui);
 
-        parts.Tutorial = tutorial;
-        parts.Steps = steps;
-        parts.LevelBar = levelBar;
-        parts.Transition = transition;
-        parts.EndButton = endButton;
-        if (parts.Controller is not null) parts.Controller._endButton = endButton;
+        return new HudRig
+        {
+            Tutorial = tutorial,
+            Steps = steps,
+            LevelBar = levelBar,
+            Transition = transition,
+            Loader = loader,
+            EndButton = endButton,
+            Economy = economy,
+        };
     }
 
     private static GameObject Prompt(UiKit ui, Transform root, string name, Vector2 anchor, IconShape art, Vector2 bob)
@@ -164,7 +168,7 @@ public static class HudBuilder
         return ps;
     }
 
-    private static void BuildLoader(UiKit ui, WorkshopParts parts)
+    private static SceneLoader BuildLoader(UiKit ui)
     {
         var canvas = ui.Canvas("Loader", 20);
         var loader = canvas.GameObject.AddComponent<SceneLoader>();
@@ -193,6 +197,18 @@ public static class HudBuilder
         loader._progressCircle = spinner.Transform;
         loader._progressBar = fill;
         loader._progressText = text;
-        parts.Loader = loader;
+        return loader;
     }
+}
+
+/// <summary>The HUD pieces the rest of the workshop is wired to.</summary>
+public sealed class HudRig
+{
+    public required TutorialManager Tutorial { get; init; }
+    public required StepsProgress Steps { get; init; }
+    public required LevelProgressBar LevelBar { get; init; }
+    public required TransitionManager Transition { get; init; }
+    public required SceneLoader Loader { get; init; }
+    public required Button EndButton { get; init; }
+    public required EconomyRig Economy { get; init; }
 }

@@ -22,7 +22,7 @@ public sealed class ShowcaseScene : ISceneBuilder
 
     public void Prepare(ContentCache content, Action<float> reportProgress)
     {
-        foreach (var model in LitTablePage.Models) WorkshopModels.Get(content, model);
+        foreach (var model in LitTablePage.Models) model.Get(content);
         reportProgress(1f);
     }
 
@@ -77,6 +77,7 @@ public sealed class ShowcaseBook : Component
 
     private GameObject? _root;
     private RectTransform? _ui;
+    private ShowcaseStage? _stage;
 
     public int Current { get; private set; } = -1;
 
@@ -94,6 +95,8 @@ public sealed class ShowcaseBook : Component
         index = ((index % Pages.Length) + Pages.Length) % Pages.Length;
         _root?.Destroy();
         _ui?.GameObject.Destroy();
+        if (_stage is not null)
+            foreach (var c in _stage.CameraComponents) c.Destroy();
         Current = index;
         var page = Pages[index];
         _root = new GameObject(Host, "Page " + page.Title);
@@ -103,6 +106,7 @@ public sealed class ShowcaseBook : Component
         Camera.Transform.Position = new Vector3(0f, 9f, -14f);
         Camera.Transform.LookAt(new Vector3(0f, 1f, 0f));
         Title.Value = $"{index + 1}/{Pages.Length}  {page.Title}";
-        page.Build(new ShowcaseStage { Host = Host, Root = _root, Ui = _ui, Camera = Camera, Kit = Kit });
+        _stage = new ShowcaseStage { Host = Host, Root = _root, Ui = _ui, Camera = Camera, Kit = Kit };
+        page.Build(_stage);
     }
 }

@@ -18,7 +18,7 @@ public sealed class SoundTests
     [Fact]
     public void The_scrape_is_a_woody_band_not_hiss_and_stays_clear_of_clipping()
     {
-        var scrape = WorkshopSounds.Scrape(s_content).Samples;
+        var scrape = WoodSounds.Scrape(s_content).Samples;
         Assert.True(ShareIn(scrape, 5000f, 20000f) < 0.03f);
         Assert.True(ShareIn(scrape, 400f, 4200f) > 0.6f);
         Assert.InRange(scrape.Max(MathF.Abs), 0.3f, 0.6f);
@@ -35,6 +35,6 @@ public sealed class SoundTests
         // No silence at either end of the loop (a fade there is a dip at every restart).
         Assert.True(Synth.Rms(music[..220]) > 0.02f && Synth.Rms(music[^220..]) > 0.02f);
         var heard = Synth.Rms(music) * WorkshopSounds.MusicVolume;
-        Assert.True(heard < Synth.Rms(WorkshopSounds.Scrape(s_content).Samples));
+        Assert.True(heard < Synth.Rms(WoodSounds.Scrape(s_content).Samples));
     }
 }

@@ -16,7 +16,7 @@ public static class MixingAutoplay
         if (controller is null) yield break;
         while (controller.IsAliveInScene && controller.gameState != GameStates.SticksMovement) yield return (rest, false);
         // The camera flies over the pot and the sticks jump in.
-        foreach (var s in AutoplayBot.Idle(100, rest)) yield return s;
+        foreach (var s in BotMoves.Idle(100, rest)) yield return s;
         var sticks = controller.GetCurrentTool();
         var cam = host.MainCamera;
         if (sticks is null || cam is null) yield break;
@@ -27,7 +27,7 @@ public static class MixingAutoplay
         }
 
         var start = Screen(sticks.Position);
-        foreach (var s in AutoplayBot.Hold(3, start)) yield return s;
+        foreach (var s in BotMoves.Hold(3, start)) yield return s;
         // From the sticks out to the first lap.
         var first = Screen(new Vector3(s_laps[0].Radius, 2f, 0f));
         for (var i = 1; i <= 20; i++) yield return (Vector2.Lerp(start, first, i / 20f), true);
@@ -44,6 +44,6 @@ public static class MixingAutoplay
                 }
             }
         }
-        foreach (var s in AutoplayBot.Idle(2, last)) yield return s;
+        foreach (var s in BotMoves.Idle(2, last)) yield return s;
     }
 }

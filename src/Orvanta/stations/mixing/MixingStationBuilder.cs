@@ -5,14 +5,6 @@ using Orvanta.Engine.Physics;
 
 namespace Orvanta;
 
-/// <summary>What the mixing station hands to the wiring step.</summary>
-public sealed class MixingRig
-{
-    public required Chopsticks Chopsticks;
-    public required PowderMixTrigger[] Points;
-    public required ParticleSystem[] Trails;
-}
-
 /// <summary>
 /// The chopsticks resting on the table, the mixing checkpoints spread over the powder of whichever pot is
 /// chosen, and the powder trails the sticks leave.
@@ -38,7 +30,7 @@ public static class MixingStationBuilder
         var pivot = kit.Empty("Pivot", root.Transform, Vector3.Zero, new Vector3(0f, 25f, 90f));
         var frame = kit.Empty("StickFrame", pivot.Transform, Vector3.Zero, new Vector3(90f, 0f, 0f));
         var powderPivot = kit.Empty("PowderPivot", frame.Transform, Vector3.Zero);
-        var stick = MixingModels.Stick(kit.Host.Content);
+        var stick = kit.Mesh(MixingModels.Stick);
         var material = kit.Palette.Lit("chopstick", Palette.Chopstick);
         var band = kit.Palette.Lit("chopstick-band", UiKit.Rose);
         var tips = new List<Transform>();
@@ -50,7 +42,7 @@ public static class MixingStationBuilder
             r.SharedMaterial = material;
             var b = kit.Empty("Band", s.Transform, new Vector3(0f, 0f, 0.12f));
             var br = b.AddComponent<Engine.Rendering.MeshRenderer>();
-            br.Mesh = MixingModels.Band(kit.Host.Content);
+            br.Mesh = kit.Mesh(MixingModels.Band);
             br.SharedMaterial = band;
             tips.Add(kit.Empty("Tip", s.Transform, new Vector3(0f, 0f, RayOriginLength)).Transform);
         }
@@ -59,10 +51,10 @@ public static class MixingStationBuilder
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
-        var touch = root.AddComponent<SphereCollider>();
-        touch.Center = new Vector3(0f, -2.05f, 0f);
-        touch.Radius = 0.16f;
-        touch.IsTrigger = true;
+        var tipTouch = root.AddComponent<SphereCollider>();
+        tipTouch.Center = new Vector3(0f, -2.05f, 0f);
+        tipTouch.Radius = 0.16f;
+        tipTouch.IsTrigger = true;
 
         // Little puffs at the tips while they press into the powder.
         var press = kit.Empty("PressPuffs", root.Transform, new Vector3(0f, -2.08f, 0f));
@@ -80,7 +72,15 @@ public static class MixingStationBuilder
 
         var points = BuildPoints(kit);
         sticks._triggers = [.. points.Select(p => p.GameObject)];
-        return new MixingRig { Chopsticks = sticks, Points = points, Trails = trails };
+
+        // Stirring looks straight down into the pot. The drag ranges keep the sticks' tips off the inner wall
+        // (1.8 from the centre at the powder): a disc of 1.45, or a square of half side 1.35 whose corners stay
+        // inside the rounded square.
+        var markers = kit.Empty("MixingMarkers", null, Vector3.Zero).Transform;
+        var cam = kit.Marker("Cam_SticksMovement", markers, new Vector3(0f, 7.4f, -3.6f), new Vector3(0f, -0.2f, 0.2f));
+        var touch = kit.Marker("Touch_SticksMovement", markers, Vector3.Zero);
+        var staging = ControllerBuilder.Record(GameStates.SticksMovement, cam, touch, 1.45f, 1.35f);
+        return new MixingRig { Chopsticks = sticks, Points = points, Trails = trails, Staging = staging };
     }
 
     // Checkpoints on two rings and the centre: one lap near the wall and one halfway in touch nearly all of them,

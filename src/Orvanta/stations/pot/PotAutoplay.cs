@@ -19,7 +19,7 @@ public static class PotAutoplay
             yield return (rest, false);
         }
         // The panel opens and the player reads it.
-        foreach (var s in AutoplayBot.Idle(40, rest)) yield return s;
+        foreach (var s in BotMoves.Idle(40, rest)) yield return s;
 
         // Swipe the carousel one panel to the left, as a finger would, and let it settle.
         if (selection.simpleScrollSnap?.GetComponent<RectTransform>() is { } viewport)
@@ -27,9 +27,9 @@ public static class PotAutoplay
             var r = viewport.ScreenRect;
             var from = r.Center + new Vector2(r.Width * 0.25f, 0f);
             var to = r.Center - new Vector2(r.Width * 0.25f, 0f);
-            foreach (var s in AutoplayBot.Hold(2, from)) yield return s;
+            foreach (var s in BotMoves.Hold(2, from)) yield return s;
             for (var i = 1; i <= 24; i++) yield return (Vector2.Lerp(from, to, i / 24f), true);
-            foreach (var s in AutoplayBot.Idle(50, to)) yield return s;
+            foreach (var s in BotMoves.Idle(50, to)) yield return s;
         }
 
         // Tap the wanted pot's button, then confirm.
@@ -37,7 +37,7 @@ public static class PotAutoplay
         if (index >= 0 && index < selection._potButtons.Length)
         {
             foreach (var s in Tap(selection._potButtons[index])) yield return s;
-            foreach (var s in AutoplayBot.Idle(30, rest)) yield return s;
+            foreach (var s in BotMoves.Idle(30, rest)) yield return s;
         }
         if (selection._potSelectButton is { } confirm)
         {
@@ -51,7 +51,7 @@ public static class PotAutoplay
         var rect = button.GetComponent<RectTransform>();
         if (rect is null) yield break;
         var at = rect.ScreenRect.Center;
-        foreach (var s in AutoplayBot.Hold(4, at)) yield return s;
-        foreach (var s in AutoplayBot.Idle(2, at)) yield return s;
+        foreach (var s in BotMoves.Hold(4, at)) yield return s;
+        foreach (var s in BotMoves.Idle(2, at)) yield return s;
     }
 }

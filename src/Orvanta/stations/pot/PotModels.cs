@@ -1,6 +1,5 @@
 using System.Numerics;
 using Orvanta.Engine;
-using Orvanta.Engine.Rendering;
 using Orvanta.Engine.UI;
 
 namespace Orvanta;
@@ -14,21 +13,20 @@ public static class PotModels
     /// <summary>How far the square pot's outline goes towards a square (the pot and lid meshes use the same).</summary>
     public const float Squareness = 0.85f;
 
-    public static Mesh Surface(ContentCache cache, bool square) => cache.GetOrCreate(square ? "mesh/pot/powder-square" : "mesh/pot/powder-round", () =>
-    {
-        // A flat disc whose uv is planar (u along +x, v along +z over 2R), as the surface collider reports hits.
-        var b = new MeshBuilder();
-        Shapes.Disc(b, SurfaceRadius, 0f, square ? 32 : 28, up: true, square ? Squareness : 0f);
-        return b.ToMesh(square ? "powder-square" : "powder-round");
-    });
+    /// <summary>The loose powder's surface (and the flat powder's): a disc whose uv is planar over 2R, u along +x
+    /// and v along +z, as the surface collider reports hits.</summary>
+    public static readonly Model SurfaceRound = Model.Of("powder-round", () => Disc(0f, 28));
 
-    /// <summary>The flattened powder: the same outline, a touch lower, smoothed.</summary>
-    public static Mesh FlatPowder(ContentCache cache, bool square) => cache.GetOrCreate(square ? "mesh/pot/flat-square" : "mesh/pot/flat-round", () =>
+    public static readonly Model SurfaceSquare = Model.Of("powder-square", () => Disc(Squareness, 32));
+
+    public static readonly Model[] All = [SurfaceRound, SurfaceSquare];
+
+    private static MeshBuilder Disc(float squareness, int segments)
     {
         var b = new MeshBuilder();
-        Shapes.Disc(b, SurfaceRadius, 0f, square ? 32 : 28, up: true, square ? Squareness : 0f);
-        return b.ToMesh(square ? "flat-square" : "flat-round");
-    });
+        Shapes.Disc(b, SurfaceRadius, 0f, segments, up: true, squareness);
+        return b;
+    }
 
     /// <summary>A pot seen from the front for the carousel button: body, rim and lid knob.</summary>
     public static IconShape Icon(bool square, Color body, Color dark, Color powder)

@@ -7,18 +7,6 @@ using Orvanta.Engine.UI;
 
 namespace Orvanta;
 
-/// <summary>What the pot station hands to the wiring step.</summary>
-public sealed class PotRig
-{
-    public required Pot[] Pots;
-    public required PotSelection Selection;
-    public required Transform EffectPivot;
-    public required ParticleSystem Effect;
-    public required Button[] Buttons;
-    public required Button Confirm;
-    public required ScrollSnap Carousel;
-}
-
 /// <summary>
 /// The two candidate pots (round first, then square) centred on the world origin, each with its preview and
 /// its real model, lid, contents (loose powder surface with its imprint canvas, flat powder), brush
@@ -46,14 +34,20 @@ public static class PotStationBuilder
         var effect = Swirl(emitter);
 
         var (selection, buttons, confirm, carousel) = BuildPanel(kit, pots);
-        return new PotRig { Pots = pots, Selection = selection, EffectPivot = pivot.Transform, Effect = effect, Buttons = buttons, Confirm = confirm, Carousel = carousel };
+
+        // The carousel phase looks at the pot from the front, high enough to see it over the panel; the range
+        // only matters for the chopsticks' drag, which this phase does not use.
+        var cam = kit.Marker("Cam_MixPowder", station.Transform, new Vector3(0f, 6.2f, -6.8f), new Vector3(0f, 0.2f, 0.4f));
+        var touch = kit.Marker("Touch_MixPowder", station.Transform, Vector3.Zero);
+        var staging = ControllerBuilder.Record(GameStates.MixPowder, cam, touch, 1.5f, 1.5f);
+        return new PotRig { Pots = pots, Selection = selection, EffectPivot = pivot.Transform, Effect = effect, Buttons = buttons, Confirm = confirm, Carousel = carousel, Staging = staging };
     }
 
     private static Pot BuildPot(SceneKit kit, Transform station, bool square)
     {
         var name = square ? "SquarePot" : "RoundPot";
-        var bodyMesh = square ? "big-pot-square" : "big-pot";
-        var lidMesh = square ? "lid-square" : "lid";
+        var bodyMesh = square ? WorkshopModels.BigPotSquare : WorkshopModels.BigPot;
+        var lidMesh = square ? WorkshopModels.LidSquare : WorkshopModels.Lid;
         var clay = square ? Palette.Terracotta : Palette.Clay;
         var lidClay = square ? Palette.TerracottaDark : Palette.ClayDark;
         var root = kit.Empty(name, station, Vector3.Zero);
@@ -73,7 +67,7 @@ public static class PotStationBuilder
         var powder = kit.Empty("Powder", contents.Transform, new Vector3(0f, PowderY, 0f));
         powder.Layer = Layers.Powder;
         var surface = powder.AddComponent<MeshRenderer>();
-        surface.Mesh = PotModels.Surface(kit.Host.Content, square);
+        surface.Mesh = kit.Mesh(square ? PotModels.SurfaceSquare : PotModels.SurfaceRound);
         surface.CastShadows = false;
         var material = new Material(ImprintMark.SurfaceShader, "powder surface") { Color = Palette.Powder };
         material.SetColor("_GrooveColor", Palette.PowderGroove);
@@ -88,7 +82,7 @@ public static class PotStationBuilder
 
         var flat = kit.Empty("FlatPowder", contents.Transform, new Vector3(0f, PowderY, 0f));
         var flatRenderer = flat.AddComponent<MeshRenderer>();
-        flatRenderer.Mesh = PotModels.FlatPowder(kit.Host.Content, square);
+        flatRenderer.Mesh = kit.Mesh(square ? PotModels.SurfaceSquare : PotModels.SurfaceRound);
         flatRenderer.SharedMaterial = kit.Palette.Lit("flat-powder", Palette.Powder);
         flatRenderer.CastShadows = false;
         flat.SetActive(false);

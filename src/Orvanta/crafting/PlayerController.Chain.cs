@@ -5,41 +5,35 @@ using Orvanta.Engine.Tweening;
 
 namespace Orvanta;
 
-// The chain from the chosen pot to the end of mixing: take over the pot, open its lid, stir, and bring the
-// flat spoon in once the mixing checkpoints are done.
+// The crafting chain: each station reports that its step is done, and one small handler per arm stages
+// the next phase (camera flight, tool, prompt, progress range, tool unlocked).
 public sealed partial class PlayerController
 {
+    /// <summary>Step 0 of the chain: the level's first phase, wood scraping.</summary>
+    private void WoodScarping()
+    {
+        ChangeGameState(GameStates.WoodScrapping, 0.5f);
+        _canMoveTool = true;
+        if (_woodScrapping is null) return;
+        _woodScrapping.OnWoodScrappingComplete += WoodScrapping_OnWoodScrappingComplete;
+        _woodScrapping.Init();
+    }
+
+    /// <summary>Step 1 of the chain: wood scraping complete; the pot carousel follows.</summary>
+    private void WoodScrapping_OnWoodScrappingComplete()
+    {
+        _canMoveTool = false;
+        var tutorial = GameManager.Instance?.tutorialManager;
+        if (tutorial is not null) tutorial.canShowTutorial = false;
+        if (_potSelection is not null) _potSelection.OnPotSelected += PotSelection_OnPotSelected;
+        tutorial?.EnableMessageText(true, 1f, true, true);
+        ChangeGameState(GameStates.MixPowder, 1.3f);
+        Host.Tweens.DelayedCall(1.8f, () => _potSelection?.SetPotSelectionPanel(true), target: this);
+        GameManager.Instance?.vibrationHandler?.Vibrate(HapticKind.Success);
+    }
+
     private static TutorialManager? Tutorial => GameManager.Instance?.tutorialManager;
     private static StepsProgress? Steps => GameManager.Instance?.stepsProgress;
-
-    /// <summary>Takes over the confirmed pot: its lid, bodies, tool marker, brush checkpoints and canvas.</summary>
-    public void SetPot(Pot pot)
-    {
-        currentPot = pot;
-        _lid = pot.lid;
-        _potWithPowder = pot.baseParent;
-        _powder = pot.powder;
-        _flatPowder = pot.powderFlat;
-        toolsEndPosition = pot.stampPosition;
-        brushTriggers = pot.brushTriggers;
-        isSquarePot = pot.isSquare;
-        _indentDraw = pot.indentDraw;
-        _indentDraw?.SetValue(isSquarePot ? 10f : 8f, 1f);
-        _flatSpoonCircleBase?.GameObject.SetActive(!isSquarePot);
-        _flatSpoonSquareBase?.GameObject.SetActive(isSquarePot);
-        foreach (var trigger in brushTriggers) trigger.OnTriggered += PlayerController_OnTriggered;
-    }
-
-    /// <summary>Takes over the confirmed stamp: its burn points, its shape and the matching stamp hand.</summary>
-    public void SetStamp(Stamp stamp)
-    {
-        currentStamp = stamp;
-        burnPoints = stamp.burnPoints;
-        isSquareStamp = stamp.isSquare;
-        _stampHandSquare?.GameObject.SetActive(isSquareStamp);
-        _stampHand?.GameObject.SetActive(!isSquareStamp);
-        _currentStampHand = isSquareStamp ? _stampHandSquare : _stampHand;
-    }
 
     /// <summary>Step 2: a pot is chosen; the lid opens half a second later and mixing is staged.</summary>
     private void PotSelection_OnPotSelected()
