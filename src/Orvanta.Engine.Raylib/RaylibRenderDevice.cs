@@ -461,7 +461,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         state.Add(q.ShadowMapSize);
         var main = _cameras[^1].Host.MainCamera ?? _cameras[^1];
         state.Add(main.Transform.LocalToWorldMatrix);
-        state.Add(main.FieldOfView);
+        state.Add(main.EffectiveFieldOfView);
         state.Add(main.Aspect);
         var hash = state.ToHashCode();
         if (_shadowMapSize == q.ShadowMapSize && (hash == _shadowState || ++_framesSinceShadow < q.ShadowInterval))

@@ -60,11 +60,13 @@ public sealed class WorkshopScene : ISceneBuilder
         {
             shell.GetComponent<MeshRenderer>()!.CastShadows = false;
         }
-        kit.Model("Shelf", WorkshopModels.Shelf, Palette.DarkWood, room.Transform, new Vector3(0, 5f, 11f));
-        BuildWindow(kit, room.Transform, new Vector3(-0.5f, 2.3f, 11.75f));
-        kit.Model("JarA", WorkshopModels.Jar, Palette.Jar, room.Transform, new Vector3(-3f, 5.15f, 11f), scale: new Vector3(1.6f));
-        kit.Model("JarB", WorkshopModels.Jar, Palette.Clay, room.Transform, new Vector3(-1.2f, 5.15f, 11f), scale: new Vector3(1.3f));
-        kit.Model("JarC", WorkshopModels.Jar, Palette.Powder, room.Transform, new Vector3(2.5f, 5.15f, 11f), scale: new Vector3(1.8f));
+        // Window and shelf sit low and side by side: the top of the wall stays plain for the day counter
+        // and the bars over it.
+        kit.Model("Shelf", WorkshopModels.Shelf, Palette.DarkWood, room.Transform, new Vector3(3.9f, 1.6f, 11f), scale: new Vector3(0.5f, 1f, 1f));
+        BuildWindow(kit, room.Transform, new Vector3(-2.6f, 2f, 11.75f));
+        kit.Model("JarA", WorkshopModels.Jar, Palette.Jar, room.Transform, new Vector3(2.8f, 1.75f, 11f), scale: new Vector3(1.3f));
+        kit.Model("JarB", WorkshopModels.Jar, Palette.Clay, room.Transform, new Vector3(3.9f, 1.75f, 11f), scale: new Vector3(1f));
+        kit.Model("JarC", WorkshopModels.Jar, Palette.Powder, room.Transform, new Vector3(5f, 1.75f, 11f), scale: new Vector3(1.4f));
 
         // The table reaches forward past z = -8: the open lid lands at (-6, -0.7, -6).
         var table = kit.Model("Table", WorkshopModels.Table, Palette.TableWood, room.Transform, new Vector3(0, -1.2f, -1.5f));
@@ -113,6 +115,9 @@ public sealed class WorkshopScene : ISceneBuilder
         cam.Transform.LookAt(new Vector3(0, 0.2f, 0.8f));
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 55f;
+        // Framed for a portrait screen (about 33° across at 9:16); a landscape window narrows the view
+        // instead of showing bare floor and side walls beside the table.
+        camera.MaxHorizontalFieldOfView = 46f;
         camera.ClearColor = Color.FromHex("3A2E28");
         return camera;
     }
