@@ -143,16 +143,18 @@ public static class PotStationBuilder
     {
         var ui = new UiKit(kit.Host);
         var canvas = ui.Canvas("PotSelectionCanvas", 1);
-        var panel = ui.At("PotPanel", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(980f, 560f));
+        var panel = ui.At("PotPanel", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(780f, 560f));
         ui.Panel(panel, UiKit.Cream.WithAlpha(0.95f), 70f, 6f, UiKit.Honey).RaycastTarget = false;
 
-        var viewport = ui.At("Carousel", panel.Transform, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(900f, 320f));
+        var viewport = ui.At("Carousel", panel.Transform, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(720f, 320f));
         ui.Plain(viewport, Color.White.WithAlpha(0f));
         viewport.GameObject.AddComponent<RectMask>();
         var content = ui.Rect("Content", viewport.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 320f), new Vector2(0f, 0.5f));
         var row = content.GameObject.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 70f;
-        row.Padding = new RectOffset(320, 320, 0, 0);
+        // Narrow enough for the tallest phone shape (about 820 reference units across at 9:19.5): the
+        // neighbour of the centred pot stays on screen, clipped by the panel's edge.
+        row.Spacing = 30f;
+        row.Padding = new RectOffset(240, 240, 0, 0);
         row.ChildAlignment = TextAnchor.MiddleCenter;
         content.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
 
@@ -160,9 +162,9 @@ public static class PotStationBuilder
         for (var i = 0; i < pots.Length; i++)
         {
             var square = pots[i].isSquare;
-            var slot = ui.At(square ? "SquarePotButton" : "RoundPotButton", content.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260f, 260f));
+            var slot = ui.At(square ? "SquarePotButton" : "RoundPotButton", content.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 240f));
             ui.Panel(slot, Color.FromHex("F7E3C8"), 60f, 6f, UiKit.Honey);
-            var art = ui.At("Icon", slot.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210f, 210f));
+            var art = ui.At("Icon", slot.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(196f, 196f));
             var icon = PotModels.Icon(square, square ? Palette.Terracotta : Palette.Clay, square ? Palette.TerracottaDark : Palette.ClayDark, Palette.Powder);
             ui.Icon(art, ui.Sprites.Icon(square ? "pot-square" : "pot-round", icon, 192));
             buttons[i] = slot.GameObject.AddComponent<Button>();
