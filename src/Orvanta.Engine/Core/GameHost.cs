@@ -5,7 +5,7 @@ using Orvanta.Engine.Platform;
 using Orvanta.Engine.Services;
 using Orvanta.Engine.Tweening;
 
-namespace Orvanta.Engine;
+namespace Orvanta.Engine.Core;
 
 /// <summary>
 /// Owns everything a running game needs: clock, scenes, lifecycle, physics, tweens, input, devices,
