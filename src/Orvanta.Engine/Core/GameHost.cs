@@ -111,7 +111,7 @@ public sealed class GameHost : IDisposable
         Input.BeginFrame(Backend.Input);
         // The interface sees the pointer first; Ui.PointerCaptured tells the world a press was the interface's.
         Ui.BeginFrame();
-        Physics.DispatchPointer();
+        Input.DispatchPointerReports();
 
         // 2. Fixed steps. Components enabled so far start before their first fixed step too.
         Lifecycle.RunStarts();
