@@ -12,6 +12,24 @@ namespace Orvanta;
 /// </summary>
 public static class HudBuilder
 {
+    /// <summary>
+    /// Rasterises the HUD's icons ahead (pure data, cached for every later load): the calls match
+    /// <see cref="Build"/>'s, so it finds them made. One that drifts apart is only made again at build.
+    /// </summary>
+    public static void PrepareSprites(SpriteFactory sprites)
+    {
+        Parallel.Invoke(
+            () => sprites.Icon("hand", Icons.Hand(UiKit.Cream, UiKit.Ink), 192),
+            () => sprites.Icon("TutorialAxe", Icons.AxeStroke(Palette.Steel, UiKit.Cream), PromptIconSize),
+            () => sprites.Icon("TutorialTool", Icons.ToolDrag(UiKit.Cream, UiKit.Honey), PromptIconSize),
+            () => sprites.Icon("TutorialBrush", Icons.Brush(UiKit.Honey, Palette.DarkWood), PromptIconSize),
+            () => sprites.Icon("next", Icons.NextArrow(UiKit.Cream), 160),
+            () => sprites.Icon("buzz", Icons.Buzz(UiKit.Cream), 128),
+            () => sprites.Icon("coin", CoinArt.Shape(), 128));
+    }
+
+    private const int PromptIconSize = 256;
+
     public static HudRig Build(SceneKit kit, WorkshopOptions options)
     {
         var ui = new UiKit(kit.Host);
@@ -133,7 +151,7 @@ public static class HudBuilder
         var back = ui.Panel(rect, UiKit.Ink.WithAlpha(0.35f), 160f);
         back.RaycastTarget = false;
         var icon = ui.At("Art", rect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 250f));
-        ui.Icon(icon, ui.Sprites.Icon(name, art, 256));
+        ui.Icon(icon, ui.Sprites.Icon(name, art, PromptIconSize));
         AddBob(icon.GameObject, bob, 0.9f);
         rect.GameObject.SetActive(false);
         return rect.GameObject;
