@@ -78,14 +78,19 @@ public static class Program
                 Console.Error.WriteLine("--width and --height must be positive");
                 return 2;
             }
-            if (options.Screenshot is not null && options.Frames is null)
-            {
-                Console.Error.WriteLine("--screenshot needs --frames");
-                return 2;
-            }
             if (options.Frames is < 0)
             {
                 Console.Error.WriteLine("--frames must not be negative");
+                return 2;
+            }
+            if (options.Screenshot is { } shot && StartupChecks.Screenshot(shot, options) is { } shotProblem)
+            {
+                Console.Error.WriteLine(shotProblem);
+                return 2;
+            }
+            if (options.Quality is { } q && StartupChecks.Quality(q) is { } qualityProblem)
+            {
+                Console.Error.WriteLine(qualityProblem);
                 return 2;
             }
             return GameApp.Run(options);

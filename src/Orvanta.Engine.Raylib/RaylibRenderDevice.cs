@@ -93,6 +93,9 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
     /// <summary>Saves the next presented frame as a PNG.</summary>
     public void RequestScreenshot(string path) => _pendingScreenshot = path;
 
+    /// <summary>The last screenshot taken: where, and whether it was written.</summary>
+    public (string Path, bool Saved)? LastScreenshot { get; private set; }
+
     public void RenderFrame(GameHost host)
     {
         OnGlThread();
@@ -132,21 +135,36 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         if (_pendingScreenshot is { } path)
         {
             _pendingScreenshot = null;
-            SaveScreen(path, host.Log);
+            LastScreenshot = (path, SaveScreen(path, host.Log));
         }
         Rl.EndDrawing();
         host.Graphics.EndFrame();
     }
 
-    private static void SaveScreen(string path, DebugLog log)
+    /// <summary>Writes the frame as a PNG; a path that cannot be written is reported, never thrown.</summary>
+    private static bool SaveScreen(string path, DebugLog log)
     {
-        Rlgl.DrawRenderBatchActive();
-        var image = Rl.LoadImageFromScreen();
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir is not null) Directory.CreateDirectory(dir);
-        var ok = Rl.ExportImage(image, path);
-        Rl.UnloadImage(image);
-        log.Write(ok ? $"Screenshot saved to {path}" : $"Could not save the screenshot to {path}");
+        string? why = null;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) why = "it is a folder";
+            else if (Path.GetDirectoryName(full) is { } dir) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            why = e.Message;
+        }
+        var ok = false;
+        if (why is null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Rl.LoadImageFromScreen();
+            ok = Rl.ExportImage(image, path);
+            Rl.UnloadImage(image);
+        }
+        log.Write(ok ? $"Screenshot saved to {path}" : $"Could not save the screenshot to {path}" + (why is null ? "" : $": {why}"));
+        return ok;
     }
 
     private void ApplyPacing(Graphics graphics)
@@ -461,7 +479,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         state.Add(q.ShadowMapSize);
         var main = _cameras[^1].Host.MainCamera ?? _cameras[^1];
         state.Add(main.Transform.LocalToWorldMatrix);
-        state.Add(main.FieldOfView);
+        state.Add(main.EffectiveFieldOfView);
         state.Add(main.Aspect);
         var hash = state.ToHashCode();
         if (_shadowMapSize == q.ShadowMapSize && (hash == _shadowState || ++_framesSinceShadow < q.ShadowInterval))

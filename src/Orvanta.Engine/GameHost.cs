@@ -50,7 +50,7 @@ public sealed class GameHost : IDisposable
         Resources = new ResourceRegistry();
         Effects = new Particles.EffectRegistry(this);
         Haptics = new RecordingHaptics(Time);
-        Analytics = new FileAnalytics(DataFolder);
+        Analytics = new FileAnalytics(DataFolder, Log);
         UrlOpener = new DesktopUrlOpener(Log);
         Graphics = new Rendering.Graphics(this);
     }

@@ -27,7 +27,7 @@ public static class TestDisplay
                 Start();
                 return true;
             }
-            catch (InvalidOperationException e)
+            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
             {
                 s_problem = e.Message;
                 return false;

@@ -69,7 +69,7 @@ public sealed class CanvasScreenshotTests(GlFixture gl)
         return pixels;
     }
 
-    [Fact]
+    [GlFact]
     public void Test_canvas_is_laid_out_alike_at_540x960_and_1080x1920()
     {
         gl.Run(backend =>
