@@ -14,7 +14,6 @@ public static class SleepTimeout
 public sealed class Graphics
 {
     private readonly GameHost _host;
-    private readonly NullGraphicsDevice _fallback = new();
     private readonly List<PooledTexture> _pool = [];
     private readonly List<RenderTexture> _taken = [];
     private readonly List<Component> _effects = [];
@@ -32,7 +31,7 @@ public sealed class Graphics
     public Graphics(GameHost host) => _host = host;
 
     /// <summary>The render device's drawing calls (a device that draws nothing on backends without one).</summary>
-    public IGraphicsDevice Device => _host.Backend.Renderer as IGraphicsDevice ?? _fallback;
+    public IGraphicsDevice Device => _host.Backend.Renderer;
 
     public QualitySettings Quality { get; } = new();
 
