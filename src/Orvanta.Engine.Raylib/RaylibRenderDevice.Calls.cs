@@ -15,7 +15,7 @@ namespace Orvanta.Engine.Raylib;
 // The game's own drawing calls between frames: blits, quads, clears, read-backs and releases.
 public sealed partial class RaylibRenderDevice
 {
-    public void Blit(object source, EngineRenderTexture? destination, EngineMaterial? material, PixelRect? scissor)
+    public void Blit(ITextureSource source, EngineRenderTexture? destination, EngineMaterial? material, PixelRect? scissor)
     {
         OnGlThread();
         var ctx = _context ?? throw new InvalidOperationException("Blit before the first frame.");
@@ -60,7 +60,7 @@ public sealed partial class RaylibRenderDevice
         if (destination is not null) Rl.EndTextureMode();
     }
 
-    public void DrawTexture(EngineRenderTexture? target, PixelRect rect, object texture, EngineMaterial? material, EngineColor tint)
+    public void DrawTexture(EngineRenderTexture? target, PixelRect rect, ITextureSource texture, EngineMaterial? material, EngineColor tint)
     {
         OnGlThread();
         var ctx = _context ?? throw new InvalidOperationException("DrawTexture before the first frame.");

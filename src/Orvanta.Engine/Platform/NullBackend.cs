@@ -75,13 +75,13 @@ public sealed class NullRenderDevice : IRenderDevice
         }
     }
 
-    public void Blit(object source, RenderTexture? destination, Material? material, PixelRect? scissor)
+    public void Blit(ITextureSource source, RenderTexture? destination, Material? material, PixelRect? scissor)
     {
         if (material is not null) _shaders.Add(material.ShaderName);
         _device.Blit(source, destination, material, scissor);
     }
 
-    public void DrawTexture(RenderTexture? target, PixelRect rect, object texture, Material? material, Color tint)
+    public void DrawTexture(RenderTexture? target, PixelRect rect, ITextureSource texture, Material? material, Color tint)
     {
         if (material is not null) _shaders.Add(material.ShaderName);
         _device.DrawTexture(target, rect, texture, material, tint);
