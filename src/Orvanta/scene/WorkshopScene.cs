@@ -71,6 +71,7 @@ public sealed class WorkshopScene : ISceneBuilder
         // The table reaches forward past z = -8: the open lid lands at (-6, -0.7, -6).
         var table = kit.Model("Table", WorkshopModels.Table, Palette.TableWood, room.Transform, new Vector3(0, -1.2f, -1.5f));
         table.Tag = "Table";
+        table.GetComponent<MeshRenderer>()!.SharedMaterial = kit.Palette.LitTextured("table", Palette.TableWood, Textures.Planks(kit.Host.Content));
         var tableCollider = table.AddComponent<BoxCollider>();
         tableCollider.Size = new Vector3(18f, 0.6f, 18f);
         foreach (var (x, z) in new[] { (-8f, -9f), (8f, -9f), (-8f, 6f), (8f, 6f) })
