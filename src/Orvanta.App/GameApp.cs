@@ -100,9 +100,7 @@ public static class GameApp
 
     internal static void SetUpRaylib(GameHost host, RaylibBackend? raylib, AppOptions options)
     {
-        if (raylib is null) return;
-        raylib.Renderer.Shaders.AddAssembly(typeof(WorkshopModels).Assembly);
-        Orvanta.Engine.Raylib.UI.RaylibUi.Install(raylib, host);
+        if (raylib is not null) RaylibGameSetup.Install(raylib, host, typeof(WorkshopScene).Assembly);
     }
 
     /// <summary>
@@ -167,9 +165,8 @@ public static class GameApp
             var now = clock.Elapsed.TotalSeconds;
             var dt = raylib is null ? 1f / 60f : (float)(now - last);
             last = now;
-            if (bot is not null) host.Input.PointerOverride = bot.NextPointer();
-            // A bot plays at a steady pace, whatever the machine's frame rate.
-            driver.Step(bot is null ? dt : 1f / 60f, focused);
+            bot?.Feed();
+            driver.Step(bot is null ? dt : AutoplayBot.FrameTime, focused);
             // Headless with no frame limit runs in real time instead of spinning a core flat out.
             if (raylib is null && options.Frames is null)
             {

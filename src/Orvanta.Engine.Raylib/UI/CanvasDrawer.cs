@@ -16,6 +16,8 @@ namespace Orvanta.Engine.Raylib.UI;
 public sealed class CanvasDrawer(FontLibrary fonts) : IOverlayDrawer, IDisposable
 {
     private const int GlQuads = 7;
+
+    public FontLibrary Fonts => fonts;
     private readonly UiMesh _mesh = new();
     private Rect? _scissor;
 

@@ -6,12 +6,15 @@ namespace Orvanta;
 /// <summary>
 /// Plays the level through the pointer alone, the way a player would: it looks at the scene (where the
 /// tools are on screen, which phase the level is in) and decides where to press, drag and lift. It never
-/// calls into the game's components. Call <see cref="NextPointer"/> once before each frame and feed the
-/// result to the input.
+/// calls into the game's components. <see cref="PlayFrame"/> feeds its pointer to the host and runs one
+/// frame at its steady pace; a loop that runs frames its own way calls <see cref="Feed"/> before each.
 /// </summary>
 public sealed class AutoplayBot(GameHost host)
 {
     private readonly GameHost _host = host;
+
+    /// <summary>The pot the bot picks: "round", "square", or null to alternate by level (round on even days).</summary>
+    public string? PotChoice { get; init; }
     private IEnumerator<(Vector2 Position, bool Held)>? _plan;
     private Scene? _scene;
     private int _loads;
@@ -22,6 +25,31 @@ public sealed class AutoplayBot(GameHost host)
     /// <summary>Strokes the bot has made in the scraping phase.</summary>
     public int Strokes { get; private set; }
 
+    /// <summary>The bot plays at a steady 60 frames a second, whatever the machine's frame rate.</summary>
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>Sets the host's pointer for the coming frame to the bot's next move.</summary>
+    public void Feed() => _host.Input.PointerOverride = NextPointer();
+
+    /// <summary>One frame of play: the bot's move, then the frame, at the bot's pace.</summary>
+    public void PlayFrame()
+    {
+        Feed();
+        _host.RunFrame(FrameTime);
+    }
+
+    /// <summary>Plays frames until <paramref name="done"/> holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    public bool PlayUntil(Func<bool> done, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (done()) return true;
+            PlayFrame();
+        }
+        return done();
+    }
+
+    /// <summary>The bot's next move; most callers want <see cref="Feed"/> or <see cref="PlayFrame"/>.</summary>
     public (Vector2 Position, bool Held) NextPointer()
     {
         var scene = _host.Scenes.ActiveScene;
@@ -52,11 +80,20 @@ public sealed class AutoplayBot(GameHost host)
         // Wait for the level to start; other hands (a tester, the random finger) may have played on meanwhile.
         while (PlayerController.Instance is { } c && c.gameState == GameStates.CollectWoodPowder) yield return (ScreenCentre, false);
         foreach (var s in WoodAutoplay.Scrape(_host, ScreenCentre, () => Strokes++)) yield return s;
+        foreach (var s in PotAutoplay.ChoosePot(_host, WantsSquarePot())) yield return s;
+        foreach (var s in MixingAutoplay.Stir(_host)) yield return s;
 
         // Later phases are played as their stations arrive; until then the bot rests.
         Resting = true;
         while (true) yield return (ScreenCentre, false);
     }
+
+    private bool WantsSquarePot() => PotChoice switch
+    {
+        "square" => true,
+        "round" => false,
+        _ => (GameManager.Instance?._levelIndex ?? 0) % 2 == 1,
+    };
 
     public int ScenesPlayed => _loads;
 

@@ -16,7 +16,7 @@ public sealed class RandomFinger
     /// <summary>Window shapes it switches between: the four the game is laid out for, and some it is not.</summary>
     public static IReadOnlyList<(int Width, int Height)> Shapes { get; } =
     [
-        (540, 960), (540, 1170), (720, 960), (960, 540), (1080, 1920), (320, 240), (200, 900), (1600, 400),
+        (540, 960), (540, 1170), (720, 960), (960, 540), (1080, 1920), (320, 240), (200, 900), (1600, 400), (1, 1), (0, 0),
     ];
 
     private static readonly float[] s_oddFrameTimes = [0f, 1f / 240f, 1f / 30f, 0.1f, 0.25f, 1f];
@@ -183,8 +183,8 @@ public sealed class RandomFinger
         var (w0, h0) = (_width, _height);
         for (var i = 1; i <= steps; i++)
         {
-            _width = Math.Max(1, w0 + (shape.Width - w0) * i / steps);
-            _height = Math.Max(1, h0 + (shape.Height - h0) * i / steps);
+            _width = Math.Max(0, w0 + (shape.Width - w0) * i / steps);
+            _height = Math.Max(0, h0 + (shape.Height - h0) * i / steps);
             yield return Frame(_pointer, false);
         }
     }

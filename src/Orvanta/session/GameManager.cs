@@ -43,7 +43,6 @@ public sealed class GameManager : Component
     protected override void Awake()
     {
         Instance = this;
-        GameContext.Host = Host;
         _transitionManager?.StopTransition(0.5f, null);
         GameSettings();
         _levelIndex = StoredLevelIndex();
@@ -142,7 +141,7 @@ public sealed class GameManager : Component
         _levelIndex = _testLevel == -1 ? stored : _testLevel - 1;
         var number = _levelIndex < _maxLevels
             ? _levelIndex + 1
-            : Utils.GetRandomNumberWithSeed(_levelIndex + 1121997, 1, _maxLevels + 1);
+            : Utils.GetRandomNumberWithSeed(_levelIndex + 1121997, 1, _maxLevels + 1, Host.Random);
         var path = LevelsPath + (_testLevel == -111 ? "Creative" : number.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var data = Host.Resources.Load<LevelData>(path);
         if (data?.levelPrefab is null) return;
@@ -154,5 +153,5 @@ public sealed class GameManager : Component
     }
 
     /// <summary>The level asset path <see cref="InitLevel"/> would load, for the test builds' level picker.</summary>
-    internal int LevelNumberFor(int index) => index < _maxLevels ? index + 1 : Utils.GetRandomNumberWithSeed(index + 1121997, 1, _maxLevels + 1);
+    internal int LevelNumberFor(int index) => index < _maxLevels ? index + 1 : Utils.GetRandomNumberWithSeed(index + 1121997, 1, _maxLevels + 1, Host.Random);
 }

@@ -14,7 +14,6 @@ public sealed class TutorialManagerTests : IDisposable
 
     public TutorialManagerTests()
     {
-        GameContext.Host = _h.Host;
         TutorialManager tm = null!;
         GameManager gm = null!;
         _h.Host.Batch(() =>

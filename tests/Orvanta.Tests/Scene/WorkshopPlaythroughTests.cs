@@ -26,17 +26,7 @@ public sealed class WorkshopPlaythroughTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
 
-    private bool PlayUntil(Func<bool> done, int maxFrames)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (done()) return true;
-            var (pos, held) = _bot.NextPointer();
-            _h.Input.SetPointer(pos, held);
-            _h.Step();
-        }
-        return done();
-    }
+    private bool PlayUntil(Func<bool> done, int maxFrames) => _bot.PlayUntil(done, maxFrames);
 
     [Fact]
     public void Bot_scrapes_the_wood_into_the_mixing_phase_and_the_next_day_follows()

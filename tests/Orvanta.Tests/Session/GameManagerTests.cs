@@ -10,7 +10,6 @@ public sealed class GameManagerTests
     private static (HeadlessHost H, GameManager Gm) Make(int width = 1080, int height = 1920, int? stored = null)
     {
         var h = new HeadlessHost(width, height);
-        GameContext.Host = h.Host;
         if (stored is int s) h.Host.Settings.SetInt(GameManager.KEY_LEVEL_INDEX, s);
         GameManager gm = null!;
         h.Host.Batch(() =>
@@ -74,7 +73,6 @@ public sealed class GameManagerTests
         var h = new HeadlessHost(dataFolder: dir);
         try
         {
-            GameContext.Host = h.Host;
             var gm = new GameObject(h.Host, "gm").AddComponent<GameManager>();
             gm.LevelComplete();
             gm.LevelFailed();

@@ -10,7 +10,6 @@ public sealed class TransitionAndLoaderTests : IDisposable
 {
     private readonly HeadlessHost _h = new(frameTime: 0.05f);
 
-    public TransitionAndLoaderTests() => GameContext.Host = _h.Host;
 
     public void Dispose() => _h.Dispose();
 
