@@ -106,6 +106,21 @@ public sealed class WalletTests
     }
 
     [Theory]
+    [InlineData(5L, false)]
+    [InlineData(999999L, true)]
+    [InlineData(long.MaxValue, true)]
+    public void Long_totals_are_set_smaller_to_stay_inside_the_pill(long total, bool shrinks)
+    {
+        using var s = new EconomyStage();
+        var wallet = s.Build(root => WalletBuilder.Build(s.Ui, root));
+        wallet.UpdateCurrency(total, false, false);
+        s.H.Step();
+        var text = wallet._currencyText!;
+        Assert.Equal(shrinks, text.FontSize < 58f);
+        Assert.True(text.PreferredWidth <= text.RectTransform.Rect.Width + 0.5f, $"{text.Value} is {text.PreferredWidth} wide in {text.RectTransform.Rect.Width}");
+    }
+
+    [Theory]
     [InlineData("1234567890123", 1234567890123L, null)]
     [InlineData("-15", -15L, null)]
     [InlineData("12 coins", 0L, "12 coins")]

@@ -20,6 +20,8 @@ public sealed class WoodScrappingTests : IDisposable
         _sparkle = _station._sparkleParticles!;
         _chips = _station._woodParticle!;
         _station.OnWoodScrappingComplete += () => _completions++;
+        // These cases follow the station's own arithmetic at its default of 5 (the workshop sets more).
+        _station._totalScrapping = new WoodScrapping()._totalScrapping;
         H.Step();
         _station.Init();
     }
