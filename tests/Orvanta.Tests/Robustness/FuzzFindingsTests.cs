@@ -20,6 +20,8 @@ public sealed class FuzzFindingsTests
         var header = FuzzRun.HeaderFor(0) with { Width = 960, Height = 540 };
         using var host = RunSetup.Headless(header, s_content);
         var driver = new RunDriver(host);
+        // The kept run scraped a target of ten strokes (the station's default) in its wiggle.
+        PlayerController.Instance!._woodScrapping!._totalScrapping = 5f;
         // As the finger did: a press that starts the day, then one sweep across the wood while the camera flies in.
         for (var i = 0; i < 25; i++) driver.Step(At(new Vector2(895 + i, 302 - i * 1.5f), held: true));
         driver.Step(At(new Vector2(920, 265), held: false));

@@ -40,11 +40,11 @@ public sealed class WorkshopPlaythroughTests : IDisposable
         _bot.NextPointer();
         Assert.Equal([GameStates.WoodScrapping, GameStates.MixPowder], _bot.PhasesSeen);
         var station = PlayerController.Instance!._woodScrapping!;
-        Assert.Equal(10, station._counter);
+        Assert.Equal(2 * station._totalScrapping, station._counter);
         _h.StepSeconds(1f);
         Assert.Equal(100f, station._incenseSkinnedMesh!.GetBlendShapeWeight(0), 3);
         var bar = gm.stepsProgress!._progressSlider!;
-        Assert.Equal(10f, bar.Value, 3);
+        Assert.Equal(2 * station._totalScrapping, bar.Value, 3);
         Assert.Equal(0f, bar.Transform.LocalScale.X, 3);
         // Strokes buzz; the completion's Success pulse lands inside the same frame's rate limit and is dropped.
         Assert.Contains(((Engine.Services.RecordingHaptics)_h.Host.Haptics).Pulses, p => p.Kind == Engine.Services.HapticPulse.LightImpact);

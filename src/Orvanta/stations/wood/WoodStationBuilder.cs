@@ -85,6 +85,9 @@ public static class WoodStationBuilder
         heap.SharedMaterial = kit.Palette.Lit("powder", Palette.Powder);
 
         var station3 = station.AddComponent<WoodScrapping>();
+        // A scrape is counted for every frame the blade moves, about 50 a second of steady strokes: 2 x 90
+        // counted frames make the step take a player some 3 to 5 s of dragging (the default 5 is gone in a blink).
+        station3._totalScrapping = 90f;
         station3._incensePot = smallPot.Transform;
         station3._wood = wood.Transform;
         station3._blade = blade.Transform;

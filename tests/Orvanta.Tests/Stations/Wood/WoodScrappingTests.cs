@@ -17,6 +17,8 @@ public sealed class WoodScrappingTests : IDisposable
     public WoodScrappingTests()
     {
         _station = _f.Station;
+        // The figures below are worked out for the component's default target, not the scene's longer one.
+        _station._totalScrapping = 5f;
         _sparkle = _station._sparkleParticles!;
         _chips = _station._woodParticle!;
         _station.OnWoodScrappingComplete += () => _completions++;
