@@ -153,17 +153,7 @@ public sealed class Graphics
     }
 
     /// <summary>True when the camera's object carries image effects (components overriding OnRenderImage).</summary>
-    public bool HasImageEffects(Camera camera)
-    {
-        // By index: a foreach over the read-only list would box its enumerator every frame.
-        var components = camera.GameObject.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.IsActiveAndEnabled && (c.Hooks & Hook.RenderImage) != 0) return true;
-        }
-        return false;
-    }
+    public bool HasImageEffects(Camera camera) => HookDispatch.Any(camera.GameObject, Hook.RenderImage);
 
     /// <summary>
     /// Runs the camera's image effects in component order: the first reads <paramref name="source"/>, each
@@ -172,12 +162,7 @@ public sealed class Graphics
     public void RunImageEffects(Camera camera, RenderTexture source, RenderTexture? destination)
     {
         _effects.Clear();
-        var components = camera.GameObject.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.IsActiveAndEnabled && (c.Hooks & Hook.RenderImage) != 0) _effects.Add(c);
-        }
+        HookDispatch.Collect(camera.GameObject, Hook.RenderImage, _effects);
         if (_effects.Count == 0)
         {
             Blit(source, destination);

@@ -98,5 +98,12 @@ public sealed class AutoplayBot(GameHost host)
     public int ScenesPlayed => _loads;
 
     /// <summary>True once the bot has no move left for this level: the end of what the level holds so far.</summary>
-    public bool Resting { get; private set; }
+    public bool Resting
+    {
+        // A new level is not rested in before the bot has seen it.
+        get => _resting && ReferenceEquals(_scene, _host.Scenes.ActiveScene);
+        private set => _resting = value;
+    }
+
+    private bool _resting;
 }

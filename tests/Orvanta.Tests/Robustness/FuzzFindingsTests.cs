@@ -20,14 +20,17 @@ public sealed class FuzzFindingsTests
         var header = FuzzRun.HeaderFor(0) with { Width = 960, Height = 540 };
         using var host = RunSetup.Headless(header, s_content);
         var driver = new RunDriver(host);
-        // The kept run scraped a target of ten strokes (the station's default) in its wiggle.
-        PlayerController.Instance!._woodScrapping!._totalScrapping = 5f;
         // As the finger did: a press that starts the day, then one sweep across the wood while the camera flies in.
         for (var i = 0; i < 25; i++) driver.Step(At(new Vector2(895 + i, 302 - i * 1.5f), held: true));
         driver.Step(At(new Vector2(920, 265), held: false));
         var (from, to) = (new Vector2(405, 250), new Vector2(-21, 135));
-        for (var i = 0; i <= 11; i++) driver.Step(At(Vector2.Lerp(from, to, i / 11f), held: true));
-        driver.Step(At(to, held: false));
+        // Sweeps across the wood until it is scraped (the workshop asks a few seconds of strokes).
+        for (var sweep = 0; sweep < 80 && driver.Phases.Controller?.gameState != GameStates.MixPowder; sweep++)
+        {
+            for (var i = 0; i <= 11; i++) driver.Step(At(Vector2.Lerp(from, to, i / 11f), held: true));
+            driver.Step(At(to, held: false));
+            (from, to) = (to, from);
+        }
         Assert.Equal(GameStates.MixPowder, driver.Phases.Controller?.gameState);
 
         var bot = new AutoplayBot(host);
@@ -39,6 +42,10 @@ public sealed class FuzzFindingsTests
         }
         Assert.True(bot.Resting);
         Assert.Empty(host.Errors);
+
+        // A fresh day is not "rested" before the bot has looked at it: the finger once finished days unplayed.
+        host.Scenes.LoadScene(0);
+        Assert.False(bot.Resting);
     }
 
     /// <summary>Runs kept from the random finger that once went wrong; each must now play through clean.</summary>

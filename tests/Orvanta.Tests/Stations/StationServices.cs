@@ -27,5 +27,5 @@ public sealed class StationServices
         Manager.tutorialManager = Tutorial;
     }
 
-    public IReadOnlyList<(HapticPulse Kind, float Time)> Pulses => ((RecordingHaptics)_host.Haptics).Pulses;
+    public IReadOnlyList<(HapticKind Kind, float Time)> Pulses => ((RecordingHaptics)_host.Haptics).Pulses;
 }

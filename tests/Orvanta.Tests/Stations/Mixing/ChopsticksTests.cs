@@ -40,12 +40,12 @@ public sealed class ChopsticksTests
         // Back over the first: its sphere is off, nothing changes.
         f.TipsAt(f.Row[0].Transform.Position);
         Assert.Equal(15, f.Sticks._triggerCount);
-        Assert.Equal(Enumerable.Repeat(HapticPulse.SoftImpact, 15), f.Services.Pulses.Select(p => p.Kind));
+        Assert.Equal(Enumerable.Repeat(HapticKind.SoftImpact, 15), f.Services.Pulses.Select(p => p.Kind));
         Assert.All(f.Row, p => Assert.True(p.ActiveSelf));
 
         f.TipsAt(f.Row[15].Transform.Position);
         Assert.Equal(16, f.Sticks._triggerCount);
-        Assert.Equal(HapticPulse.Success, f.Services.Pulses[^1].Kind);
+        Assert.Equal(HapticKind.Success, f.Services.Pulses[^1].Kind);
         Assert.All(f.Row, p => Assert.False(p.ActiveSelf));
         // A second later the sticks go home.
         f.H.StepSeconds(1.7f);

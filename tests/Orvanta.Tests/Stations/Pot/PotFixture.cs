@@ -31,7 +31,7 @@ public sealed class PotFixture : IDisposable
         H.Step();
     }
 
-    public Engine.Transform Button(int i) => Rig.Buttons[i].Transform;
+    public Orvanta.Engine.Core.Transform Button(int i) => Rig.Buttons[i].Transform;
 
     public void Dispose() => H.Dispose();
 }

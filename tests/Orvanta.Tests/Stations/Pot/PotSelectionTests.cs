@@ -65,11 +65,11 @@ public sealed class PotSelectionTests
             Assert.False(pot.fakePot!.GameObject.ActiveSelf);
             Assert.True(pot.fullPot!.GameObject.ActiveSelf);
             Assert.Equal(Vector3.One, pot.fullPot.LocalScale);
-            Assert.DoesNotContain(f.Services.Pulses, p => p.Kind == HapticPulse.Selection);
+            Assert.DoesNotContain(f.Services.Pulses, p => p.Kind == HapticKind.Selection);
         };
         f.Selection.SetPot();
         Assert.True(seen);
-        Assert.Equal(HapticPulse.Selection, f.Services.Pulses[^1].Kind);
+        Assert.Equal(HapticKind.Selection, f.Services.Pulses[^1].Kind);
         Assert.Equal(square, f.Controller.isSquarePot);
         Assert.Equal((brush, 1f), (pot.indentDraw!._size, pot.indentDraw._strength));
         Assert.Same(pot.lid, f.Controller._lid);
@@ -113,7 +113,7 @@ public sealed class PotSelectionTests
         f.H.Step(4);
         Assert.Equal(1, heard);
         Assert.False(point.GameObject.ActiveSelf);
-        Assert.Equal(HapticPulse.SoftImpact, f.Services.Pulses[^1].Kind);
+        Assert.Equal(HapticKind.SoftImpact, f.Services.Pulses[^1].Kind);
         Assert.Equal(1, f.Controller.brushTriggerCount);
     }
 }

@@ -17,11 +17,11 @@ public sealed class WoodScrappingTests : IDisposable
     public WoodScrappingTests()
     {
         _station = _f.Station;
-        // The figures below are worked out for the component's default target, not the scene's longer one.
-        _station._totalScrapping = 5f;
         _sparkle = _station._sparkleParticles!;
         _chips = _station._woodParticle!;
         _station.OnWoodScrappingComplete += () => _completions++;
+        // These cases follow the station's own arithmetic at its default of 5 (the workshop sets more).
+        _station._totalScrapping = new WoodScrapping()._totalScrapping;
         H.Step();
         _station.Init();
     }

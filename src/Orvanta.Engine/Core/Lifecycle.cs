@@ -1,4 +1,4 @@
-namespace Orvanta.Engine;
+namespace Orvanta.Engine.Core;
 
 /// <summary>
 /// Drives component lifecycles for one host: which components are live, the per-hook lists, pending

@@ -1,4 +1,4 @@
-namespace Orvanta.Engine;
+namespace Orvanta.Engine.Core;
 
 /// <summary>
 /// The engine's debug log: plain lines, no levels, to standard error and (when a data folder is set)

@@ -5,7 +5,7 @@ using Orvanta.Engine.Platform;
 using Orvanta.Engine.Services;
 using Orvanta.Engine.Tweening;
 
-namespace Orvanta.Engine;
+namespace Orvanta.Engine.Core;
 
 /// <summary>
 /// Owns everything a running game needs: clock, scenes, lifecycle, physics, tweens, input, devices,
@@ -111,7 +111,7 @@ public sealed class GameHost : IDisposable
         Input.BeginFrame(Backend.Input);
         // The interface sees the pointer first; Ui.PointerCaptured tells the world a press was the interface's.
         Ui.BeginFrame();
-        Physics.DispatchPointer();
+        Input.DispatchPointerReports();
 
         // 2. Fixed steps. Components enabled so far start before their first fixed step too.
         Lifecycle.RunStarts();

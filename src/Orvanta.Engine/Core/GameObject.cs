@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvanta.Engine;
+namespace Orvanta.Engine.Core;
 
 /// <summary>
 /// A node of the scene: a name, a tag, a layer, a <see cref="Transform"/> and components. An object

@@ -1,4 +1,4 @@
-namespace Orvanta.Engine;
+namespace Orvanta.Engine.Core;
 
 /// <summary>
 /// Base of everything the engine owns and can destroy. A destroyed object stays a valid C# reference;

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Orvanta.Engine;
+namespace Orvanta.Engine.Core;
 
 /// <summary>Wait in scaled game time inside a timed routine.</summary>
 public sealed class WaitForSeconds(float seconds)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvanta.Engine;
+namespace Orvanta.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of a <see cref="GameObject"/> in its parent's space. World values are

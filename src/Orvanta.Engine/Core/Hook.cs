@@ -1,4 +1,4 @@
-namespace Orvanta.Engine;
+namespace Orvanta.Engine.Core;
 
 /// <summary>The overridable hooks of <see cref="Component"/>; the host keeps one list per hook.</summary>
 [Flags]

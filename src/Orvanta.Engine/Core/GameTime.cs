@@ -1,4 +1,4 @@
-namespace Orvanta.Engine;
+namespace Orvanta.Engine.Core;
 
 /// <summary>
 /// The host's clock. Frame times are clamped to <see cref="MaximumDeltaTime"/> before scaling, so a stall

@@ -1,6 +1,6 @@
 using Orvanta.Engine.Platform;
 
-namespace Orvanta.Engine;
+namespace Orvanta.Engine.Core;
 
 /// <summary>How to set up a <see cref="GameHost"/>.</summary>
 public sealed class GameHostOptions

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace Orvanta.Engine;
+namespace Orvanta.Engine.Core;
 
 /// <summary>
 /// Base of all behaviour. The host calls the hooks in this order:
