@@ -13,7 +13,7 @@ public sealed class AutoplayBot(GameHost host)
 {
     private readonly GameHost _host = host;
 
-    /// <summary>The pot the bot picks: "round", "square", or null to alternate by level (round on even days).</summary>
+    /// <summary>The pot the bot picks: "round", "square", or null to alternate by level (round on odd days, square on even).</summary>
     public string? PotChoice { get; init; }
     private IEnumerator<(Vector2 Position, bool Held)>? _plan;
     private Scene? _scene;
