@@ -60,7 +60,7 @@ public static class GameApp
             {
                 host.Scenes.AddToBuildList(run.CreateScene());
                 host.Scenes.LoadScene(0);
-                var bot = options.Autoplay ? new AutoplayBot(host) : null;
+                var bot = options.Autoplay ? new AutoplayBot(host) { PotChoice = options.Pot } : null;
                 var driver = new RunDriver(host, recorder);
                 var code = Loop(host, raylib, options, dataFolder, bot, driver);
                 if (code == 0 && !ScreenshotWritten(raylib, options)) code = 1;

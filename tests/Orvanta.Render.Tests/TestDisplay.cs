@@ -41,29 +41,28 @@ public static class TestDisplay
     {
         var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists)
             ?? throw new InvalidOperationException("no DISPLAY and no Xvfb installed (apt-get install xvfb)");
-        for (var n = 90 + Environment.ProcessId % 100; n < 400; n++)
+        // Xvfb picks a free display itself and names it on the given descriptor: several test runs on one
+        // machine then never race for the same number (and use one another's display). No reset when the last
+        // client leaves: a window opened right then would be refused.
+        var p = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp -noreset")
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            })!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var wait = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited && wait.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
-            if (p.HasExited) continue;
-            s_xvfb = p;
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-            // GLFW reads the C environment, which Environment.SetEnvironmentVariable does not change on Unix.
-            Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
-            _ = SetEnv("DISPLAY", $":{n}", 1);
-            return;
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var read = p.StandardOutput.ReadLineAsync();
+        if (!read.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(read.Result, out var n))
+        {
+            if (!p.HasExited) p.Kill();
+            throw new InvalidOperationException("could not start Xvfb");
         }
-        throw new InvalidOperationException("could not start Xvfb");
+        s_xvfb = p;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+        // GLFW reads the C environment, which Environment.SetEnvironmentVariable does not change on Unix.
+        Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
+        _ = SetEnv("DISPLAY", $":{n}", 1);
     }
 
     private static void Stop()

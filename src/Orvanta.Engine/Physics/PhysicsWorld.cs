@@ -20,10 +20,10 @@ namespace Orvanta.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Layer that default ray casts skip.</summary>
-    public const int IgnoreRaycastLayer = 2;
     public const int AllLayers = ~0;
-    public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
+
+    /// <summary>Every layer but <see cref="LayerNames.IgnoreRaycast"/>.</summary>
+    public const int DefaultRaycastLayers = ~(1 << LayerNames.IgnoreRaycast);
 
     /// <summary>Jitter units per game unit.</summary>
     internal const float Scale = 10f;

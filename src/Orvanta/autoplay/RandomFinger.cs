@@ -54,7 +54,7 @@ public sealed class RandomFinger
         if (_bot.Resting && !ReferenceEquals(_finishedScene, _host.Scenes.ActiveScene))
         {
             _finishedScene = _host.Scenes.ActiveScene;
-            _segment = Keys(Key.N).GetEnumerator();
+            _segment = Finish().GetEnumerator();
             Count("finish");
         }
         while (_segment is null || !_segment.MoveNext())
@@ -167,10 +167,19 @@ public sealed class RandomFinger
         yield return Frame(_pointer, false);
     }
 
-    /// <summary>A second reload (or a finish) while the first one is still on its way.</summary>
+    /// <summary>A second reload while the first one is still on its way.</summary>
     private IEnumerable<RecordedFrame> ReloadTwice()
     {
         foreach (var f in Keys(Key.R)) yield return f;
+        for (var i = _rng.Range(0, 40); i > 0; i--) yield return Frame(_pointer, false);
+        foreach (var f in Keys(Key.R)) yield return f;
+    }
+
+    /// <summary>Finishes the day (N); now and then presses N or R again while the next one is loading.</summary>
+    private IEnumerable<RecordedFrame> Finish()
+    {
+        foreach (var f in Keys(Key.N)) yield return f;
+        if (_rng.Value >= 0.3f) yield break;
         for (var i = _rng.Range(0, 40); i > 0; i--) yield return Frame(_pointer, false);
         foreach (var f in Keys(_rng.Value < 0.5f ? Key.R : Key.N)) yield return f;
     }

@@ -25,7 +25,7 @@ public sealed class VibrationHandlerTests
         h.Step();
         v.Vibrate(HapticKind.LightImpact);
         Assert.Single(rec.Pulses);
-        Assert.Equal(HapticPulse.Success, rec.Pulses[0].Kind);
+        Assert.Equal(HapticKind.Success, rec.Pulses[0].Kind);
     }
 
     [Fact]

@@ -42,6 +42,10 @@ public sealed class FuzzFindingsTests
         }
         Assert.True(bot.Resting);
         Assert.Empty(host.Errors);
+
+        // A fresh day is not "rested" before the bot has looked at it: the finger once finished days unplayed.
+        host.Scenes.LoadScene(0);
+        Assert.False(bot.Resting);
     }
 
     /// <summary>Runs kept from the random finger that once went wrong; each must now play through clean.</summary>

@@ -53,7 +53,7 @@ public sealed class WorkshopPlaythroughTests : IDisposable
         Assert.Equal(target, bar.Value, 3);
         Assert.Equal(0f, bar.Transform.LocalScale.X, 3);
         // Strokes buzz; the completion's Success pulse lands inside the same frame's rate limit and is dropped.
-        Assert.Contains(((Engine.Services.RecordingHaptics)_h.Host.Haptics).Pulses, p => p.Kind == Engine.Services.HapticPulse.LightImpact);
+        Assert.Contains(((Engine.Services.RecordingHaptics)_h.Host.Haptics).Pulses, p => p.Kind == Engine.Services.HapticKind.LightImpact);
 
         var lines = File.ReadAllLines(Path.Combine(_dir, "analytics.jsonl"));
         using (var started = JsonDocument.Parse(lines[0]))

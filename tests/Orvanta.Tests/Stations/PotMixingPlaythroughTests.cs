@@ -86,7 +86,7 @@ public sealed class PotMixingPlaythroughTests : IDisposable
         Assert.Equal(0, other.MarksDrawn);
         Assert.True(controller.totalParticleCount > 0);
         var pulses = ((RecordingHaptics)_h.Host.Haptics).Pulses;
-        Assert.Contains(pulses, p => p.Kind == HapticPulse.SoftImpact);
+        Assert.Contains(pulses, p => p.Kind == HapticKind.SoftImpact);
         Assert.Empty(_h.Host.Errors);
     }
 }

@@ -1,8 +1,9 @@
-namespace Orvanta.Engine.UI;
+namespace Orvanta.Engine.Core;
 
 /// <summary>
-/// The engine's built-in layer names. Layer numbers are 0 to 31; the ones named here have a fixed
-/// meaning, the others are free for the game. Interface objects live on <see cref="UI"/>.
+/// The one source of the built-in layers, which physics, ray casts and the interface share. Layer numbers
+/// are 0 to 31; the ones named here have a fixed meaning, the others are free for the game. Interface
+/// objects live on <see cref="UI"/>; default ray casts skip <see cref="IgnoreRaycast"/>.
 /// </summary>
 public static class LayerNames
 {
