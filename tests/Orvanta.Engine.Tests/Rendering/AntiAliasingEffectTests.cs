@@ -25,4 +25,19 @@ public sealed class AntiAliasingEffectTests
         }
         Assert.Equal([false, false, true, true], Enumerable.Range(0, 4).Select(l => { quality.SetLevel(l); return aa.Enabled; }));
     }
+
+    [Fact]
+    public void A_window_of_no_size_draws_nothing_and_runs_no_pass()
+    {
+        using var h = new HeadlessHost(0, 0);
+        var cam = new GameObject(h.Host, "Camera");
+        cam.AddComponent<Camera>();
+        cam.AddComponent<AntiAliasingEffect>();
+        var blits = h.Backend.Renderer.Blits;
+
+        h.Step(2);
+
+        Assert.Empty(h.Host.Errors);
+        Assert.Equal(blits, h.Backend.Renderer.Blits);
+    }
 }
