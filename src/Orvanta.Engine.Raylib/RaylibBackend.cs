@@ -21,7 +21,7 @@ public sealed class RaylibBackend : IBackend
         // No MSAA: on software GL it costs time and gives no antialiasing.
         ConfigFlags flags = 0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        var fit = options.FitToScreen && !options.Fullscreen;
+        var fit = options.FitToScreen;
         // Fitting opens the window hidden and small, measures the screen, then sizes and shows it.
         if (options.Hidden || fit) flags |= ConfigFlags.HiddenWindow;
         if (DisplayProbe.Problem(out var probe) is { } problem) throw new InvalidOperationException(problem);

@@ -351,6 +351,8 @@ public sealed class StoredSettings
         var folder = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(folder);
         var tmp = path + ".tmp";
+        // Opening a folder as a file reports "access denied", which would send the user the wrong way.
+        if (Directory.Exists(tmp)) throw new IOException($"{Path.GetFileName(tmp)} is a folder");
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             fs.Write(bytes);

@@ -33,16 +33,22 @@ public static class PotAutoplay
             foreach (var s in BotMoves.Idle(50, to)) yield return s;
         }
 
-        // Tap the wanted pot's button, then confirm.
+        // Tap the wanted pot's button, then confirm; again if a tap went astray (the window changed shape
+        // under the finger, another hand pressed first), as long as the panel is up.
         var index = Array.FindIndex(selection._pots, p => p.isSquare == square);
-        if (index >= 0 && index < selection._potButtons.Length)
+        for (var attempt = 0; attempt < 10 && panel.GameObject.ActiveInHierarchy; attempt++)
         {
-            foreach (var s in Tap(selection._potButtons[index])) yield return s;
-            foreach (var s in BotMoves.Idle(30, rest)) yield return s;
-        }
-        if (selection._potSelectButton is { } confirm)
-        {
-            foreach (var s in Tap(confirm)) yield return s;
+            if (PlayerController.Instance is not { IsAliveInScene: true, gameState: GameStates.MixPowder }) yield break;
+            if (index >= 0 && index < selection._potButtons.Length)
+            {
+                foreach (var s in Tap(selection._potButtons[index])) yield return s;
+                foreach (var s in BotMoves.Idle(30, rest)) yield return s;
+            }
+            if (selection._potSelectButton is { } confirm)
+            {
+                foreach (var s in Tap(confirm)) yield return s;
+            }
+            foreach (var s in BotMoves.Idle(60, rest)) yield return s;
         }
     }
 
