@@ -6,7 +6,7 @@ namespace Orvanta.Tests.Stations;
 [Collection(GameCollection.Name)]
 public sealed class PotMixingPlaythroughTests : IDisposable
 {
-    private static readonly Engine.ContentCache s_content = new();
+    private static readonly ContentCache s_content = new();
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "orvanta-potmix-" + Guid.NewGuid().ToString("N"));
     private HeadlessHost? _h;
 
