@@ -70,6 +70,19 @@ public sealed class FuzzFindingsTests
         Assert.Empty(host.Errors);
     }
 
+    [Fact]
+    public void A_few_seeds_of_the_random_finger_play_through_clean()
+    {
+        // The bench plays a thousand days; the suite plays a handful, so a fault the finger finds at once shows here.
+        var fuzz = new FuzzRun { Levels = 1, Content = s_content };
+        foreach (var seed in new[] { 1, 2, 3 })
+        {
+            var outcome = fuzz.Play(seed);
+            Assert.True(outcome.Fault is null, $"seed {seed}: {outcome.Fault}");
+            Assert.Equal(1, outcome.Levels);
+        }
+    }
+
     /// <summary>Runs kept from the random finger that once went wrong; each must now play through clean.</summary>
     [Theory]
     // Finish (N), then a reload and another finish during the same transition: two days were counted.

@@ -25,8 +25,9 @@ public static class PotAutoplay
         if (selection.simpleScrollSnap?.GetComponent<RectTransform>() is { } viewport)
         {
             var r = viewport.ScreenRect;
-            var from = r.Center + new Vector2(r.Width * 0.25f, 0f);
-            var to = r.Center - new Vector2(r.Width * 0.25f, 0f);
+            // About one panel's step: the carousel then snaps to the next pot.
+            var from = r.Center + new Vector2(r.Width * 0.16f, 0f);
+            var to = r.Center - new Vector2(r.Width * 0.16f, 0f);
             foreach (var s in BotMoves.Hold(2, from)) yield return s;
             for (var i = 1; i <= 24; i++) yield return (Vector2.Lerp(from, to, i / 24f), true);
             foreach (var s in BotMoves.Idle(50, to)) yield return s;
