@@ -160,7 +160,7 @@ public sealed class GameHost : IDisposable
         // 7. Render.
         // The immediate-mode pass runs even unrendered, so its buttons work headless.
         Ui.PrepareRender();
-        if (RenderEnabled) Backend.Renderer.RenderFrame(this);
+        if (RenderEnabled) _frameRenderer.Render(this);
 
         Time.EndFrame();
         FrameEnded?.Invoke();
@@ -169,6 +169,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Exceptions thrown by component hooks, routines and callbacks; each was logged and the frame went on.</summary>
     public IReadOnlyList<Exception> Errors => _errors;
     private readonly List<Exception> _errors = [];
+    private readonly Rendering.FrameRenderer _frameRenderer = new();
 
     /// <summary>Raised for every reported exception (tests may rethrow or collect).</summary>
     public event Action<Exception, Component?, string>? ExceptionReported;

@@ -14,7 +14,6 @@ public static class SleepTimeout
 public sealed class Graphics
 {
     private readonly GameHost _host;
-    private readonly NullGraphicsDevice _fallback = new();
     private readonly List<PooledTexture> _pool = [];
     private readonly List<RenderTexture> _taken = [];
     private readonly List<Component> _effects = [];
@@ -32,7 +31,7 @@ public sealed class Graphics
     public Graphics(GameHost host) => _host = host;
 
     /// <summary>The render device's drawing calls (a device that draws nothing on backends without one).</summary>
-    public IGraphicsDevice Device => _host.Backend.Renderer as IGraphicsDevice ?? _fallback;
+    public IGraphicsDevice Device => _host.Backend.Renderer;
 
     public QualitySettings Quality { get; } = new();
 
@@ -128,16 +127,16 @@ public sealed class Graphics
     }
 
     /// <summary>Copies <paramref name="source"/> into <paramref name="destination"/> (null: the screen) unchanged.</summary>
-    public void Blit(object source, RenderTexture? destination) => Prepared.Blit(source, destination, null, null);
+    public void Blit(ITextureSource source, RenderTexture? destination) => Prepared.Blit(source, destination, null, null);
 
     /// <summary>Copies through <paramref name="material"/>'s shader with the source bound as "_MainTex".</summary>
-    public void Blit(object source, RenderTexture? destination, Material? material) => Prepared.Blit(source, destination, material, null);
+    public void Blit(ITextureSource source, RenderTexture? destination, Material? material) => Prepared.Blit(source, destination, material, null);
 
     /// <summary>As <see cref="Blit(object, RenderTexture?, Material?)"/>, writing only <paramref name="scissor"/> (pixels from the bottom-left).</summary>
-    public void Blit(object source, RenderTexture? destination, Material? material, PixelRect scissor) => Prepared.Blit(source, destination, material, scissor);
+    public void Blit(ITextureSource source, RenderTexture? destination, Material? material, PixelRect scissor) => Prepared.Blit(source, destination, material, scissor);
 
     /// <summary>Draws a texture as a quad into <paramref name="target"/> under the pixel matrix (left 0, right W, top 0, bottom H).</summary>
-    public void DrawTexture(RenderTexture? target, PixelRect rect, object texture, Material? material = null) =>
+    public void DrawTexture(RenderTexture? target, PixelRect rect, ITextureSource texture, Material? material = null) =>
         Prepared.DrawTexture(target, rect, texture, material, Color.White);
 
     public void Clear(RenderTexture? target, Color color) => Prepared.Clear(target, color);
