@@ -23,6 +23,8 @@ internal sealed class FrameRenderer
         var screenCleared = false;
         foreach (var camera in _cameras)
         {
+            // A window of no size (minimised) has nothing to draw into, nor its effects.
+            if (camera.PixelWidth <= 0 || camera.PixelHeight <= 0) continue;
             var effects = graphics.HasImageEffects(camera);
             var target = camera.TargetTexture;
             var own = device.CameraTarget(host, camera);
