@@ -60,7 +60,7 @@ public static class GameApp
             {
                 host.Scenes.AddToBuildList(run.CreateScene());
                 host.Scenes.LoadScene(0);
-                var bot = options.Autoplay ? new AutoplayBot(host) : null;
+                var bot = options.Autoplay ? new AutoplayBot(host) { PotChoice = options.Pot } : null;
                 var driver = new RunDriver(host, recorder);
                 var code = Loop(host, raylib, options, dataFolder, bot, driver);
                 if (code == 0 && !ScreenshotWritten(raylib, options)) code = 1;
@@ -148,6 +148,8 @@ public static class GameApp
             raylib.Renderer.RequestScreenshot(path);
     }
 
+    private static readonly bool s_probeFirstFrame = Environment.GetEnvironmentVariable("ORVANTA_FIRST_FRAME_PROBE") == "1";
+
     private static int Loop(GameHost host, RaylibBackend? raylib, AppOptions options, string dataFolder, AutoplayBot? bot, RunDriver driver)
     {
         var window = host.Backend.Window;
@@ -167,6 +169,8 @@ public static class GameApp
             last = now;
             bot?.Feed();
             driver.Step(bot is null ? dt : AutoplayBot.FrameTime, focused);
+            // The start-up bench times the launch to this line.
+            if (frame == 0 && s_probeFirstFrame) Console.Out.WriteLine("first-frame");
             // Headless with no frame limit runs in real time instead of spinning a core flat out.
             if (raylib is null && options.Frames is null)
             {

@@ -14,33 +14,45 @@ internal static class DisplayProbe
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int XCloseDisplay(IntPtr display);
 
-    /// <summary>Null when a window can be tried; otherwise why not.</summary>
-    public static string? Problem()
+    /// <summary>
+    /// Null when a window can be tried; otherwise why not. The probe's connection is handed back in
+    /// <paramref name="hold"/>: it must stay open until the window's own connection is made, because an X
+    /// server (xvfb-run's, for one) resets when its last client leaves and refuses connections meanwhile.
+    /// </summary>
+    public static string? Problem(out IDisposable? hold)
     {
+        hold = null;
         // The native raylib on these systems talks to X11 only.
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display)) return "there is no display (DISPLAY is not set)";
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return "the X11 client library (libX11.so.6) is not installed";
-        try
+        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
         {
-            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
-                return null;
-            var name = Marshal.StringToHGlobalAnsi(display);
-            try
-            {
-                var handle = Marshal.GetDelegateForFunctionPointer<XOpenDisplay>(open)(name);
-                if (handle == IntPtr.Zero) return $"the display {display} cannot be opened";
-                Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(close)(handle);
-                return null;
-            }
-            finally
-            {
-                Marshal.FreeHGlobal(name);
-            }
+            NativeLibrary.Free(lib);
+            return null;
         }
-        finally
+        var name = Marshal.StringToHGlobalAnsi(display);
+        var handle = Marshal.GetDelegateForFunctionPointer<XOpenDisplay>(open)(name);
+        Marshal.FreeHGlobal(name);
+        if (handle == IntPtr.Zero)
         {
+            NativeLibrary.Free(lib);
+            return $"the display {display} cannot be opened";
+        }
+        hold = new Connection(lib, handle, Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(close));
+        return null;
+    }
+
+    private sealed class Connection(IntPtr lib, IntPtr display, XCloseDisplay close) : IDisposable
+    {
+        private bool _closed;
+
+        public void Dispose()
+        {
+            if (_closed) return;
+            _closed = true;
+            close(display);
             NativeLibrary.Free(lib);
         }
     }

@@ -21,13 +21,16 @@ public sealed class RaylibBackend : IBackend
         // No MSAA: on software GL it costs time and gives no antialiasing.
         ConfigFlags flags = 0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        var fit = options.FitToScreen && !options.Fullscreen;
+        var fit = options.FitToScreen;
         // Fitting opens the window hidden and small, measures the screen, then sizes and shows it.
         if (options.Hidden || fit) flags |= ConfigFlags.HiddenWindow;
-        if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem);
-        Rl.SetConfigFlags(flags);
-        var (initWidth, initHeight) = fit ? Fit(options.Width, options.Height, 512, 512) : (options.Width, options.Height);
-        Rl.InitWindow(initWidth, initHeight, options.Title);
+        if (DisplayProbe.Problem(out var probe) is { } problem) throw new InvalidOperationException(problem);
+        using (probe)
+        {
+            Rl.SetConfigFlags(flags);
+            var (initWidth, initHeight) = fit ? Fit(options.Width, options.Height, 512, 512) : (options.Width, options.Height);
+            Rl.InitWindow(initWidth, initHeight, options.Title);
+        }
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("the window did not open");
         // Esc is the game's to handle (it quits through the app), not raylib's.
         Rl.SetExitKey(KeyboardKey.Null);

@@ -31,14 +31,19 @@ public sealed class StoredSettings
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly DebugLog? _log;
+    private readonly Func<string, Stream> _openRead;
     private bool _writesDisabled;
     private bool _warnedWrite;
 
     /// <summary>Test seam: runs after the temporary file is on disk and before the rename.</summary>
     internal Action? BeforeCommit;
 
-    public StoredSettings(string? folder, DebugLog? log = null)
+    public StoredSettings(string? folder, DebugLog? log = null) : this(folder, log, openRead: null) { }
+
+    /// <summary>Test seam: <paramref name="openRead"/> opens a file for reading (permissions do not stop root).</summary>
+    internal StoredSettings(string? folder, DebugLog? log, Func<string, Stream>? openRead)
     {
+        _openRead = openRead ?? (path => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read));
         _log = log;
         if (folder is null) return;
         _path = Path.Combine(folder, FileName);
@@ -146,7 +151,7 @@ public sealed class StoredSettings
     }
 
     /// <summary>Reads a settings file without ever blocking on, or reading without bound from, what is not one.</summary>
-    private static ReadOutcome TryRead(string path, out string? text, out string why)
+    private ReadOutcome TryRead(string path, out string? text, out string why)
     {
         text = null;
         why = "";
@@ -189,7 +194,7 @@ public sealed class StoredSettings
                 why = $"{Path.GetFileName(path)} is {info.Length} bytes, far more than settings take";
                 return ReadOutcome.Unreadable;
             }
-            using var stream = new FileStream(info.FullName, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var stream = _openRead(info.FullName);
             // The length can change after the check: read at most one byte past the bound.
             var buffer = new byte[(int)Math.Min(info.Length + 1, MaxFileBytes + 1L)];
             var total = 0;
@@ -346,6 +351,8 @@ public sealed class StoredSettings
         var folder = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(folder);
         var tmp = path + ".tmp";
+        // Opening a folder as a file reports "access denied", which would send the user the wrong way.
+        if (Directory.Exists(tmp)) throw new IOException($"{Path.GetFileName(tmp)} is a folder");
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             fs.Write(bytes);

@@ -13,7 +13,7 @@ public sealed class AutoplayBot(GameHost host)
 {
     private readonly GameHost _host = host;
 
-    /// <summary>The pot the bot picks: "round", "square", or null to alternate by level (round on even days).</summary>
+    /// <summary>The pot the bot picks: "round", "square", or null to alternate by level (round on odd days, square on even).</summary>
     public string? PotChoice { get; init; }
     private IEnumerator<(Vector2 Position, bool Held)>? _plan;
     private Scene? _scene;
@@ -98,5 +98,12 @@ public sealed class AutoplayBot(GameHost host)
     public int ScenesPlayed => _loads;
 
     /// <summary>True once the bot has no move left for this level: the end of what the level holds so far.</summary>
-    public bool Resting { get; private set; }
+    public bool Resting
+    {
+        // A new level is not rested in before the bot has seen it.
+        get => _resting && ReferenceEquals(_scene, _host.Scenes.ActiveScene);
+        private set => _resting = value;
+    }
+
+    private bool _resting;
 }

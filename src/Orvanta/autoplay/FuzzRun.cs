@@ -23,6 +23,9 @@ public sealed record FuzzOutcome
     public IReadOnlyList<(int Objects, int Tweens, int Routines, int Textures)> LevelStarts { get; init; } = [];
     public string State { get; init; } = "";
     public IReadOnlyDictionary<string, int> Moves { get; init; } = new Dictionary<string, int>();
+
+    /// <summary>How often each phase was entered.</summary>
+    public IReadOnlyDictionary<string, int> PhasesEntered { get; init; } = new Dictionary<string, int>();
 }
 
 /// <summary>
@@ -95,6 +98,7 @@ public sealed class FuzzRun
             LevelStarts = watch.Starts,
             State = end.State,
             Moves = finger.Moves,
+            PhasesEntered = driver.Phases.Entries.Where(e => e.Phase >= 0).GroupBy(e => ((GameStates)e.Phase).ToString()).ToDictionary(g => g.Key, g => g.Count()),
         };
     }
 }

@@ -13,6 +13,22 @@ namespace Orvanta;
 /// </summary>
 public static class HudBuilder
 {
+    /// <summary>
+    /// Rasterises the HUD's icons ahead (pure data, cached for every later load): the calls match
+    /// <see cref="Build"/>'s, so it finds them made. One that drifts apart is only made again at build.
+    /// </summary>
+    public static void PrepareSprites(SpriteFactory sprites)
+    {
+        Parallel.Invoke(
+            () => sprites.Icon("step-star", Icons.StarBadge(UiKit.Leaf, UiKit.Cream, UiKit.Ink), 160),
+            () => sprites.Icon("sparkle", Icons.Sparkle(UiKit.Honey), 128),
+            () => sprites.Icon("hand", Icons.Hand(UiKit.Cream, UiKit.Ink), 192),
+            () => sprites.Icon("next", Icons.NextArrow(UiKit.Cream), 160),
+            () => sprites.Icon("buzz", Icons.Buzz(UiKit.Cream), 128),
+            () => sprites.Icon("prompt-hand", Icons.PromptHand(UiKit.Cream, UiKit.Ink), 256),
+            () => sprites.Icon("coin", CoinArt.Shape(), 128));
+    }
+
     public static HudRig Build(SceneKit kit, WorkshopOptions options)
     {
         var ui = new UiKit(kit.Host);

@@ -21,14 +21,18 @@ public sealed class WorkshopScene : ISceneBuilder
 
     public void Prepare(ContentCache content, Action<float> reportProgress)
     {
+        // All pure data: the sounds and icons are made on other cores while the models are built.
+        var ahead = Task.WhenAll(
+            Task.Run(() => WorkshopSounds.Prepare(content)),
+            Task.Run(() => WoodSounds.Prepare(content)),
+            Task.Run(() => HudBuilder.PrepareSprites(new Engine.UI.SpriteFactory(content))));
         Model[] models = [.. WorkshopModels.All, .. WoodModels.All, .. PotModels.All, .. MixingModels.All];
         for (var i = 0; i < models.Length; i++)
         {
             models[i].Get(content);
             reportProgress((i + 1) / (float)(models.Length + 1));
         }
-        WorkshopSounds.Prepare(content);
-        WoodSounds.Prepare(content);
+        ahead.GetAwaiter().GetResult();
         reportProgress(1f);
     }
 

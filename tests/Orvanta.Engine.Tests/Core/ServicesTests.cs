@@ -113,10 +113,8 @@ public sealed class ServicesTests : IDisposable
 
     public static TheoryData<string> UnreadableKinds()
     {
-        var kinds = new TheoryData<string> { "folder", "dangling link", "empty", "too large" };
+        var kinds = new TheoryData<string> { "folder", "dangling link", "empty", "too large", "no permission" };
         if (!OperatingSystem.IsWindows()) kinds.Add("fifo");
-        // Permissions do not stop root.
-        if (!OperatingSystem.IsWindows() && !Environment.IsPrivilegedProcess) kinds.Add("no permission");
         return kinds;
     }
 
@@ -139,17 +137,21 @@ public sealed class ServicesTests : IDisposable
             case "fifo":
                 using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!)
                 {
-                    Assert.True(mkfifo.WaitForExit(5000));
+                    Assert.True(mkfifo.WaitForExit(60_000));
                 }
                 break;
-            case "no permission" when !OperatingSystem.IsWindows():
+            case "no permission":
                 File.WriteAllText(path, "{\"ints\":{\"LevelIndex\":9}}");
-                File.SetUnixFileMode(path, UnixFileMode.None);
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.None);
                 break;
         }
         var before = Describe(path);
         var log = new DebugLog(toStandardError: false);
-        var s = new StoredSettings(_dir, log);
+        // Permissions do not stop root: there the refusal is the seam's.
+        Func<string, Stream>? open = kind == "no permission" && (OperatingSystem.IsWindows() || Environment.IsPrivilegedProcess)
+            ? p => p.EndsWith(StoredSettings.FileName, StringComparison.Ordinal) ? throw new UnauthorizedAccessException($"Access to the path '{p}' is denied.") : File.OpenRead(p)
+            : null;
+        var s = new StoredSettings(_dir, log, open);
         Assert.Equal(4, s.GetInt("LevelIndex"));
         var line = Assert.Single(log.Lines);
         Assert.Contains("left as it is", line, StringComparison.Ordinal);

@@ -79,12 +79,12 @@ public sealed class WalletTests
         wallet.SpawnCoins2D(Vector3.Zero, 20);
         s.H.Step(2);
         Assert.Equal(20, wallet.currencyOwned);
-        Assert.Single(s.Pulses.All, p => p.Kind == HapticPulse.LightImpact);
+        Assert.Single(s.Pulses.All, p => p.Kind == HapticKind.LightImpact);
         // The gate opens again 0.05 s later.
         s.H.StepSeconds(0.06f);
         wallet.SpawnCoins2D(Vector3.Zero, 20);
         s.H.Step(2);
-        Assert.Equal(2, s.Pulses.All.Count(p => p.Kind == HapticPulse.LightImpact));
+        Assert.Equal(2, s.Pulses.All.Count(p => p.Kind == HapticKind.LightImpact));
     }
 
     [Theory]
