@@ -187,6 +187,16 @@ public sealed class RandomFinger
     private IEnumerable<RecordedFrame> Resize()
     {
         var shape = Shapes[_rng.Range(0, Shapes.Count)];
+        if (shape.Width < 16 || shape.Height < 16)
+        {
+            // A window of (almost) no size is a minimised one: it comes back after a while, as it was.
+            var (w, h) = (_width, _height);
+            (_width, _height) = shape;
+            for (var i = _rng.Range(10, 120); i > 0; i--) yield return Frame(_pointer, false);
+            (_width, _height) = (w, h);
+            yield return Frame(_pointer, false);
+            yield break;
+        }
         // Now and then drag the edge through a few sizes on the way, as a hand resizing a window does.
         var steps = _rng.Value < 0.3f ? _rng.Range(2, 8) : 1;
         var (w0, h0) = (_width, _height);

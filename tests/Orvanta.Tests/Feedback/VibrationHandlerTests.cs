@@ -28,6 +28,20 @@ public sealed class VibrationHandlerTests
         Assert.Equal(HapticKind.Success, rec.Pulses[0].Kind);
     }
 
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(6, true)]
+    public void The_default_limit_drops_a_request_at_four_hundredths_and_lets_one_through_at_six(int frames, bool given)
+    {
+        var (h, v, rec) = Make();
+        using var _ = h;
+        h.Step(10);
+        v.Vibrate(HapticKind.LightImpact);
+        h.Step(frames);
+        v.Vibrate(HapticKind.Success);
+        Assert.Equal(given ? 2 : 1, rec.Pulses.Count);
+    }
+
     [Fact]
     public void A_stream_at_interval_a_tenth_gives_at_most_ten_a_second()
     {

@@ -48,6 +48,41 @@ public sealed class FuzzFindingsTests
         Assert.False(bot.Resting);
     }
 
+    [Fact]
+    public void The_bot_scrapes_on_after_the_window_changes_shape_mid_stroke()
+    {
+        // The finger once shrank the window to a speck while the bot measured its strokes: after the window
+        // came back, the bot stroked a pixel's length for ever and the day never ended.
+        var header = FuzzRun.HeaderFor(0) with { Width = 540, Height = 960, StoredInts = new Dictionary<string, int>() };
+        using var host = RunSetup.Headless(header, s_content);
+        var driver = new RunDriver(host);
+        var bot = new AutoplayBot(host);
+        var (w, h) = (540, 960);
+        for (var i = 0; i < 3000 && driver.Phases.Controller?.gameState != GameStates.MixPowder; i++)
+        {
+            // A speck of a window from just before the strokes begin until a little after.
+            if (driver.Phases.Controller?.gameState == GameStates.WoodScrapping && bot.Strokes == 0) (w, h) = (2, 2);
+            if (bot.Strokes == 2) (w, h) = (960, 540);
+            var (p, held) = bot.NextPointer();
+            driver.Step(new RecordedFrame(1f / 60f, p, held, default, w, h, true));
+        }
+        Assert.Equal(GameStates.MixPowder, driver.Phases.Controller?.gameState);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void A_few_seeds_of_the_random_finger_play_through_clean()
+    {
+        // The bench plays a thousand days; the suite plays a handful, so a fault the finger finds at once shows here.
+        var fuzz = new FuzzRun { Levels = 1, Content = s_content };
+        foreach (var seed in new[] { 1, 2, 3 })
+        {
+            var outcome = fuzz.Play(seed);
+            Assert.True(outcome.Fault is null, $"seed {seed}: {outcome.Fault}");
+            Assert.Equal(1, outcome.Levels);
+        }
+    }
+
     /// <summary>Runs kept from the random finger that once went wrong; each must now play through clean.</summary>
     [Theory]
     // Finish (N), then a reload and another finish during the same transition: two days were counted.

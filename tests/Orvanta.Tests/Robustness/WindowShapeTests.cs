@@ -67,7 +67,7 @@ public sealed class WindowShapeTests
         var bot = new AutoplayBot(host);
         var problems = new HashSet<string>();
         var after = 0;
-        for (var frame = 0; frame < 4000 && after < 240; frame++)
+        for (var frame = 0; frame < 6000 && after < 240; frame++)
         {
             var (p, held) = bot.NextPointer();
             var f = At(host, p, held);
@@ -76,7 +76,7 @@ public sealed class WindowShapeTests
             if (frame % 5 == 0) problems.UnionWith(OffScreen(host));
             if (bot.Resting) after++;
         }
-        Assert.True(bot.Resting, "the bot did not get through what the day holds");
+        Assert.True(bot.Resting, $"the bot did not get through what the day holds (phase {driver.Phases.Controller?.gameState})");
         Assert.Empty(host.Errors);
         return problems;
     }

@@ -30,8 +30,18 @@ public static class WoodAutoplay
         // first goes from where the blade rests to one end.
         var from = a;
         var end = 1;
+        var size = (host.ScreenWidth, host.ScreenHeight);
         while (controller.gameState == GameStates.WoodScrapping && controller.IsAliveInScene)
         {
+            if (size != (host.ScreenWidth, host.ScreenHeight))
+            {
+                // The window changed shape: the stroke's ends on screen moved with it.
+                size = (host.ScreenWidth, host.ScreenHeight);
+                var n = cam.WorldToScreenPoint(blade.Position with { Z = -0.3f });
+                var f = cam.WorldToScreenPoint(blade.Position with { Z = 0.3f });
+                ends = [new Vector2(n.X, n.Y), new Vector2(f.X, f.Y)];
+                from = ends[1 - end];
+            }
             var to = ends[end];
             const int frames = 24;
             for (var i = 1; i <= frames && controller.gameState == GameStates.WoodScrapping; i++)

@@ -70,6 +70,23 @@ public sealed class WoodScrappingTests : IDisposable
     }
 
     [Fact]
+    public void The_completing_stroke_nudges_the_small_pot_out_and_back()
+    {
+        var nudge = _station._pot!;
+        for (var i = 0; i < 10; i++) _station.WoodScratching();
+        Assert.Equal(1, _completions);
+        // Linear, 0.75 s each way, two yo-yo loops: out to 2, then back to where it was.
+        H.StepSeconds(0.4f);
+        Assert.InRange(nudge.LocalPosition.Z, 0.8f, 1.2f);
+        H.StepSeconds(0.35f);
+        Assert.Equal(2f, nudge.LocalPosition.Z, 1);
+        H.StepSeconds(0.4f);
+        Assert.InRange(nudge.LocalPosition.Z, 0.8f, 1.2f);
+        H.StepSeconds(0.6f);
+        Assert.Equal(0f, nudge.LocalPosition.Z, 3);
+    }
+
+    [Fact]
     public void Chip_bursts_come_at_most_every_fifteen_hundredths()
     {
         H.Step(4);

@@ -1,4 +1,4 @@
-namespace Orvanta.Engine;
+namespace Orvanta.Engine.Core;
 
 /// <summary>
 /// The build list of scenes and the active scene. Loads replace the active scene at the end of a frame:

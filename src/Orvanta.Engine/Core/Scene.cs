@@ -1,4 +1,4 @@
-namespace Orvanta.Engine;
+namespace Orvanta.Engine.Core;
 
 /// <summary>A loaded scene: its root objects in creation order, and its build index (-1 for the survivors' scene).</summary>
 public sealed class Scene

@@ -1,4 +1,4 @@
-namespace Orvanta.Engine;
+namespace Orvanta.Engine.Core;
 
 /// <summary>Background loading priority of scene loads.</summary>
 public enum LoadPriority

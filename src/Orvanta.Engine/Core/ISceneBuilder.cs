@@ -1,4 +1,4 @@
-namespace Orvanta.Engine;
+namespace Orvanta.Engine.Core;
 
 /// <summary>
 /// Builds one scene of the build list. <see cref="Prepare"/> runs on a background loader thread and

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Orvanta.Engine;
+namespace Orvanta.Engine.Core;
 
 /// <summary>
 /// Heavy pure data (mesh arrays, images, PCM) made once and shared across scene loads. Thread-safe:
