@@ -21,8 +21,9 @@ public sealed class WorkshopScene : ISceneBuilder
 
     public void Prepare(ContentCache content, Action<float> reportProgress)
     {
-        // All pure data: the sounds and icons are made on other cores while the models are built.
-        var ahead = Task.WhenAll(
+        // All pure data: the sounds and icons are made on other cores while the models and then the scene are
+        // built; the cache hands a piece still in the making to whoever asks first, once it is done.
+        _ahead = Task.WhenAll(
             Task.Run(() => WorkshopSounds.Prepare(content)),
             Task.Run(() => WoodSounds.Prepare(content)),
             Task.Run(() => HudBuilder.PrepareSprites(new Engine.UI.SpriteFactory(content))));
@@ -32,9 +33,10 @@ public sealed class WorkshopScene : ISceneBuilder
             models[i].Get(content);
             reportProgress((i + 1) / (float)(models.Length + 1));
         }
-        ahead.GetAwaiter().GetResult();
         reportProgress(1f);
     }
+
+    private Task? _ahead;
 
     public void Build(GameHost host, Scene scene)
     {
@@ -49,6 +51,9 @@ public sealed class WorkshopScene : ISceneBuilder
         var managers = ManagerBuilder.Build(kit, Options);
         WorkshopWiring.Connect(pot, mixing, wood, controller, hud, managers);
         QualityBuilder.Build(kit, camera, Options);
+        // Everything made ahead is in use by now; a failure there surfaces here, with the scene's build.
+        _ahead?.GetAwaiter().GetResult();
+        _ahead = null;
     }
 
     private static void BuildRoom(SceneKit kit)
