@@ -46,6 +46,10 @@ public sealed class WorkshopPhaseTests(GlFixture gl)
             Assert.True(PlayUntil(GameStates.MixPowder));
             Play(120);
             Shot("mixing");
+            Assert.True(PlayUntil(GameStates.SticksMovement));
+            // The camera is over the pot and the sticks have pressed a lap of tracks.
+            Play(200);
+            Shot("stirring");
 
             foreach (var (name, image) in shots) Assert.True(Spread(image) > 12f, $"{name} looks blank (spread {Spread(image):F1})");
             for (var i = 1; i < shots.Count; i++)

@@ -18,21 +18,33 @@ public sealed class MixingFixture : IDisposable
     public GameObject[] Row { get; } = [];
     public Chopsticks Sticks => Rig.Chopsticks;
 
-    public MixingFixture(int row = 0)
+    public PlayerController? Controller { get; }
+
+    public MixingFixture(int row = 0, bool withController = false)
     {
         MixingRig rig = null!;
         StationServices services = null!;
+        PlayerController? controller = null;
         var points = new GameObject[row];
         H.Host.Batch(() =>
         {
             var kit = new SceneKit(H.Host, new Palette());
             rig = MixingStationBuilder.Build(kit);
             services = new StationServices(H.Host);
+            if (withController)
+            {
+                var cam = kit.Empty("Main Camera", null, new Vector3(0f, 9.5f, -14f));
+                cam.Tag = Engine.Rendering.Camera.MainCameraTag;
+                cam.AddComponent<Engine.Rendering.Camera>().FieldOfView = 55f;
+                controller = ControllerBuilder.Build(kit).Controller;
+                WorkshopWiring.ConnectMixing(controller, rig);
+            }
             for (var i = 0; i < row; i++) points[i] = Point(new Vector3(10f + i, 0f, 10f), "Stamp_Points");
             if (row > 0) rig.Chopsticks._triggers = points;
         });
         Rig = rig;
         Services = services;
+        Controller = controller;
         Row = points;
         // Past the haptics limit's first window, so the first touch's pulse is not dropped.
         H.Step(6);
