@@ -25,7 +25,7 @@ public static class WorkshopWiring
         gm._winScreen = hud.Economy.WinScreen;
         gm._loseScreen = hud.Economy.LoseScreen;
 
-        managers.Audio._audioClips = [wood.Sound, .. managers.Sounds];
+        managers.Audio._audioClips = [wood.Sound, mixing.Sound, .. managers.Sounds];
     }
 
     /// <summary>The wood station's share: its station and camera record. Tests that build the station alone use it too.</summary>
