@@ -8,7 +8,7 @@ namespace Orvanta.Render.Tests;
 [Collection(GlCollection.Name)]
 public sealed class AntiAliasingTests(GlFixture gl)
 {
-    [Fact]
+    [GlFact]
     public void The_pass_softens_a_hard_edge_and_leaves_flat_areas_alone()
     {
         gl.Run(backend =>

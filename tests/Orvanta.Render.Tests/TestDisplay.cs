@@ -13,18 +13,19 @@ public static class TestDisplay
     private static Process? s_xvfb;
     private static string? s_problem;
     private static bool s_tried;
+    private static nint s_connection;
 
     /// <summary>True when a display is available; otherwise <see cref="Problem"/> says why.</summary>
     public static bool Ensure()
     {
         lock (s_gate)
         {
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
-            if (s_tried) return false;
+            if (s_tried) return s_problem is null;
             s_tried = true;
             try
             {
-                Start();
+                if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Start();
+                Hold();
                 return true;
             }
             catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
@@ -53,7 +54,7 @@ public static class TestDisplay
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
         var read = p.StandardOutput.ReadLineAsync();
-        if (!read.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(read.Result, out var n))
+        if (!read.Wait(TimeSpan.FromMinutes(1)) || !int.TryParse(read.Result, out var n))
         {
             if (!p.HasExited) p.Kill();
             throw new InvalidOperationException("could not start Xvfb");
@@ -65,6 +66,25 @@ public static class TestDisplay
         _ = SetEnv("DISPLAY", $":{n}", 1);
     }
 
+    /// <summary>
+    /// Keeps a connection of our own open for the rest of the run. An X server started without -noreset
+    /// (xvfb-run's) resets when its last client leaves and refuses connections meanwhile: a window opened
+    /// right after another fixture closed its own would be refused, and raylib crashes when that happens.
+    /// </summary>
+    private static void Hold()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        try
+        {
+            s_connection = XOpenDisplay(display);
+        }
+        catch (DllNotFoundException)
+        {
+            throw new InvalidOperationException("the X11 client library (libX11.so.6) is not installed");
+        }
+        if (s_connection == 0) throw new InvalidOperationException($"the display {display} cannot be opened");
+    }
+
     private static void Stop()
     {
         if (s_xvfb is { HasExited: false })
@@ -73,6 +93,9 @@ public static class TestDisplay
             s_xvfb.WaitForExit(2000);
         }
     }
+
+    [DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(string? name);
 
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int SetEnv(string name, string value, int overwrite);

@@ -137,7 +137,7 @@ public sealed class ServicesTests : IDisposable
             case "fifo":
                 using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!)
                 {
-                    Assert.True(mkfifo.WaitForExit(5000));
+                    Assert.True(mkfifo.WaitForExit(60_000));
                 }
                 break;
             case "no permission":

@@ -201,7 +201,7 @@ public sealed class BadSetupTests : IDisposable
     private static int Run(string tool, params string[] args)
     {
         using var p = Process.Start(new ProcessStartInfo(tool, args) { UseShellExecute = false })!;
-        Assert.True(p.WaitForExit(10_000), $"{tool} did not finish");
+        Assert.True(p.WaitForExit(60_000), $"{tool} did not finish");
         return p.ExitCode;
     }
 

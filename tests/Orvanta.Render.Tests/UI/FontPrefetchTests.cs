@@ -7,7 +7,7 @@ namespace Orvanta.Render.Tests.UI;
 [Collection(GlCollection.Name)]
 public sealed class FontPrefetchTests(GlFixture gl)
 {
-    [Fact]
+    [GlFact]
     public void A_font_rasterised_ahead_on_a_worker_matches_one_loaded_when_drawn()
     {
         gl.Run(_ =>
@@ -15,7 +15,7 @@ public sealed class FontPrefetchTests(GlFixture gl)
             using var log = new DebugLog(null, false);
             using var direct = new FontLibrary(log);
             using var ahead = new FontLibrary(log);
-            if (!direct.HasFile(EngineFont.Default)) return;
+            if (!direct.HasFile(EngineFont.Default)) throw new SkipTestException("No font file for the default family (fontconfig's fc-match found none)");
 
             ahead.Prefetch(EngineFont.Default, 37f);
             var a = ahead.Get(EngineFont.Default, 37f);

@@ -28,6 +28,19 @@ public sealed class WorkshopPlaythroughTests : IDisposable
 
     private bool PlayUntil(Func<bool> done, int maxFrames) => _bot.PlayUntil(done, maxFrames);
 
+    // The next day is prepared on the loader thread: wait for it in real time, yielding between frames.
+    private bool PlayUntil(Func<bool> done, TimeSpan timeout)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed > timeout) return false;
+            _bot.PlayFrame();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     [Fact]
     public void Bot_scrapes_the_wood_into_the_mixing_phase_and_the_next_day_follows()
     {
@@ -63,7 +76,7 @@ public sealed class WorkshopPlaythroughTests : IDisposable
         }
 
         gm.ReloadGame(true);
-        Assert.True(PlayUntil(() => GameManager.Instance is { } next && next != gm && !SceneLoaderBusy(), 60 * 10));
+        Assert.True(PlayUntil(() => GameManager.Instance is { } next && next != gm && !SceneLoaderBusy(), TimeSpan.FromMinutes(1)));
         Assert.Equal(1, _h.Host.Settings.GetInt(GameManager.KEY_LEVEL_INDEX));
         Assert.Equal("DAY 2", GameManager.Instance!.tutorialManager!._dayText!.Value);
         Assert.Empty(_h.Host.Errors);

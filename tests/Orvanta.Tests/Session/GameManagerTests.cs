@@ -125,7 +125,7 @@ public sealed class GameManagerTests
             {
                 var before = next;
                 before.ReloadGame(true);
-                Assert.True(h.StepUntil(() => GameManager.Instance is { } gm && gm != before, 600));
+                Assert.True(h.StepUntil(() => GameManager.Instance is { } gm && gm != before, TimeSpan.FromMinutes(1)));
                 next = GameManager.Instance!;
             }
             Assert.Equal(2, next._levelIndex);
