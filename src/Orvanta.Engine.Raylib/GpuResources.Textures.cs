@@ -1,11 +1,7 @@
-using System.Numerics;
-using System.Runtime.InteropServices;
 using Orvanta.Engine.Rendering;
 using Raylib_cs;
-using EngineMesh = Orvanta.Engine.Rendering.Mesh;
 using EngineTexture = Orvanta.Engine.Rendering.Texture;
 using EngineRenderTexture = Orvanta.Engine.Rendering.RenderTexture;
-using RlMesh = Raylib_cs.Mesh;
 using Rl = Raylib_cs.Raylib;
 
 namespace Orvanta.Engine.Raylib;

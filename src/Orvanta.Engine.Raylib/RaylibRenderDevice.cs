@@ -3,10 +3,6 @@ using Orvanta.Engine.Platform;
 using Orvanta.Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = Orvanta.Engine.Rendering.Camera;
-using EngineColor = Orvanta.Engine.Color;
-using EngineMaterial = Orvanta.Engine.Rendering.Material;
-using EngineRenderTexture = Orvanta.Engine.Rendering.RenderTexture;
-using EngineTexture = Orvanta.Engine.Rendering.Texture;
 using RlMaterial = Raylib_cs.Material;
 using Rl = Raylib_cs.Raylib;
 
