@@ -26,7 +26,9 @@ public sealed class WorkshopScene : ISceneBuilder
         _ahead = Task.WhenAll(
             Task.Run(() => WorkshopSounds.Prepare(content)),
             Task.Run(() => WoodSounds.Prepare(content)),
-            Task.Run(() => HudBuilder.PrepareSprites(new Engine.UI.SpriteFactory(content))));
+            Task.Run(() => MixingSounds.Prepare(content)),
+            Task.Run(() => HudBuilder.PrepareSprites(new Engine.UI.SpriteFactory(content))),
+            Task.Run(() => PotStationBuilder.PrepareSprites(new Engine.UI.SpriteFactory(content))));
         Model[] models = [.. WorkshopModels.All, .. WoodModels.All, .. PotModels.All, .. MixingModels.All];
         for (var i = 0; i < models.Length; i++)
         {
