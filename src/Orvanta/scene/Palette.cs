@@ -17,6 +17,7 @@ public sealed class Palette
     public static readonly Color RawWood = Color.FromHex("E2B983");
     public static readonly Color Steel = Color.FromHex("AEB6BF");
     public static readonly Color Handle = Color.FromHex("D9A066");
+    public static readonly Color SteelEdge = Color.FromHex("E4EAF0");
     public static readonly Color Powder = Color.FromHex("F0D6AE");
     public static readonly Color PowderGroove = Color.FromHex("C49A6C");
     public static readonly Color Terracotta = Color.FromHex("C9896A");

@@ -125,7 +125,7 @@ public sealed class WorkshopScene : ISceneBuilder
         camera.FieldOfView = 55f;
         // Framed for a portrait screen (about 33° across at 9:16); a landscape window narrows the view
         // instead of showing bare floor and side walls beside the table.
-        camera.MaxHorizontalFieldOfView = 46f;
+        camera.MaxHorizontalFieldOfView = 64f;
         camera.ClearColor = Color.FromHex("3A2E28");
         return camera;
     }

@@ -10,6 +10,11 @@ public static class WoodModels
     /// <summary>The block, its texture coordinates laid along its length so the grain runs along it.</summary>
     public static readonly Model Wood = new("wood", WoodMesh);
     public static readonly Model AxeBlade = new("axe-blade", AxeHeadMesh);
+
+    /// <summary>The ground edge along the bit: a thin crescent a shade wider than the head, drawn in bright steel.</summary>
+    public static readonly Model AxeEdge = Model.Of("axe-edge", () => Shapes.Extrude(
+        [new(0f, -1.31f), new(0.9f, -1.26f), new(1.71f, -1.06f), new(1.55f, -0.87f), new(0.85f, -1.02f), new(0f, -1.06f),
+         new(-0.85f, -1.02f), new(-1.55f, -0.87f), new(-1.71f, -1.06f), new(-0.9f, -1.26f)], 0.6f));
     /// <summary>The axe's handle along +Y from its end in the head's eye, swelling to a knob at the grip.</summary>
     public static readonly Model AxeHandle = Model.Of("axe-handle", () => Shapes.Lathe(
         [new Vector2(0f, -0.05f), new Vector2(0.3f, 0f), new Vector2(0.27f, 3f), new Vector2(0.31f, 6f), new Vector2(0.36f, 7.4f), new Vector2(0.45f, 7.85f), new Vector2(0.3f, 8.15f), new Vector2(0f, 8.2f)], 10));
@@ -20,7 +25,7 @@ public static class WoodModels
 
     public static readonly Model Scratch = Model.Of("scratch", ScratchShape);
 
-    public static readonly Model[] All = [Wood, AxeBlade, AxeHandle, SmallPot, Fill, Scratch];
+    public static readonly Model[] All = [Wood, AxeBlade, AxeEdge, AxeHandle, SmallPot, Fill, Scratch];
 
     private static MeshBuilder SmallPotShape()
     {
@@ -70,18 +75,7 @@ public static class WoodModels
             new(0f, -1.3f), new(0.9f, -1.25f), new(1.7f, -1.05f), new(1.05f, -0.25f), new(0.62f, 0.42f),
             new(0.68f, 1.3f), new(-0.68f, 1.3f), new(-0.62f, 0.42f), new(-1.05f, -0.25f), new(-1.7f, -1.05f), new(-0.9f, -1.25f),
         };
-        var mesh = Shapes.Extrude(outline, 0.55f).ToMesh("axe-blade");
-        // A ground edge: bright steel along the bit, darker towards the eye.
-        var colors = new Color[mesh.VertexCount];
-        for (var i = 0; i < colors.Length; i++)
-        {
-            var y = mesh.Vertices[i].Y;
-            var k = Math.Clamp((y + 1.3f) / 2.6f, 0f, 1f);
-            var shade = y < -0.95f ? 1.18f : 1.02f - 0.3f * k;
-            colors[i] = new Color(MathF.Min(1f, shade * 0.9f), MathF.Min(1f, shade * 0.92f), MathF.Min(1f, shade * 0.95f));
-        }
-        mesh.Colors = colors;
-        return mesh;
+        return Shapes.Extrude(outline, 0.55f).ToMesh("axe-blade");
     }
 
     private static Mesh FillMesh()
@@ -121,7 +115,8 @@ public static class WoodModels
         {
             var p = mesh.Vertices[v];
             var d = MathF.Sqrt(p.X * p.X + p.Z * p.Z) / r;
-            deltas[v] = new Vector3(0, 0.0035f * (1f - d * d), 0);
+            // A dome about as high as the pot is wide at its top: the heap reads as it rises.
+            deltas[v] = new Vector3(0, 0.008f * (1f - d * d), 0);
         }
         mesh.BlendShapes.Add(new BlendShape("Heap", deltas));
         return mesh;

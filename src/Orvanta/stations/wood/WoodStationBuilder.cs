@@ -68,6 +68,7 @@ public static class WoodStationBuilder
         bladeCollider.Size = new Vector3(6.6f, 0.8f, 4.8f);
         bladeCollider.IsTrigger = true;
         var bladeModel = kit.Model("BladeModel", WoodModels.AxeBlade, Palette.Steel, blade.Transform, Vector3.Zero, new Vector3(-90f, 0f, 0f), new Vector3(2.07f));
+        kit.Model("BladeEdge", WoodModels.AxeEdge, Palette.SteelEdge, bladeModel.Transform, Vector3.Zero);
         // The handle runs out of the eye sideways, as an axe's does, tipped up a little towards the grip.
         var handle = kit.Model("Handle", WoodModels.AxeHandle, Palette.Handle, bladeModel.Transform, new Vector3(-1.1f, 0.85f, 0f), new Vector3(0f, 0f, -80f), new Vector3(0.85f, 0.9f, 0.85f));
         handle.GetComponent<MeshRenderer>()!.SharedMaterial = kit.Palette.LitTextured("axe-handle", Palette.Handle, Textures.WoodGrain(kit.Host.Content));
@@ -78,7 +79,7 @@ public static class WoodStationBuilder
         var lift = wood.Transform.Position - WoodRest;
         chips.Transform.Position = new Vector3(0f, 1.74f, -0.12f) + lift;
         // Up and out towards the small pot, which stands in front of the wood: the shavings land in it.
-        chips.Transform.Rotation = MathUtil.LookRotation(new Vector3(0f, 0.55f, -0.83f), Vector3.UnitY);
+        chips.Transform.Rotation = MathUtil.LookRotation(new Vector3(0f, 0.75f, -0.66f), Vector3.UnitY);
         var chipSystem = WoodEffects.WoodChips(chips, Textures.Shaving(kit.Host.Content));
 
         // The small pot and where it rests on the table.
@@ -116,7 +117,7 @@ public static class WoodStationBuilder
         // Scraping: a three-quarter view from the front and a little to the side, steep enough that screen
         // up/down runs mostly along world z (the stroke), far enough that the lid sits under the work
         // instead of filling the screen.
-        var camera = kit.Marker("Cam_WoodScrapping", station.Transform, new Vector3(2.3f, 5.9f, -4.1f), Focus + new Vector3(0.2f, -0.1f, -0.1f));
+        var camera = kit.Marker("Cam_WoodScrapping", station.Transform, new Vector3(2.1f, 5.7f, -3.9f), Focus + new Vector3(0.2f, -0.15f, -0.2f));
         var touch = kit.Marker("Touch_WoodScrapping", tray.Transform, ScrapingPotPosition);
         return new WoodRig
         {
