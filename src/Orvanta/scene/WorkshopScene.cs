@@ -28,7 +28,9 @@ public sealed class WorkshopScene : ISceneBuilder
         var ahead = Task.WhenAll(
             Task.Run(() => WorkshopSounds.Prepare(content)),
             Task.Run(() => WoodSounds.Prepare(content)),
-            Task.Run(() => HudBuilder.PrepareSprites(new Engine.UI.SpriteFactory(content))));
+            Task.Run(() => MixingSounds.Prepare(content)),
+            Task.Run(() => HudBuilder.PrepareSprites(new Engine.UI.SpriteFactory(content))),
+            Task.Run(() => PotStationBuilder.PrepareSprites(new Engine.UI.SpriteFactory(content))));
         var models = Models;
         for (var i = 0; i < models.Length; i++)
         {
