@@ -19,6 +19,9 @@ public sealed class WorkshopScene : ISceneBuilder
     /// <summary>Settings the app passes in (test level, muting).</summary>
     public WorkshopOptions Options { get; init; } = new();
 
+    /// <summary>Every model the workshop draws: the shared ones, then each station's (a new station adds its list here).</summary>
+    public static Model[] Models { get; } = [.. WorkshopModels.All, .. WoodModels.All, .. PotModels.All, .. MixingModels.All];
+
     public void Prepare(ContentCache content, Action<float> reportProgress)
     {
         // All pure data: the sounds and icons are made on other cores while the models and then the scene are
@@ -29,7 +32,7 @@ public sealed class WorkshopScene : ISceneBuilder
             Task.Run(() => MixingSounds.Prepare(content)),
             Task.Run(() => HudBuilder.PrepareSprites(new Engine.UI.SpriteFactory(content))),
             Task.Run(() => PotStationBuilder.PrepareSprites(new Engine.UI.SpriteFactory(content))));
-        Model[] models = [.. WorkshopModels.All, .. WoodModels.All, .. PotModels.All, .. MixingModels.All];
+        var models = Models;
         for (var i = 0; i < models.Length; i++)
         {
             models[i].Get(content);
