@@ -26,7 +26,7 @@ public static class WorkshopWiring
         gm._winScreen = hud.Economy.WinScreen;
         gm._loseScreen = hud.Economy.LoseScreen;
 
-        managers.Audio._audioClips = [wood.Sound, .. managers.Sounds];
+        managers.Audio._audioClips = [wood.Sound, mixing.Sound, .. managers.Sounds];
         ConnectAxePrompt(hud.AxePrompt, wood);
     }
 

@@ -82,7 +82,8 @@ public static class MixingStationBuilder
         var cam = kit.Marker("Cam_SticksMovement", markers, new Vector3(0f, 7.4f, -3.6f), new Vector3(0f, -0.2f, 0.2f));
         var touch = kit.Marker("Touch_SticksMovement", markers, Vector3.Zero);
         var staging = ControllerBuilder.Record(GameStates.SticksMovement, cam, touch, 1.45f, 1.35f);
-        return new MixingRig { Chopsticks = sticks, Points = points, Trails = trails, Staging = staging };
+        var sound = new StateAudioClips { gameState = GameStates.SticksMovement, clip = MixingSounds.Stir(kit.Host.Content) };
+        return new MixingRig { Chopsticks = sticks, Points = points, Trails = trails, Staging = staging, Sound = sound };
     }
 
     // Checkpoints on three rings and the centre, all inside both pots' drag ranges: laps near the wall, halfway

@@ -23,6 +23,18 @@ public static class PotStationBuilder
     /// <summary>The tool marker: the chopsticks' working height, so their first drag does not jump.</summary>
     public static readonly Vector3 ToolMarker = new(0f, 2f, 0f);
 
+    /// <summary>The panel's drawn icons, made ahead of the scene (pure data) so a load does not wait for them.</summary>
+    public static void PrepareSprites(SpriteFactory sprites)
+    {
+        Parallel.Invoke(
+            () => sprites.Icon("pot-round", RoundIcon, 192),
+            () => sprites.Icon("pot-square", SquareIcon, 192),
+            () => sprites.Icon("tick", Icons.Tick(UiKit.Cream), 128));
+    }
+
+    private static IconShape RoundIcon => PotModels.Icon(false, Palette.Clay, Palette.ClayDark, Palette.Powder);
+    private static IconShape SquareIcon => PotModels.Icon(true, Palette.Terracotta, Palette.TerracottaDark, Palette.Powder);
+
     public static PotRig Build(SceneKit kit)
     {
         var station = kit.Empty("PotStation", null, Vector3.Zero);
@@ -167,8 +179,7 @@ public static class PotStationBuilder
             var slot = ui.At(square ? "SquarePotButton" : "RoundPotButton", content.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230f, 230f));
             ui.Panel(slot, Color.FromHex("F7E3C8"), 60f, 6f, UiKit.Honey);
             var art = ui.At("Icon", slot.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(188f, 188f));
-            var icon = PotModels.Icon(square, square ? Palette.Terracotta : Palette.Clay, square ? Palette.TerracottaDark : Palette.ClayDark, Palette.Powder);
-            ui.Icon(art, ui.Sprites.Icon(square ? "pot-square" : "pot-round", icon, 192));
+            ui.Icon(art, ui.Sprites.Icon(square ? "pot-square" : "pot-round", square ? SquareIcon : RoundIcon, 192));
             buttons[i] = slot.GameObject.AddComponent<Button>();
         }
         var snap = viewport.GameObject.AddComponent<ScrollSnap>();
