@@ -19,24 +19,29 @@ public sealed class WorkshopScene : ISceneBuilder
     /// <summary>Settings the app passes in (test level, muting).</summary>
     public WorkshopOptions Options { get; init; } = new();
 
+    /// <summary>Every model the workshop draws: the shared ones, then each station's (a new station adds its list here).</summary>
+    public static Model[] Models { get; } = [.. WorkshopModels.All, .. WoodModels.All, .. PotModels.All, .. MixingModels.All];
+
     public void Prepare(ContentCache content, Action<float> reportProgress)
     {
-        // All pure data: the sounds and icons are made on other cores while the models are built.
-        var ahead = Task.WhenAll(
+        // All pure data: the sounds and icons are made on other cores while the models and then the scene are
+        // built; the cache hands a piece still in the making to whoever asks first, once it is done.
+        _ahead = Task.WhenAll(
             Task.Run(() => WorkshopSounds.Prepare(content)),
             Task.Run(() => WoodSounds.Prepare(content)),
             Task.Run(() => MixingSounds.Prepare(content)),
             Task.Run(() => HudBuilder.PrepareSprites(new Engine.UI.SpriteFactory(content))),
             Task.Run(() => PotStationBuilder.PrepareSprites(new Engine.UI.SpriteFactory(content))));
-        Model[] models = [.. WorkshopModels.All, .. WoodModels.All, .. PotModels.All, .. MixingModels.All];
+        var models = Models;
         for (var i = 0; i < models.Length; i++)
         {
             models[i].Get(content);
             reportProgress((i + 1) / (float)(models.Length + 1));
         }
-        ahead.GetAwaiter().GetResult();
         reportProgress(1f);
     }
+
+    private Task? _ahead;
 
     public void Build(GameHost host, Scene scene)
     {
@@ -51,6 +56,9 @@ public sealed class WorkshopScene : ISceneBuilder
         var managers = ManagerBuilder.Build(kit, Options);
         WorkshopWiring.Connect(pot, mixing, wood, controller, hud, managers);
         QualityBuilder.Build(kit, camera, Options);
+        // Everything made ahead is in use by now; a failure there surfaces here, with the scene's build.
+        _ahead?.GetAwaiter().GetResult();
+        _ahead = null;
     }
 
     private static void BuildRoom(SceneKit kit)
