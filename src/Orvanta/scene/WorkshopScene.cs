@@ -69,7 +69,8 @@ public sealed class WorkshopScene : ISceneBuilder
         {
             kit.Model("Floor", WorkshopModels.Floor, Palette.Floor, room.Transform, new Vector3(0, -7f, 0)),
             kit.Model("BackWall", WorkshopModels.Wall, Palette.Wall, room.Transform, new Vector3(0, 8f, 12f)),
-            kit.Model("SideWall", WorkshopModels.Wall, Palette.Wall, room.Transform, new Vector3(-14f, 8f, 0), new Vector3(0, 90, 0)),
+            // Far to the side, where the back wall ends: a landscape window shows the room, not a dark slab.
+            kit.Model("SideWall", WorkshopModels.Wall, Palette.Wall, room.Transform, new Vector3(-30f, 8f, 0), new Vector3(0, 90, 0)),
         })
         {
             shell.GetComponent<MeshRenderer>()!.CastShadows = false;
