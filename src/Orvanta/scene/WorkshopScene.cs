@@ -77,11 +77,11 @@ public sealed class WorkshopScene : ISceneBuilder
         }
         // Window and shelf sit low and side by side: the top of the wall stays plain for the day counter
         // and the bars over it.
-        kit.Model("Shelf", WorkshopModels.Shelf, Palette.DarkWood, room.Transform, new Vector3(3.9f, 1.6f, 11f), scale: new Vector3(0.5f, 1f, 1f));
+        NoShadow(kit.Model("Shelf", WorkshopModels.Shelf, Palette.DarkWood, room.Transform, new Vector3(3.9f, 1.6f, 11f), scale: new Vector3(0.5f, 1f, 1f)));
         BuildWindow(kit, room.Transform, new Vector3(-2.6f, 2f, 11.75f));
-        kit.Model("JarA", WorkshopModels.Jar, Palette.Jar, room.Transform, new Vector3(2.8f, 1.75f, 11f), scale: new Vector3(1.3f));
-        kit.Model("JarB", WorkshopModels.Jar, Palette.Clay, room.Transform, new Vector3(3.9f, 1.75f, 11f), scale: new Vector3(1f));
-        kit.Model("JarC", WorkshopModels.Jar, Palette.Powder, room.Transform, new Vector3(5f, 1.75f, 11f), scale: new Vector3(1.4f));
+        NoShadow(kit.Model("JarA", WorkshopModels.Jar, Palette.Jar, room.Transform, new Vector3(2.8f, 1.75f, 11f), scale: new Vector3(1.3f)));
+        NoShadow(kit.Model("JarB", WorkshopModels.Jar, Palette.Clay, room.Transform, new Vector3(3.9f, 1.75f, 11f), scale: new Vector3(1f)));
+        NoShadow(kit.Model("JarC", WorkshopModels.Jar, Palette.Powder, room.Transform, new Vector3(5f, 1.75f, 11f), scale: new Vector3(1.4f)));
 
         // The table reaches forward past z = -8: the open lid lands at (-6, -0.7, -6).
         var table = kit.Model("Table", WorkshopModels.Table, Palette.TableWood, room.Transform, new Vector3(0, -1.2f, -1.5f));
@@ -91,13 +91,21 @@ public sealed class WorkshopScene : ISceneBuilder
         tableCollider.Size = new Vector3(18f, 0.6f, 18f);
         foreach (var (x, z) in new[] { (-8f, -9f), (8f, -9f), (-8f, 6f), (8f, 6f) })
         {
-            kit.Model("Leg", WorkshopModels.StandPost, Palette.DarkWood, room.Transform, new Vector3(x, -4.2f, z), scale: new Vector3(3f, 2f, 3f));
+            NoShadow(kit.Model("Leg", WorkshopModels.StandPost, Palette.DarkWood, room.Transform, new Vector3(x, -4.2f, z), scale: new Vector3(3f, 2f, 3f)));
         }
 
         var sun = kit.Empty("Sun", null, new Vector3(0, 10, -6), new Vector3(50, 30, 0));
         var light = sun.AddComponent<Light>();
         light.Color = Color.FromHex("FFF1DC");
         light.Intensity = 1f;
+    }
+
+    // Wall fittings and the legs under the table throw no shadow: the map then covers only the work on
+    // the table, at a finer grain (clean edges), and nothing far off leaves a stray shadow in view.
+    private static GameObject NoShadow(GameObject go)
+    {
+        go.GetComponent<MeshRenderer>()!.CastShadows = false;
+        return go;
     }
 
     // A window of soft daylight on the back wall: a pale pane behind a wooden frame with a cross.
@@ -119,9 +127,9 @@ public sealed class WorkshopScene : ISceneBuilder
             (Vector3.Zero, new Vector3(0.16f, 3.6f, 0.6f)),
         })
         {
-            kit.Model("Frame", WorkshopModels.FrameBar, Palette.DarkWood, window.Transform, pos, scale: size);
+            NoShadow(kit.Model("Frame", WorkshopModels.FrameBar, Palette.DarkWood, window.Transform, pos, scale: size));
         }
-        kit.Model("Sill", WorkshopModels.FrameBar, Palette.TableWood, window.Transform, new Vector3(0f, -2.15f, -0.35f), scale: new Vector3(6f, 0.2f, 1.2f));
+        NoShadow(kit.Model("Sill", WorkshopModels.FrameBar, Palette.TableWood, window.Transform, new Vector3(0f, -2.15f, -0.35f), scale: new Vector3(6f, 0.2f, 1.2f)));
     }
 
     private static Camera BuildCamera(SceneKit kit)
