@@ -1,0 +1,114 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.Animation;
+
+namespace Orvanta;
+
+/// <summary>What the pouring hand hands to the wiring step.</summary>
+public sealed class HandRig
+{
+    /// <summary>The pouring hand (<c>_hand</c>); inactive until the controller brings it in.</summary>
+    public required HandAnimations Hand { get; init; }
+
+    /// <summary>The clip's length in seconds of real time at the hand's speed.</summary>
+    public required float PourSeconds { get; init; }
+}
+
+/// <summary>
+/// The hand that pours: it holds a spoon heaped with incense, glides in from the right over the stamp's
+/// impression, tips the spoon three times (one rock group per tip) and glides out. The "Pour" clip carries
+/// the events; the hand plays it at 0.8 of its speed.
+/// </summary>
+public static class HandBuilder
+{
+    /// <summary>Height of the spoon's tip over the mould's floor when it tips: the rocks fall about 0.8.</summary>
+    public const float PourHeight = 0.75f;
+
+    /// <summary>Clip times of the three tips (the drops), and of the end.</summary>
+    public static readonly float[] TipTimes = [0.9f, 1.5f, 2.1f];
+    public const float DoneTime = 3.1f;
+
+    // Where the hand glides in from, relative to the pouring pose: right and up, out of the top-down view.
+    private static readonly Vector3 s_away = new(2.4f, 1.4f, 0.6f);
+
+    /// <param name="roundPour">World point over the round stamp's mould where the spoon's tip pours.</param>
+    /// <param name="squarePour">The same over the square stamp's mould.</param>
+    public static HandRig Build(SceneKit kit, Vector3 roundPour, Vector3 squarePour, Transform roundRocks, Transform squareRocks)
+    {
+        var root = kit.Empty("PouringHand", null, Vector3.Zero);
+        var animator = root.AddComponent<Animator>();
+        var hand = root.AddComponent<HandAnimations>();
+
+        // The spoon's tip is the pour point; the hand's origin sits back along the handle from it.
+        var tipFromHand = new Vector3(-0.95f, -0.12f, 0f);
+        var roundMarker = kit.Marker("HandPouringPosition", root.Transform, roundPour - tipFromHand);
+        var squareMarker = kit.Marker("SquareHandPouringPosition", root.Transform, squarePour - tipFromHand);
+
+        var mover = kit.Empty("HandMover", root.Transform, roundPour - tipFromHand + s_away);
+        var pose = kit.Empty("HandPose", mover.Transform, s_away * 0f);
+        // Palm down, fingers pointing at the pot from the right (−X).
+        var palm = kit.Empty("Palm", pose.Transform, Vector3.Zero, new Vector3(0f, -90f, 0f));
+        kit.Model("Hand", kit.Cached("hand-grip", () => HandModels.Hand(0.85f)), HandModels.Skin, palm.Transform, Vector3.Zero, scale: new Vector3(0.8f));
+        kit.Model("Cuff", kit.Cached("hand-cuff", HandModels.Cuff), HandModels.Sleeve, palm.Transform, Vector3.Zero, scale: new Vector3(0.8f));
+
+        // The spoon tips about its handle's end in the fist.
+        var pivot = kit.Empty("SpoonPivot", pose.Transform, new Vector3(-0.18f, -0.1f, 0f));
+        kit.Model("SpoonHandle", kit.Cached("pour-spoon-handle", () => Shapes.Cylinder(0.035f, 0.62f, 8)), Palette.DarkWood, pivot.Transform, Vector3.Zero, new Vector3(0f, 0f, 90f));
+        var bowl = kit.Empty("Bowl", pivot.Transform, new Vector3(-0.72f, -0.02f, 0f));
+        kit.Model("BowlModel", kit.Cached("pour-spoon-bowl", SpoonBowl), SpoonModels.Blade, bowl.Transform, Vector3.Zero);
+        var heap = kit.Model("IncenseInSpoon", kit.Cached("pour-spoon-heap", () => Shapes.Sphere(0.17f, 9, 5)), MouldModels.Incense, bowl.Transform, new Vector3(0f, 0.02f, 0f), scale: Vector3.Zero);
+        var tip = kit.Empty("PourPoint", pivot.Transform, new Vector3(-0.77f, -0.02f, 0f));
+
+        hand._handTransform = mover.Transform;
+        hand._handPouringPosition = roundMarker;
+        hand._squareHandPouringPosition = squareMarker;
+        hand._handAnimator = animator;
+        hand._incensePowderPourPosition = tip.Transform;
+        hand._rockTemplate = roundRocks;
+        hand._rockTemplateMore = squareRocks;
+        hand._incenseInSpoon = heap.Transform;
+
+        animator.AddState(HandAnimations.PourState, PourClip());
+        animator.AddState(HandAnimations.IdleState, new AnimationClip("Idle", 0.1f));
+        root.SetActive(false);
+        return new HandRig { Hand = hand, PourSeconds = DoneTime / HandAnimations.PourSpeed };
+    }
+
+    /// <summary>
+    /// The pour: at once the hand is put over the impression (<c>MoveHand</c>) while its pose glides in
+    /// from the side; the spoon tips three times, shifting a little between tips so the rocks spread; the
+    /// hand glides out; the last event ends the pour.
+    /// </summary>
+    public static AnimationClip PourClip()
+    {
+        var clip = new AnimationClip(HandAnimations.PourState, DoneTime);
+        var inEnd = 0.6f;
+        var outStart = 2.5f;
+        var outEnd = 3.0f;
+        clip.SetPositionCurves("HandMover/HandPose",
+            new AnimationCurve(CurveInterpolation.Smooth, K(0f, s_away.X), K(inEnd, 0f), K(1.3f, 0.12f), K(1.9f, -0.12f), K(outStart, 0f), K(outEnd, s_away.X)),
+            new AnimationCurve(CurveInterpolation.Smooth, K(0f, s_away.Y), K(inEnd, 0f), K(outStart, 0f), K(outEnd, s_away.Y)),
+            new AnimationCurve(CurveInterpolation.Smooth, K(0f, s_away.Z), K(inEnd, 0f), K(1.3f, 0.18f), K(1.9f, -0.16f), K(outStart, 0f), K(outEnd, s_away.Z)));
+        var tilt = new AnimationCurve(CurveInterpolation.Smooth, K(0f, 0f), K(TipTimes[0] - 0.25f, 0f));
+        foreach (var t in TipTimes)
+        {
+            tilt.AddKey(t, 58f);
+            tilt.AddKey(t + 0.25f, 6f);
+        }
+        tilt.AddKey(outEnd, 0f);
+        clip.SetCurve("HandMover/HandPose/SpoonPivot", TransformChannel.RotationX, tilt);
+        clip.AddEvent<HandAnimations>(0f, h => h.MoveHand());
+        foreach (var t in TipTimes) clip.AddEvent<HandAnimations>(t, h => h.DropIncense());
+        clip.AddEvent<HandAnimations>(DoneTime, h => h.DonePuring());
+        return clip;
+    }
+
+    private static Keyframe K(float t, float v) => new(t, v);
+
+    private static MeshBuilder SpoonBowl()
+    {
+        var b = Shapes.Lathe([new Vector2(0.02f, -0.06f), new Vector2(0.14f, -0.03f), new Vector2(0.21f, 0.03f)], 14, capBottom: true);
+        Shapes.Lathe([new Vector2(0.19f, 0.03f), new Vector2(0.12f, -0.02f), new Vector2(0.02f, -0.04f)], 14, into: b);
+        return b;
+    }
+}
