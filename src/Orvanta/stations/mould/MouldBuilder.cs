@@ -98,7 +98,9 @@ public static class MouldBuilder
             var rb = rock.AddComponent<Rigidbody>();
             rb.Mass = 0.05f;
             rb.ContinuousCollision = true;
-            rb.AngularDrag = 0.6f;
+            // Moist incense crumbs do not roll away: strong damping lets them settle where they land.
+            rb.Drag = 2.5f;
+            rb.AngularDrag = 6f;
             var col = rock.AddComponent<SphereCollider>();
             col.Radius = RockRadius;
             var model = kit.Model("Model", mesh, i % 4 == 0 ? MouldModels.IncenseLight : MouldModels.Incense, rock.Transform, Vector3.Zero, new Vector3(0f, i * 47f, 0f), Vector3.Zero);

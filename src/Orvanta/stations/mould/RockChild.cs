@@ -19,18 +19,11 @@ public sealed class RockChild : Component
     public Transform? _model;
     public Rigidbody? _rigidBody;
 
-    // Only a rock that was counted in may count itself out: one destroyed before its first frame
-    // would otherwise take a living rock's place in the count.
-    private bool _counted;
-
     protected override void Start()
     {
         _rigidBody = GetComponent<Rigidbody>();
         _model?.TweenScale(Vector3.One, 0.3f).SetEase(Ease.Linear);
-        var controller = PlayerController.Instance;
-        if (controller is null) return;
-        controller.rockCount++;
-        _counted = true;
+        if (PlayerController.Instance is { } controller) controller.rockCount++;
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -44,8 +37,7 @@ public sealed class RockChild : Component
     protected override void OnDestroy()
     {
         var controller = PlayerController.Instance;
-        if (!_counted || controller is null) return;
-        _counted = false;
+        if (controller is null) return;
         controller.rockCount--;
         if (controller.rockCount <= LastRocks) controller.OnAllIncensePartComplete();
     }
