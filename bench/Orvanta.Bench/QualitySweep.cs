@@ -10,7 +10,8 @@ namespace Orvanta.Bench;
 /// </summary>
 public static class QualitySweep
 {
-    public static void Run(GameHost host, RaylibBackend backend, int frames)
+    /// <param name="onLevel">Called after each level is set (the game's reaction to a change, e.g. its depth switch).</param>
+    public static void Run(GameHost host, RaylibBackend backend, int frames, Action? onLevel = null)
     {
         var quality = host.Graphics.Quality;
         var empty = new List<double>();
@@ -28,6 +29,7 @@ public static class QualitySweep
             for (var level = 0; level < quality.Count; level++)
             {
                 quality.SetLevel(level);
+                onLevel?.Invoke();
                 levels[level].AddRange(RenderBenchContent.Measure(() => host.RunFrame(1f / 60f), 20, frames / rounds));
                 triangles[level] = backend.Renderer.TrianglesLastFrame;
             }

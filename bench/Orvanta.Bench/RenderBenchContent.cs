@@ -32,13 +32,13 @@ internal sealed class RenderBenchContent
     public RenderBenchContent()
     {
         var random = new Random(7);
-        var table = WorkshopModels.Make("table");
+        var table = WorkshopModels.Table.Make();
         Meshes.Add((table, new EngineColor(0.72f, 0.5f, 0.32f), Matrix4x4.CreateTranslation(0, -0.3f, 0)));
-        Meshes.Add((WorkshopModels.Make("big-pot"), new EngineColor(0.8f, 0.52f, 0.4f), Matrix4x4.Identity));
-        Meshes.Add((WorkshopModels.Make("floor"), new EngineColor(0.5f, 0.38f, 0.3f), Matrix4x4.CreateTranslation(0, -4f, 0)));
-        Meshes.Add((WorkshopModels.Make("wall"), new EngineColor(0.88f, 0.8f, 0.7f), Matrix4x4.CreateTranslation(0, 0, 8f)));
+        Meshes.Add((WorkshopModels.BigPot.Make(), new EngineColor(0.8f, 0.52f, 0.4f), Matrix4x4.Identity));
+        Meshes.Add((WorkshopModels.Floor.Make(), new EngineColor(0.5f, 0.38f, 0.3f), Matrix4x4.CreateTranslation(0, -4f, 0)));
+        Meshes.Add((WorkshopModels.Wall.Make(), new EngineColor(0.88f, 0.8f, 0.7f), Matrix4x4.CreateTranslation(0, 0, 8f)));
         var ball = Shapes.Sphere(0.35f, 14, 9).ToMesh("ball");
-        var jar = WorkshopModels.Make("jar");
+        var jar = WorkshopModels.Jar.Make();
         var box = Shapes.Box(new Vector3(0.5f, 0.4f, 0.8f), 0.05f).ToMesh("block");
         for (var i = 0; i < 36; i++)
         {

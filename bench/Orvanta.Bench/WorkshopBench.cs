@@ -28,8 +28,11 @@ public sealed class WorkshopBench : IBenchFigure
         // The session manager asks for 60 frames a second at start-up; the bench wants them unpaced.
         host.Graphics.TargetFrameRate = -1;
 
+        // The sweep sets each level itself; the controller only re-applies what a level switches (the depth texture).
+        var adaptive = host.Scenes.ActiveScene.Roots.Select(r => r.GetComponent<DynamicGraphicsQuality>()).First(q => q is not null)!;
+        adaptive.PauseAdaptive();
         Console.WriteLine("workshop, scraping view, 540x960");
-        QualitySweep.Run(host, backend, frames);
+        QualitySweep.Run(host, backend, frames, adaptive.AfterQualityLevelChanged);
         try { Directory.Delete(data, true); } catch (IOException) { }
         return 0;
     }

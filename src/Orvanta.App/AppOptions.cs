@@ -18,4 +18,21 @@ public sealed record AppOptions
     public int Level { get; init; } = -1;
     public bool Reset { get; init; }
     public int Page { get; init; }
+
+    /// <summary>Write everything that drives the run to this file (JSON lines).</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play a recorded run from this file.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>Let the random finger play, from this seed.</summary>
+    public int? Fuzz { get; init; }
+
+    /// <summary>With --fuzz: levels to play.</summary>
+    public int Levels { get; init; } = 3;
+
+    /// <summary>Seed of the game's random numbers (default: from the clock).</summary>
+    public int? Seed { get; init; }
+
+    public RunOptions ToRunOptions() => new() { Scene = Scene, Level = Level, Mute = Mute, Page = Page, ShowFps = ShowFps };
 }

@@ -22,10 +22,16 @@ public static class Program
         var level = new Option<int>("--level") { Description = "Test level: -1 plays the stored level, n plays level n", DefaultValueFactory = _ => -1 };
         var page = new Option<int>("--page") { Description = "With --scene showcase: the page shown first (0-based)" };
         var reset = new Option<bool>("--reset") { Description = "Forget the stored progress before starting" };
+        var record = new Option<string?>("--record") { Description = "Write what drives the run (seed, frame times, pointer, keys, window size) to this file; prints the final state" };
+        var replay = new Option<string?>("--replay") { Description = "Play a recorded run again (headless or in a window); prints the final state" };
+        var fuzz = new Option<int?>("--fuzz") { Description = "A random finger plays from this seed; a fault is saved as a replay file" };
+        var levels = new Option<int>("--levels") { Description = "With --fuzz: levels to play", DefaultValueFactory = _ => 3 };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers (default: from the clock)" };
 
         var root = new RootCommand("Orvanta: make incense by hand in a small workshop.")
         {
             width, height, fullscreen, dataDir, quality, showFps, mute, frames, screenshot, headless, scene, autoplay, level, reset, page,
+            record, replay, fuzz, levels, seed,
         };
         root.SetAction(result =>
         {
@@ -46,7 +52,27 @@ public static class Program
                 Level = result.GetValue(level),
                 Reset = result.GetValue(reset),
                 Page = result.GetValue(page),
+                Record = result.GetValue(record),
+                Replay = result.GetValue(replay),
+                Fuzz = result.GetValue(fuzz),
+                Levels = result.GetValue(levels),
+                Seed = result.GetValue(seed),
             };
+            if (options.Replay is not null && (options.Record is not null || options.Fuzz is not null || options.Autoplay))
+            {
+                Console.Error.WriteLine("--replay plays a recorded run as it was: it does not go with --record, --fuzz or --autoplay");
+                return 2;
+            }
+            if (options.Fuzz is not null && options.Autoplay)
+            {
+                Console.Error.WriteLine("--fuzz brings its own player: it does not go with --autoplay");
+                return 2;
+            }
+            if (options.Levels <= 0)
+            {
+                Console.Error.WriteLine("--levels must be positive");
+                return 2;
+            }
             if (options.Width <= 0 || options.Height <= 0)
             {
                 Console.Error.WriteLine("--width and --height must be positive");

@@ -66,8 +66,23 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         IsAvailable ? (_voices ??= new Effects.RaylibVoices()).Play(clip, volume, loop, realTime) : new TimedVoice(clip, volume, loop, realTime);
     private Effects.RaylibVoices? _voices;
 
+    private bool _faded;
+
+    /// <summary>
+    /// Takes all sound to silence over <paramref name="seconds"/> and waits for it (blocks): call before
+    /// quitting, while the sources still play, so the music ends in a fade instead of a tick.
+    /// </summary>
+    public void FadeOut(float seconds)
+    {
+        if (!IsAvailable || _faded) return;
+        _faded = true;
+        _voices?.FadeOut(seconds);
+    }
+
     public void Dispose()
     {
+        // A short fade instead of a cut, if the app did not fade already: closing mid-note would tick.
+        FadeOut(0.1f);
         _voices?.Dispose();
         _voices = null;
         if (IsAvailable) Rl.CloseAudioDevice();

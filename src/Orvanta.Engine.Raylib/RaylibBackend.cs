@@ -31,6 +31,7 @@ public sealed class RaylibBackend : IBackend
         if (options.Fullscreen) Window.ToggleFullscreen();
         Renderer = new RaylibRenderDevice(this);
         Input = new RaylibInput();
+        if (!Input.SeesQuickClicks) options.Log?.Write("Quick clicks (shorter than a frame) are not seen on this system");
         Audio = new RaylibAudio(options.Audio, options.Log);
         Effects.EffectDrawers.AddTo(this);
     }

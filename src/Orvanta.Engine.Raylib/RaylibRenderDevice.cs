@@ -68,7 +68,8 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
     /// <summary>Triangles drawn by the mesh pass in the last frame (all cameras and the shadow pass).</summary>
     public int TrianglesLastFrame { get; private set; }
 
-    public int RefreshRate => Math.Max(1, Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor()));
+    /// <summary>The monitor's refresh rate, or 0 when the display does not report one (a virtual X server).</summary>
+    public int RefreshRate => Math.Max(0, Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor()));
 
     /// <summary>The context of the host being drawn (made on the first frame).</summary>
     public RaylibRenderContext Context(GameHost host)
@@ -80,6 +81,11 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
             _context = new RaylibRenderContext(host, _gpu);
         }
         return _context;
+    }
+
+    public void Prepare(GameHost host)
+    {
+        if (_context?.Host != host) Context(host);
     }
 
     private GpuResources Gpu => _gpu ?? throw new InvalidOperationException("The render device has not drawn a frame yet.");
@@ -455,7 +461,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IGraphicsDevice, IDispos
         state.Add(q.ShadowMapSize);
         var main = _cameras[^1].Host.MainCamera ?? _cameras[^1];
         state.Add(main.Transform.LocalToWorldMatrix);
-        state.Add(main.FieldOfView);
+        state.Add(main.EffectiveFieldOfView);
         state.Add(main.Aspect);
         var hash = state.ToHashCode();
         if (_shadowMapSize == q.ShadowMapSize && (hash == _shadowState || ++_framesSinceShadow < q.ShadowInterval))

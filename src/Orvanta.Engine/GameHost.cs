@@ -33,6 +33,7 @@ public sealed class GameHost : IDisposable
         options ??= new GameHostOptions();
         Backend = options.Backend ?? new NullBackend();
         DataFolder = options.DataFolder;
+        InlineSceneLoads = options.InlineSceneLoads;
         Log = new DebugLog(DataFolder is null ? null : Path.Combine(DataFolder, "log.txt"), options.LogToStandardError);
         Time = new GameTime();
         Random = options.RandomSeed is int seed ? new GameRandom(seed) : new GameRandom();
@@ -56,6 +57,9 @@ public sealed class GameHost : IDisposable
 
     public IBackend Backend { get; }
     public string? DataFolder { get; }
+
+    /// <summary>Background scene loads are prepared at the call (see <see cref="GameHostOptions.InlineSceneLoads"/>).</summary>
+    public bool InlineSceneLoads { get; }
     public GameTime Time { get; }
     public GameRandom Random { get; }
     public DebugLog Log { get; }
@@ -111,10 +115,15 @@ public sealed class GameHost : IDisposable
 
         // 2. Fixed steps. Components enabled so far start before their first fixed step too.
         Lifecycle.RunStarts();
-        _fixedAccumulator += Time.DeltaTime;
         var steps = 0;
         var fixedDt = Time.FixedDeltaTime;
-        while (_fixedAccumulator >= fixedDt - 1e-5 && steps < MaxFixedStepsPerFrame)
+        // A zero (or negative) step means time stands still: no steps, nothing saved up for later.
+        if (fixedDt > 0f) _fixedAccumulator += Time.DeltaTime;
+        else _fixedAccumulator = 0;
+        // The tolerance scales with the step, so a tiny step (a slowed game) runs only as many steps as
+        // the frame's scaled time holds, never the whole per-frame cap.
+        var tolerance = fixedDt * 1e-3;
+        while (fixedDt > 0f && _fixedAccumulator >= fixedDt - tolerance && steps < MaxFixedStepsPerFrame)
         {
             _fixedAccumulator -= fixedDt;
             steps++;

@@ -16,6 +16,12 @@ public sealed class GameHostOptions
 
     public int? RandomSeed { get; init; }
 
+    /// <summary>
+    /// Prepare background scene loads on the main thread at the call, so a load is ready at the same frame
+    /// in every run (recorded, replayed and fuzzed runs must not depend on a thread's timing).
+    /// </summary>
+    public bool InlineSceneLoads { get; init; }
+
     /// <summary>Echo the debug log to standard error.</summary>
     public bool LogToStandardError { get; init; } = true;
 }

@@ -19,9 +19,13 @@ internal sealed class RaylibVoices : IDisposable
         public readonly Sound Sound = sound;
     }
 
+    private LoopMixer? _loops;
+
     public IAudioVoice Play(AudioClip clip, float volume, bool loop, double realTime)
     {
         Reap(realTime);
+        // Loops go through the mixer, which wraps them without a gap; one-shots get a sound alias.
+        if (loop) return (_loops ??= new LoopMixer()).Play(clip, volume, realTime);
         var alias = Rl.LoadSoundAlias(SoundOf(clip));
         var voice = new RaylibVoice(this, alias, clip, volume, loop, realTime);
         _live.Add(voice);
@@ -63,8 +67,29 @@ internal sealed class RaylibVoices : IDisposable
 
     internal void Forget(RaylibVoice voice) => _live.Remove(voice);
 
+    /// <summary>
+    /// Takes everything down to silence over <paramref name="seconds"/> and waits for it, so closing the
+    /// device does not cut the music with a tick. Blocks the calling thread for that long.
+    /// </summary>
+    public void FadeOut(float seconds)
+    {
+        _loops?.FadeOut(seconds);
+        // One-shots fade through the master volume in small steps.
+        const int steps = 40;
+        for (var i = 1; i <= steps; i++)
+        {
+            var g = 1f - i / (float)steps;
+            foreach (var v in _live) v.ScaleVolume(g);
+            Thread.Sleep(TimeSpan.FromSeconds(seconds / steps));
+        }
+        // Let the last buffered audio play out at zero.
+        Thread.Sleep(30);
+    }
+
     public void Dispose()
     {
+        _loops?.Dispose();
+        _loops = null;
         foreach (var v in _live) v.Release();
         _live.Clear();
         foreach (var s in _sounds) Rl.UnloadSound(s);
@@ -100,6 +125,11 @@ internal sealed class RaylibVoice : IAudioVoice
     }
 
     public void SetLoop(bool loop) => _clock.SetLoop(loop);
+
+    internal void ScaleVolume(float factor)
+    {
+        if (!_released) Rl.SetSoundVolume(_alias, _clock.Volume * factor);
+    }
 
     public void Stop()
     {

@@ -34,13 +34,46 @@ public sealed class InputSystem
     public bool GetKeyDown(Key key) => _keysNow[(int)key] && !_keysBefore[(int)key];
     public bool GetKeyUp(Key key) => !_keysNow[(int)key] && _keysBefore[(int)key];
 
-    /// <summary>-1, 0 or 1 from the arrow keys and WASD; "Horizontal" or "Vertical".</summary>
+    /// <summary>
+    /// Units per second an axis moves towards a held direction, and back to 0 once its keys are up: a tap
+    /// nudges, a hold reaches full in a third of a second.
+    /// </summary>
+    public const float AxisSensitivity = 3f;
+    public const float AxisGravity = 3f;
+
+    private float _horizontal;
+    private float _vertical;
+
+    /// <summary>
+    /// "Horizontal" or "Vertical" from the arrow keys and WASD, smoothed: it eases towards -1 or 1 while a
+    /// direction is held and back to 0 when let go, and snaps through 0 when the direction is reversed.
+    /// </summary>
     public float GetAxis(string name) => name switch
+    {
+        "Horizontal" => _horizontal,
+        "Vertical" => _vertical,
+        _ => throw new ArgumentException($"Unknown input axis '{name}'.", nameof(name)),
+    };
+
+    /// <summary>-1, 0 or 1: the keys of the axis as they are this frame, unsmoothed.</summary>
+    public float GetAxisRaw(string name) => name switch
     {
         "Horizontal" => Axis(Key.Left, Key.A, Key.Right, Key.D),
         "Vertical" => Axis(Key.Down, Key.S, Key.Up, Key.W),
         _ => throw new ArgumentException($"Unknown input axis '{name}'.", nameof(name)),
     };
+
+    internal static float Smooth(float value, float raw, float dt)
+    {
+        if (raw != 0f)
+        {
+            // Reversing starts from 0, not from the far side.
+            if (value != 0f && MathF.Sign(value) != MathF.Sign(raw)) value = 0f;
+            return Math.Clamp(value + raw * AxisSensitivity * dt, -1f, 1f);
+        }
+        var step = AxisGravity * dt;
+        return MathF.Abs(value) <= step ? 0f : value - MathF.Sign(value) * step;
+    }
 
     private float Axis(Key neg1, Key neg2, Key pos1, Key pos2)
     {
@@ -59,8 +92,12 @@ public sealed class InputSystem
     /// </summary>
     public (Vector2 Position, bool Held)? PointerOverride { get; set; }
 
-    internal void BeginFrame(IInputDevice device)
+    /// <summary>When set, pointer and keys are read from this device instead of the backend's (a replay).</summary>
+    public IInputDevice? Source { get; set; }
+
+    internal void BeginFrame(IInputDevice backendDevice)
     {
+        var device = Source ?? backendDevice;
         Array.Copy(_keysNow, _keysBefore, _keysNow.Length);
         if (!Enabled)
         {
@@ -70,6 +107,7 @@ public sealed class InputSystem
             _wasHeld = false;
             Array.Clear(_keysNow);
             PointerDelta = Vector2.Zero;
+            _horizontal = _vertical = 0f;
             return;
         }
         device.Poll();
@@ -77,10 +115,18 @@ public sealed class InputSystem
         PointerDelta = pos - PointerPosition;
         PointerPosition = pos;
         var held = PointerOverride?.Held ?? device.PointerHeld;
+        // A press and release between two polls is held for this one frame and released the next, so the
+        // frame sees a press (a tap, a click) instead of nothing.
+        if (PointerOverride is null && !held && !_wasHeld && device.PointerPressedSincePoll) held = true;
         PointerPressed = held && !_wasHeld;
         PointerReleased = !held && _wasHeld;
         PointerHeld = held;
         _wasHeld = held;
-        for (var k = 1; k < _keysNow.Length; k++) _keysNow[k] = device.IsKeyDown((Key)k);
+        // A key tapped between two polls reads as down for this frame, up the next.
+        for (var k = 1; k < _keysNow.Length; k++)
+            _keysNow[k] = device.IsKeyDown((Key)k) || (!_keysBefore[k] && device.KeyPressedSincePoll((Key)k));
+        var dt = _host.Time.UnscaledDeltaTime;
+        _horizontal = Smooth(_horizontal, GetAxisRaw("Horizontal"), dt);
+        _vertical = Smooth(_vertical, GetAxisRaw("Vertical"), dt);
     }
 }

@@ -39,6 +39,15 @@ public interface IInputDevice
     Vector2 PointerPosition { get; }
     bool PointerHeld { get; }
     bool IsKeyDown(Key key);
+
+    /// <summary>
+    /// True when the button went down since the previous poll, even if it is up again by now: a quick click
+    /// or touchpad tap can press and release between two frames.
+    /// </summary>
+    bool PointerPressedSincePoll => false;
+
+    /// <summary>True when <paramref name="key"/> went down since the previous poll, even if it is up again.</summary>
+    bool KeyPressedSincePoll(Key key) => false;
 }
 
 /// <summary>
@@ -91,4 +100,5 @@ public enum Key
     F12,
     R,
     N,
+    L,
 }

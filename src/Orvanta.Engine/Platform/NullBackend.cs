@@ -50,6 +50,10 @@ public sealed class NullRenderDevice : IRenderDevice, IGraphicsDevice
     /// <summary>Distinct shaders the materials drawn so far asked for (a real device loads each once).</summary>
     public int LiveShaders => _shaders.Count;
     public int Blits => _device.Blits;
+
+    /// <summary>The rectangle of the last quad drawn into a render texture or the screen, and how many were.</summary>
+    public PixelRect? LastQuad => _device.LastQuad;
+    public int Quads => _device.Quads;
     public int RefreshRate => 60;
 
     public void RenderFrame(GameHost host)
@@ -149,8 +153,35 @@ public sealed class ScriptedInput : IInputDevice
     public Vector2 PointerPosition { get; set; }
     public bool PointerHeld { get; set; }
 
-    public void Poll() { }
+    private readonly HashSet<Key> _tappedKeys = [];
+    private bool _tapped;
+
+    /// <summary>Called by the host's poll: what was tapped since the last one is reported once, then forgotten.</summary>
+    public void Poll()
+    {
+        PointerPressedSincePoll = _tapped;
+        _tapped = false;
+        _keysTappedSincePoll.Clear();
+        _keysTappedSincePoll.UnionWith(_tappedKeys);
+        _tappedKeys.Clear();
+    }
+
     public bool IsKeyDown(Key key) => _keys.Contains(key);
+
+    public bool PointerPressedSincePoll { get; private set; }
+    private readonly HashSet<Key> _keysTappedSincePoll = [];
+    public bool KeyPressedSincePoll(Key key) => _keysTappedSincePoll.Contains(key);
+
+    /// <summary>A press and release at <paramref name="position"/> before the next poll, as a quick click makes.</summary>
+    public void TapBetweenFrames(Vector2 position)
+    {
+        PointerPosition = position;
+        PointerHeld = false;
+        _tapped = true;
+    }
+
+    /// <summary>A key pressed and released before the next poll.</summary>
+    public void TapKeyBetweenFrames(Key key) => _tappedKeys.Add(key);
 
     public void SetKey(Key key, bool down)
     {

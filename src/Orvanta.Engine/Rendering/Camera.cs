@@ -13,6 +13,24 @@ public sealed class Camera : Component
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>
+    /// When above zero, the widest horizontal view in degrees: on a screen wide enough to pass it, the
+    /// vertical view narrows instead, so a scene framed for a portrait screen keeps its subject framed
+    /// rather than showing more and more of its sides. Zero: no limit.
+    /// </summary>
+    public float MaxHorizontalFieldOfView { get; set; }
+
+    /// <summary>The vertical field of view the camera draws with: <see cref="FieldOfView"/> within the horizontal limit.</summary>
+    public float EffectiveFieldOfView
+    {
+        get
+        {
+            if (MaxHorizontalFieldOfView <= 0f) return FieldOfView;
+            var limit = 2f * MathF.Atan(MathF.Tan(MaxHorizontalFieldOfView * MathUtil.Deg2Rad * 0.5f) / Aspect) * MathUtil.Rad2Deg;
+            return MathF.Min(FieldOfView, limit);
+        }
+    }
     public float NearClip { get; set; } = 0.1f;
     public float FarClip { get; set; } = 200f;
     public Color ClearColor { get; set; } = new(0.19f, 0.16f, 0.14f);
@@ -48,7 +66,7 @@ public sealed class Camera : Component
     }
 
     /// <summary>Camera space → clip space for this camera's aspect; NDC z in [-1, 1] as GL expects.</summary>
-    public Matrix4x4 ProjectionMatrix => Perspective(FieldOfView, Aspect, NearClip, FarClip);
+    public Matrix4x4 ProjectionMatrix => Perspective(EffectiveFieldOfView, Aspect, NearClip, FarClip);
 
     public static Matrix4x4 Perspective(float fovDegrees, float aspect, float near, float far)
     {
@@ -64,7 +82,7 @@ public sealed class Camera : Component
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var view = Vector3.Transform(world, ViewMatrix);
-        var tan = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        var tan = MathF.Tan(EffectiveFieldOfView * MathUtil.Deg2Rad * 0.5f);
         var depth = view.Z;
         if (MathF.Abs(depth) < 1e-8f) depth = 1e-8f;
         var ndcX = view.X / (depth * tan * Aspect);
@@ -75,7 +93,7 @@ public sealed class Camera : Component
     /// <summary>Screen pixels with z = depth along the view axis → world point.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
-        var tan = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        var tan = MathF.Tan(EffectiveFieldOfView * MathUtil.Deg2Rad * 0.5f);
         var ndcX = screen.X / PixelWidth * 2f - 1f;
         var ndcY = screen.Y / PixelHeight * 2f - 1f;
         var local = new Vector3(ndcX * screen.Z * tan * Aspect, ndcY * screen.Z * tan, screen.Z);

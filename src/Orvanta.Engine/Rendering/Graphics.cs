@@ -42,7 +42,7 @@ public sealed class Graphics
     /// <summary>0: no vertical sync (the frame-rate target paces the loop); 1: wait for every refresh.</summary>
     public int VSyncCount { get; set; }
 
-    /// <summary>The display's refresh rate in hertz.</summary>
+    /// <summary>The display's refresh rate in hertz; 0 when the display does not say.</summary>
     public int RefreshRate => Device.RefreshRate;
 
     /// <summary>Screen sleep timeout in seconds, or <see cref="Rendering.SleepTimeout.NeverSleep"/>.</summary>
@@ -128,19 +128,29 @@ public sealed class Graphics
     }
 
     /// <summary>Copies <paramref name="source"/> into <paramref name="destination"/> (null: the screen) unchanged.</summary>
-    public void Blit(object source, RenderTexture? destination) => Device.Blit(source, destination, null, null);
+    public void Blit(object source, RenderTexture? destination) => Prepared.Blit(source, destination, null, null);
 
     /// <summary>Copies through <paramref name="material"/>'s shader with the source bound as "_MainTex".</summary>
-    public void Blit(object source, RenderTexture? destination, Material? material) => Device.Blit(source, destination, material, null);
+    public void Blit(object source, RenderTexture? destination, Material? material) => Prepared.Blit(source, destination, material, null);
 
     /// <summary>As <see cref="Blit(object, RenderTexture?, Material?)"/>, writing only <paramref name="scissor"/> (pixels from the bottom-left).</summary>
-    public void Blit(object source, RenderTexture? destination, Material? material, PixelRect scissor) => Device.Blit(source, destination, material, scissor);
+    public void Blit(object source, RenderTexture? destination, Material? material, PixelRect scissor) => Prepared.Blit(source, destination, material, scissor);
 
     /// <summary>Draws a texture as a quad into <paramref name="target"/> under the pixel matrix (left 0, right W, top 0, bottom H).</summary>
     public void DrawTexture(RenderTexture? target, PixelRect rect, object texture, Material? material = null) =>
-        Device.DrawTexture(target, rect, texture, material, Color.White);
+        Prepared.DrawTexture(target, rect, texture, material, Color.White);
 
-    public void Clear(RenderTexture? target, Color color) => Device.Clear(target, color);
+    public void Clear(RenderTexture? target, Color color) => Prepared.Clear(target, color);
+
+    private IGraphicsDevice Prepared
+    {
+        get
+        {
+            var device = Device;
+            device.Prepare(_host);
+            return device;
+        }
+    }
 
     /// <summary>True when the camera's object carries image effects (components overriding OnRenderImage).</summary>
     public bool HasImageEffects(Camera camera)

@@ -35,6 +35,9 @@ public interface IGraphicsDevice
     /// <summary>Frees a texture's GPU side.</summary>
     void ReleaseTexture(Texture texture);
 
-    /// <summary>The display's refresh rate in hertz.</summary>
+    /// <summary>The display's refresh rate in hertz; 0 when it is not known.</summary>
     int RefreshRate { get; }
+
+    /// <summary>Called before each drawing call with the host that makes it (so calls work before its first frame).</summary>
+    void Prepare(GameHost host) { }
 }

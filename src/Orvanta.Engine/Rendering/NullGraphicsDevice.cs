@@ -23,8 +23,14 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
         Blits++;
     }
 
+    /// <summary>The rectangle of the last quad drawn, and how many were.</summary>
+    public PixelRect? LastQuad { get; private set; }
+    public int Quads { get; private set; }
+
     public void DrawTexture(RenderTexture? target, PixelRect rect, object texture, Material? material, Color tint)
     {
+        LastQuad = rect;
+        Quads++;
         if (target is not null) Touch(target);
         Touch(texture);
     }

@@ -61,6 +61,20 @@ public sealed class SceneLoadOperation
         thread.Start();
     }
 
+    /// <summary>As <see cref="Run"/>, but on the calling thread: ready by the time it returns.</summary>
+    internal void RunInline(ISceneBuilder builder, ContentCache content)
+    {
+        try
+        {
+            builder.Prepare(content, p => _prepareProgress = p);
+        }
+        catch (Exception e)
+        {
+            _error = e;
+        }
+        _prepared = true;
+    }
+
     internal void PrepareInline(ISceneBuilder builder, ContentCache content)
     {
         builder.Prepare(content, p => _prepareProgress = p);

@@ -41,7 +41,8 @@ public sealed class SceneManager
         var builder = GetBuilder(buildIndex);
         var op = new SceneLoadOperation(buildIndex);
         _loads.Add(op);
-        op.Run(builder, _host.Content, BackgroundLoadingPriority);
+        if (_host.InlineSceneLoads) op.RunInline(builder, _host.Content);
+        else op.Run(builder, _host.Content, BackgroundLoadingPriority);
         return op;
     }
 

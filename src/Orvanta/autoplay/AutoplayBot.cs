@@ -29,6 +29,7 @@ public sealed class AutoplayBot(GameHost host)
         {
             _scene = scene;
             _loads++;
+            Resting = false;
             _plan = Play().GetEnumerator();
         }
         var controller = PlayerController.Instance;
@@ -41,60 +42,24 @@ public sealed class AutoplayBot(GameHost host)
 
     private Vector2 ScreenCentre => new(_host.ScreenWidth * 0.5f, _host.ScreenHeight * 0.5f);
 
-    private static IEnumerable<(Vector2, bool)> Idle(int frames, Vector2 at)
-    {
-        for (var i = 0; i < frames; i++) yield return (at, false);
-    }
-
-    private static IEnumerable<(Vector2, bool)> Hold(int frames, Vector2 at)
-    {
-        for (var i = 0; i < frames; i++) yield return (at, true);
-    }
-
     private IEnumerable<(Vector2, bool)> Play()
     {
         // Let the transition uncover the screen, then the first touch starts the level.
-        foreach (var s in Idle(45, ScreenCentre)) yield return s;
-        foreach (var s in Hold(3, ScreenCentre)) yield return s;
-        foreach (var s in Idle(3, ScreenCentre)) yield return s;
+        foreach (var s in BotMoves.Idle(45, ScreenCentre)) yield return s;
+        foreach (var s in BotMoves.Hold(3, ScreenCentre)) yield return s;
+        foreach (var s in BotMoves.Idle(3, ScreenCentre)) yield return s;
 
-        while (PlayerController.Instance is { } c && c.gameState != GameStates.WoodScrapping) yield return (ScreenCentre, false);
-        // The camera flies in and the wood drops into place.
-        foreach (var s in Idle(130, ScreenCentre)) yield return s;
-        foreach (var s in Scrape()) yield return s;
+        // Wait for the level to start; other hands (a tester, the random finger) may have played on meanwhile.
+        while (PlayerController.Instance is { } c && c.gameState == GameStates.CollectWoodPowder) yield return (ScreenCentre, false);
+        foreach (var s in WoodAutoplay.Scrape(_host, ScreenCentre, () => Strokes++)) yield return s;
 
         // Later phases are played as their stations arrive; until then the bot rests.
+        Resting = true;
         while (true) yield return (ScreenCentre, false);
     }
 
-    private IEnumerable<(Vector2, bool)> Scrape()
-    {
-        var controller = PlayerController.Instance;
-        var cam = _host.MainCamera;
-        if (controller is null || cam is null) yield break;
-        var blade = controller.GetCurrentTool();
-        if (blade is null) yield break;
-        var start = cam.WorldToScreenPoint(blade.Position);
-        // Finger depths −0.3 and +0.3 at the blade's screen depth: the full stroke.
-        var near = cam.WorldToScreenPoint(blade.Position with { Z = -0.3f });
-        var far = cam.WorldToScreenPoint(blade.Position with { Z = 0.3f });
-        var a = new Vector2(start.X, start.Y);
-        foreach (var s in Hold(2, a)) yield return s;
-        var up = true;
-        while (controller.gameState == GameStates.WoodScrapping && controller.IsAliveInScene)
-        {
-            var from = up ? new Vector2(near.X, near.Y) : new Vector2(far.X, far.Y);
-            var to = up ? new Vector2(far.X, far.Y) : new Vector2(near.X, near.Y);
-            const int frames = 18;
-            for (var i = 1; i <= frames && controller.gameState == GameStates.WoodScrapping; i++)
-            {
-                yield return (Vector2.Lerp(from, to, i / (float)frames), true);
-            }
-            Strokes++;
-            up = !up;
-        }
-        foreach (var s in Idle(2, a)) yield return s;
-    }
-
     public int ScenesPlayed => _loads;
+
+    /// <summary>True once the bot has no move left for this level: the end of what the level holds so far.</summary>
+    public bool Resting { get; private set; }
 }

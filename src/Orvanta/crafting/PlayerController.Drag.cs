@@ -23,8 +23,10 @@ public sealed partial class PlayerController
     {
         var tool = GetCurrentTool();
         if (tool is null || !_canMoveTool) return;
+        // Only a finger that moves cancels the pending prompt: a press held still (the very tap that
+        // started the level is still down for a few frames) must not hide the prompt before it shows.
         var tutorial = GameManager.Instance?.tutorialManager;
-        if (tutorial is not null) tutorial.canShowTutorial = false;
+        if (tutorial is not null && Host.Input.PointerDelta != Vector2.Zero) tutorial.canShowTutorial = false;
         var cam = MainCamera;
         if (cam is null) return;
         var finger = Host.Input.PointerPosition;

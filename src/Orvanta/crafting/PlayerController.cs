@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Engine.Rendering;
@@ -8,7 +9,8 @@ namespace Orvanta;
 /// <summary>
 /// The crafting controller: knows the phase, the tool the finger moves, where the camera looks and how
 /// far the tool may travel. Its object carries the touch collider; each phase flies the camera to one
-/// marker and glides this object to another. The phase chain is in the partial files beside this one.
+/// marker and glides this object to another. The phase chain is in PlayerController.Chain.cs, the
+/// tool dragging in PlayerController.Drag.cs.
 /// </summary>
 public sealed partial class PlayerController : Component
 {
@@ -98,15 +100,6 @@ public sealed partial class PlayerController : Component
         _endButton?.OnClick.AddListener(() => GameManager.Instance?.ReloadGame(true));
     }
 
-    private void WoodScarping()
-    {
-        ChangeGameState(GameStates.WoodScrapping, 0.5f);
-        _canMoveTool = true;
-        if (_woodScrapping is null) return;
-        _woodScrapping.OnWoodScrappingComplete += WoodScrapping_OnWoodScrappingComplete;
-        _woodScrapping.Init();
-    }
-
     private void SetStartValues()
     {
         if (_flatSpoon is not null) _flatSpoonStartPosition = _flatSpoon.LocalPosition;
@@ -122,6 +115,8 @@ public sealed partial class PlayerController : Component
     public void ChangeGameState(GameStates state, float timetoMove)
     {
         gameState = state;
+        // One line per phase, so a tester can follow a run in the log.
+        Host.Log.Write(string.Create(CultureInfo.InvariantCulture, $"phase {state} at {Time.TimeSinceLevelLoad:0.00} s"));
         if (cameraStateMap.TryGetValue(state, out var record))
         {
             _currentToolRange = isSquarePot ? record.toolRangeSquare : record.toolRange;
@@ -147,15 +142,4 @@ public sealed partial class PlayerController : Component
 
     /// <summary>The chopsticks' transform once the mixing station is wired.</summary>
     public Transform? ChopsticksTool { get; set; }
-
-    /// <summary>Step 1 of the chain: wood scraping complete.</summary>
-    private void WoodScrapping_OnWoodScrappingComplete()
-    {
-        _canMoveTool = false;
-        var tutorial = GameManager.Instance?.tutorialManager;
-        if (tutorial is not null) tutorial.canShowTutorial = false;
-        tutorial?.EnableMessageText(true, 1f, true, true);
-        ChangeGameState(GameStates.MixPowder, 1.3f);
-        GameManager.Instance?.vibrationHandler?.Vibrate(HapticKind.Success);
-    }
 }

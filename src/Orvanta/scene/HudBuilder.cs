@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvanta.Engine;
+using Orvanta.Engine.Audio;
 using Orvanta.Engine.Particles;
 using Orvanta.Engine.UI;
 
@@ -12,7 +13,7 @@ namespace Orvanta;
 /// </summary>
 public static class HudBuilder
 {
-    public static void Build(SceneKit kit, WorkshopParts parts, WorkshopOptions options)
+    public static HudRig Build(SceneKit kit, WorkshopOptions options)
     {
         var ui = new UiKit(kit.Host);
         var canvas = ui.Canvas("HUD", 0);
@@ -25,13 +26,20 @@ public static class HudBuilder
 
         // Level bar: a slim track under the counter, framed by two number bubbles.
         var levelRect = ui.At("LevelProgress", root, new Vector2(0.5f, 1f), new Vector2(0f, -228f), new Vector2(560f, 34f));
-        var levelSlider = ui.Bar(levelRect, UiKit.Ink.WithAlpha(0.25f), UiKit.Honey, 17f);
+        // A cream track with a honey rim: it reads over the shelf, the wall and the window alike.
+        var levelSlider = ui.Bar(levelRect, UiKit.Cream.WithAlpha(0.92f), UiKit.Honey, 17f, 4f, UiKit.Honey);
         var cur = ui.At("Current", levelRect.Transform, new Vector2(0f, 0.5f), new Vector2(-40f, 0f), new Vector2(70f, 70f));
         ui.Panel(cur, UiKit.Honey, 35f).RaycastTarget = false;
         var curText = ui.Label(ui.Stretch("Number", cur.Transform), "", 40f, UiKit.Cream);
         var next = ui.At("Next", levelRect.Transform, new Vector2(1f, 0.5f), new Vector2(40f, 0f), new Vector2(70f, 70f));
         ui.Panel(next, UiKit.Cream, 35f, 5f, UiKit.Honey).RaycastTarget = false;
         var nextText = ui.Label(ui.Stretch("Number", next.Transform), "", 40f, UiKit.Ink);
+        // The circles show the day being played and the next one; the level-asset loader writes them
+        // again when it places a level.
+        var day = options.TestLevel > 0 ? options.TestLevel : kit.Host.Settings.GetInt(GameManager.KEY_LEVEL_INDEX, 0) + 1;
+        curText.Value = day.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        nextText.Value = (day + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        curText.FontSize = nextText.FontSize = day + 1 >= 100 ? 28f : 38f;
         var levelBar = levelRect.GameObject.AddComponent<LevelProgressBar>();
         levelBar._progressSlider = levelSlider;
         levelBar._currentLevelNumber = curText;
@@ -40,14 +48,30 @@ public static class HudBuilder
         // Step bar: hidden by scale until a step shows it.
         var stepRect = ui.At("StepProgress", root, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(720f, 60f));
         var stepSlider = ui.Bar(stepRect, UiKit.Cream.WithAlpha(0.9f), UiKit.Leaf, 30f);
+        // A star badge at the bar's start says what the bar is: the work of this step.
+        var badge = ui.At("Badge", stepRect.Transform, new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(104f, 104f));
+        ui.Icon(badge, ui.Sprites.Icon("step-star", Icons.StarBadge(UiKit.Leaf, UiKit.Cream, UiKit.Ink), 160));
         stepRect.Transform.LocalScale = Vector3.Zero;
         var steps = stepRect.GameObject.AddComponent<StepsProgress>();
         steps._progressSlider = stepSlider;
 
         // Message line: shown and hidden by its scale.
-        var msgRect = ui.At("Message", root, new Vector2(0.5f, 0.76f), Vector2.Zero, new Vector2(760f, 150f));
-        ui.Panel(msgRect, UiKit.Honey.WithAlpha(0.95f), 75f, 6f, UiKit.Cream).RaycastTarget = false;
-        var message = ui.Label(msgRect, "", 80f, UiKit.Cream);
+        // The line the game writes to is kept invisible; what shows is its outlined copy on a pill,
+        // which a praise punches and sparkles around.
+        var msgRect = ui.At("Message", root, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(760f, 150f));
+        var message = ui.Label(msgRect, "", 84f, UiKit.Cream.WithAlpha(0f));
+        var pop = ui.Stretch("Pop", msgRect.Transform);
+        ui.Panel(pop, UiKit.Rose, 75f, 8f, UiKit.Cream).RaycastTarget = false;
+        OutlineCopies(ui, msgRect.GameObject, message, pop.Transform, 84f, UiKit.Cream, UiKit.Ink);
+        var sparkles = new RectTransform[6];
+        for (var i = 0; i < sparkles.Length; i++)
+        {
+            var a = i / (float)sparkles.Length * MathF.Tau + 0.4f;
+            var at = new Vector2(MathF.Cos(a) * 440f, MathF.Sin(a) * 120f);
+            sparkles[i] = ui.At("Sparkle", msgRect.Transform, new Vector2(0.5f, 0.5f), at, new Vector2(i % 2 == 0 ? 90f : 64f, i % 2 == 0 ? 90f : 64f));
+            ui.Icon(sparkles[i], ui.Sprites.Icon("sparkle", Icons.Sparkle(UiKit.Honey), 128));
+            sparkles[i].Transform.LocalScale = Vector3.Zero;
+        }
         msgRect.Transform.LocalScale = Vector3.Zero;
 
         // Start panel inviting the first touch.
@@ -59,9 +83,16 @@ public static class HudBuilder
         AddBob(startHand.GameObject, new Vector2(0f, 16f), 1.1f);
 
         // Gesture prompts, drawn in the HUD's own style.
-        var axePrompt = Prompt(ui, root, "TutorialAxe", new Vector2(0.5f, 0.42f), Icons.AxeStroke(Palette.Steel, UiKit.Cream), new Vector2(0f, 40f));
-        var toolPrompt = Prompt(ui, root, "TutorialTool", new Vector2(0.5f, 0.42f), Icons.ToolDrag(UiKit.Cream, UiKit.Honey), new Vector2(30f, 0f));
-        var brushPrompt = Prompt(ui, root, "TutorialBrush", new Vector2(0.5f, 0.42f), Icons.Brush(UiKit.Honey, Palette.DarkWood), new Vector2(40f, 0f));
+        // Gesture prompts: a big hand that makes the motion over a dotted track of it.
+        var axePrompt = Prompt(ui, root, "TutorialAxe", new Vector2(0.5f, 0.42f), [new Vector2(0f, -220f), new Vector2(0f, 220f)], true, 0.75f);
+        var loop = new Vector2[25];
+        for (var i = 0; i < loop.Length; i++)
+        {
+            var a = i / (float)(loop.Length - 1) * MathF.Tau;
+            loop[i] = new Vector2(MathF.Sin(a) * 190f, MathF.Cos(a) * 150f);
+        }
+        var toolPrompt = Prompt(ui, root, "TutorialTool", new Vector2(0.5f, 0.42f), loop, false, 1.6f);
+        var brushPrompt = Prompt(ui, root, "TutorialBrush", new Vector2(0.5f, 0.42f), [new Vector2(-220f, 0f), new Vector2(220f, 0f)], true, 0.8f);
         var handIcon = ui.At("HandIcon", root, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(200f, 200f));
         ui.Icon(handIcon, ui.Sprites.Icon("hand", Icons.Hand(UiKit.Cream, UiKit.Ink), 192));
         AddBob(handIcon.GameObject, new Vector2(0f, 24f), 0.8f);
@@ -71,7 +102,8 @@ public static class HudBuilder
         var banner = ui.At("EndBanner", root, new Vector2(0.5f, 0.7f), new Vector2(1400f, 0f), new Vector2(900f, 220f));
         ui.Panel(banner, UiKit.Leaf, 60f, 8f, UiKit.Cream).RaycastTarget = false;
         var endTextRect = ui.Stretch("EndText", banner.Transform);
-        var endText = ui.Label(endTextRect, "", 100f, UiKit.Cream);
+        var endText = ui.Label(endTextRect, "", 100f, UiKit.Cream.WithAlpha(0f));
+        OutlineCopies(ui, endTextRect.GameObject, endText, endTextRect.Transform, 100f, UiKit.Cream, UiKit.Ink);
         endTextRect.Transform.LocalScale = Vector3.Zero;
         banner.GameObject.SetActive(false);
         var confetti = kit.Empty("EndConfetti", null, new Vector3(0f, 4.2f, -6.5f));
@@ -81,6 +113,7 @@ public static class HudBuilder
         ui.Panel(endRect, UiKit.Honey, 85f, 8f, UiKit.Cream);
         ui.Icon(ui.At("Arrow", endRect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f)), ui.Sprites.Icon("next", Icons.NextArrow(UiKit.Cream), 160));
         var endButton = endRect.GameObject.AddComponent<Button>();
+        endRect.GameObject.AddComponent<ButtonAnimator>();
         endRect.Transform.LocalScale = Vector3.Zero;
 
         // A faint cue where a phone would buzz.
@@ -88,6 +121,8 @@ public static class HudBuilder
         var cueImage = ui.Icon(cue, ui.Sprites.Icon("buzz", Icons.Buzz(UiKit.Cream), 128));
         cueImage.Alpha = 0f;
         cue.GameObject.AddComponent<HapticCue>()._image = cueImage;
+
+        var economy = EconomyHud.Build(ui, root, options.ShowFps);
 
         var tutorial = canvas.GameObject.AddComponent<TutorialManager>();
         tutorial._handIcon = handIcon;
@@ -101,6 +136,15 @@ public static class HudBuilder
         tutorial._endText = endText;
         tutorial._endParticle = endParticle;
 
+        var flourish = msgRect.GameObject.AddComponent<PraiseFlourish>();
+        flourish._message = message;
+        flourish._praises = tutorial.messageRandom;
+        flourish._visual = pop.Transform;
+        flourish._sparkles = sparkles;
+        flourish._audio = canvas.GameObject.AddComponent<AudioSource>();
+        flourish._audio.Volume = 0.8f;
+        if (!options.Mute) flourish._chime = WorkshopSounds.Chime(kit.Host.Content);
+
         // The transition panel covers everything; opaque when the scene starts.
         var cover = ui.Canvas("Transition", 10);
         var panel = ui.Stretch("TransitionPanel", cover.Transform);
@@ -110,26 +154,62 @@ public static class HudBuilder
         transition._transitionPanel = panel.GameObject;
         transition._transitionImage = panelImage;
 
-        BuildLoader(ui, parts);
+        var loader = BuildLoader(ui);
 
-        parts.Tutorial = tutorial;
-        parts.Steps = steps;
-        parts.LevelBar = levelBar;
-        parts.Transition = transition;
-        parts.EndButton = endButton;
-        if (parts.Controller is not null) parts.Controller._endButton = endButton;
+        return new HudRig
+        {
+            Tutorial = tutorial,
+            Steps = steps,
+            LevelBar = levelBar,
+            Transition = transition,
+            Loader = loader,
+            EndButton = endButton,
+            Economy = economy,
+        };
     }
 
-    private static GameObject Prompt(UiKit ui, Transform root, string name, Vector2 anchor, IconShape art, Vector2 bob)
+    private static GameObject Prompt(UiKit ui, Transform root, string name, Vector2 anchor, Vector2[] path, bool backAndForth, float passTime)
     {
-        var rect = ui.At(name, root, anchor, Vector2.Zero, new Vector2(320f, 320f));
-        var back = ui.Panel(rect, UiKit.Ink.WithAlpha(0.35f), 160f);
-        back.RaycastTarget = false;
-        var icon = ui.At("Art", rect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 250f));
-        ui.Icon(icon, ui.Sprites.Icon(name, art, 256));
-        AddBob(icon.GameObject, bob, 0.9f);
+        var rect = ui.At(name, root, anchor, Vector2.Zero, new Vector2(10f, 10f));
+        var dot = ui.Sprites.Icon("track-dot", new IconShape().Disc(UiKit.Ink, new Vector2(0.5f), 0.5f).Disc(UiKit.Cream, new Vector2(0.5f), 0.34f), 64);
+        var prompt = rect.GameObject.AddComponent<GesturePrompt>();
+        prompt._path = path;
+        var length = 0f;
+        for (var i = 1; i < path.Length; i++) length += Vector2.Distance(path[i - 1], path[i]);
+        var dots = Math.Max(2, (int)(length / 55f));
+        for (var i = 0; i <= dots; i++)
+        {
+            var d = ui.At("Track", rect.Transform, new Vector2(0.5f, 0.5f), prompt.PointAt(i / (float)dots), new Vector2(30f, 30f));
+            ui.Icon(d, dot);
+        }
+        const float handSize = 250f;
+        var hand = ui.At("Hand", rect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(handSize, handSize));
+        ui.Icon(hand, ui.Sprites.Icon("prompt-hand", Icons.PromptHand(UiKit.Cream, UiKit.Ink), 256));
+        prompt._hand = hand;
+        // The hand's fingertip, not its middle, runs along the track.
+        prompt._fingertip = (new Vector2(0.42f, 0.95f) - new Vector2(0.5f)) * handSize;
+        prompt._backAndForth = backAndForth;
+        prompt._passTime = passTime;
         rect.GameObject.SetActive(false);
         return rect.GameObject;
+    }
+
+    // Ink copies of a label in a ring of offsets, then a face copy on top, under <paramref name="parent"/>.
+    private static void OutlineCopies(UiKit ui, GameObject host, Text source, Transform parent, float size, Color face, Color outline)
+    {
+        var copies = new List<Text>();
+        const float w = 6f;
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i / 8f * MathF.Tau;
+            var r = ui.Stretch("Outline", parent);
+            r.AnchoredPosition = new Vector2(MathF.Cos(a), MathF.Sin(a)) * w;
+            copies.Add(ui.Label(r, "", size, outline));
+        }
+        copies.Add(ui.Label(ui.Stretch("Face", parent), "", size, face));
+        var label = host.AddComponent<OutlinedLabel>();
+        label._source = source;
+        label._copies = [.. copies];
     }
 
     private static void AddBob(GameObject go, Vector2 offset, float period)
@@ -161,7 +241,7 @@ public static class HudBuilder
         return ps;
     }
 
-    private static void BuildLoader(UiKit ui, WorkshopParts parts)
+    private static SceneLoader BuildLoader(UiKit ui)
     {
         var canvas = ui.Canvas("Loader", 20);
         var loader = canvas.GameObject.AddComponent<SceneLoader>();
@@ -190,6 +270,18 @@ public static class HudBuilder
         loader._progressCircle = spinner.Transform;
         loader._progressBar = fill;
         loader._progressText = text;
-        parts.Loader = loader;
+        return loader;
     }
+}
+
+/// <summary>The HUD pieces the rest of the workshop is wired to.</summary>
+public sealed class HudRig
+{
+    public required TutorialManager Tutorial { get; init; }
+    public required StepsProgress Steps { get; init; }
+    public required LevelProgressBar LevelBar { get; init; }
+    public required TransitionManager Transition { get; init; }
+    public required SceneLoader Loader { get; init; }
+    public required Button EndButton { get; init; }
+    public required EconomyRig Economy { get; init; }
 }

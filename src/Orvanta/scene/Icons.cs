@@ -58,4 +58,45 @@ public static class Icons
         .Fill(color, V(0.38f, 0.15f), V(0.62f, 0.15f), V(0.62f, 0.85f), V(0.38f, 0.85f))
         .Stroke(color, 0.06f, V(0.24f, 0.3f), V(0.2f, 0.5f), V(0.24f, 0.7f))
         .Stroke(color, 0.06f, V(0.76f, 0.3f), V(0.8f, 0.5f), V(0.76f, 0.7f));
+
+    /// <summary>A four-pointed sparkle.</summary>
+    public static IconShape Sparkle(Color color) => new IconShape()
+        .Fill(color, V(0.5f, 0.98f), V(0.58f, 0.58f), V(0.98f, 0.5f), V(0.58f, 0.42f), V(0.5f, 0.02f), V(0.42f, 0.42f), V(0.02f, 0.5f), V(0.42f, 0.58f))
+        .Disc(Color.White, V(0.5f, 0.5f), 0.08f);
+
+    /// <summary>A five-pointed star on a round badge, for the step bar.</summary>
+    public static IconShape StarBadge(Color badge, Color star, Color rim)
+    {
+        var shape = new IconShape().Disc(rim, V(0.5f, 0.5f), 0.5f).Disc(badge, V(0.5f, 0.5f), 0.42f);
+        var pts = new Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var a = MathF.PI / 2f + i * MathF.PI / 5f;
+            var r = i % 2 == 0 ? 0.3f : 0.13f;
+            pts[i] = V(0.5f + MathF.Cos(a) * r, 0.49f + MathF.Sin(a) * r);
+        }
+        return shape.Fill(star, pts);
+    }
+
+    /// <summary>
+    /// A large pointing hand for gesture prompts: light skin inside a thick dark outline and a soft shadow,
+    /// so it reads on light and dark scenery alike. The fingertip is at (0.42, 0.95).
+    /// </summary>
+    public static IconShape PromptHand(Color skin, Color outline)
+    {
+        var shadow = Color.Black.WithAlpha(0.25f);
+        var shape = new IconShape();
+        foreach (var (c, grow, dx) in new[] { (shadow, 0.07f, 0.04f), (outline, 0.07f, 0f), (skin, 0f, 0f) })
+        {
+            var o = V(dx, -dx);
+            // Finger, palm with folded fingers, thumb.
+            shape.Stroke(c, 0.16f + grow * 2f, V(0.42f, 0.9f) + o, V(0.42f, 0.5f) + o);
+            shape.Fill(c, V(0.26f - grow, 0.56f + grow) + o, V(0.78f + grow, 0.56f + grow) + o, V(0.8f + grow, 0.22f) + o, V(0.66f + grow * 0.5f, 0.04f - grow) + o, V(0.36f - grow * 0.5f, 0.04f - grow) + o, V(0.22f - grow, 0.28f) + o);
+            shape.Stroke(c, 0.12f + grow * 2f, V(0.24f, 0.46f) + o, V(0.14f, 0.6f) + o);
+        }
+        return shape
+            .Stroke(outline.WithAlpha(0.45f), 0.025f, V(0.52f, 0.44f), V(0.52f, 0.3f))
+            .Stroke(outline.WithAlpha(0.45f), 0.025f, V(0.64f, 0.44f), V(0.64f, 0.3f));
+    }
 }
+

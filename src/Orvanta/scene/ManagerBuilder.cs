@@ -3,10 +3,10 @@ using Orvanta.Engine.Audio;
 
 namespace Orvanta;
 
-/// <summary>The session manager and the sound and haptics handlers, wired to everything else.</summary>
+/// <summary>The session manager and the sound and haptics handlers; the wiring step connects them to the rest.</summary>
 public static class ManagerBuilder
 {
-    public static void Build(SceneKit kit, WorkshopParts parts, WorkshopOptions options)
+    public static ManagerRig Build(SceneKit kit, WorkshopOptions options)
     {
         var go = kit.Empty("GameManager", null, System.Numerics.Vector3.Zero);
         var audioGo = kit.Empty("Audio", go.Transform, System.Numerics.Vector3.Zero);
@@ -14,26 +14,32 @@ public static class ManagerBuilder
         audio.disableAudio = options.Mute;
         var bg = audioGo.AddComponent<AudioSource>();
         bg.Loop = true;
-        bg.Volume = 0.45f;
+        bg.Volume = WorkshopSounds.MusicVolume;
         audio._bgSource = bg;
         audio._bgClips = [WorkshopSounds.Music(kit.Host.Content)];
         audio._source = audioGo.AddComponent<AudioSource>();
-        audio._audioClips =
-        [
-            new StateAudioClips { gameState = GameStates.WoodScrapping, clip = WorkshopSounds.Scrape(kit.Host.Content) },
-            new StateAudioClips { gameState = GameStates.SticksMovement, clip = WorkshopSounds.Stir(kit.Host.Content) },
-        ];
         var haptics = go.AddComponent<VibrationHandler>();
 
         if (options.DevShortcuts) go.AddComponent<DevShortcuts>();
         var gm = go.AddComponent<GameManager>();
         gm._testLevel = options.TestLevel;
         gm._maxLevels = 1;
-        gm._transitionManager = parts.Transition;
-        gm.stepsProgress = parts.Steps;
         gm.vibrationHandler = haptics;
-        gm.tutorialManager = parts.Tutorial;
         gm.audioHandler = audio;
-        gm.levelProgressBar = parts.LevelBar;
+        return new ManagerRig
+        {
+            Manager = gm,
+            Audio = audio,
+            // The stirring sound plays before its station is built (the drag requests it).
+            Sounds = [new StateAudioClips { gameState = GameStates.SticksMovement, clip = WorkshopSounds.Stir(kit.Host.Content) }],
+        };
     }
+}
+
+/// <summary>The session manager, the sound handler and the phase sounds no station rig brings yet.</summary>
+public sealed class ManagerRig
+{
+    public required GameManager Manager { get; init; }
+    public required AudioHandler Audio { get; init; }
+    public required List<StateAudioClips> Sounds { get; init; }
 }

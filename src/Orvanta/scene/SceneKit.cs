@@ -10,7 +10,7 @@ public sealed class SceneKit(GameHost host, Palette palette)
     public GameHost Host { get; } = host;
     public Palette Palette { get; } = palette;
 
-    public Mesh Mesh(string name) => WorkshopModels.Get(Host.Content, name);
+    public Mesh Mesh(Model model) => model.Get(Host.Content);
 
     public GameObject Empty(string name, Transform? parent, Vector3 localPosition, Vector3? euler = null, float scale = 1f)
     {
@@ -21,14 +21,14 @@ public sealed class SceneKit(GameHost host, Palette palette)
         return go;
     }
 
-    /// <summary>An object drawing one of the workshop's models in one colour.</summary>
-    public GameObject Model(string name, string mesh, Color color, Transform? parent, Vector3 localPosition, Vector3? euler = null, Vector3? scale = null)
+    /// <summary>An object drawing one model in one colour.</summary>
+    public GameObject Model(string name, Model model, Color color, Transform? parent, Vector3 localPosition, Vector3? euler = null, Vector3? scale = null)
     {
         var go = Empty(name, parent, localPosition, euler);
         if (scale is Vector3 s) go.Transform.LocalScale = s;
         var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = Mesh(mesh);
-        r.SharedMaterial = Palette.Lit(mesh + "/" + color, color);
+        r.Mesh = Mesh(model);
+        r.SharedMaterial = Palette.Lit(model.Name + "/" + color, color);
         return go;
     }
 

@@ -85,9 +85,9 @@ public sealed class UiKit(GameHost host)
     }
 
     /// <summary>A slider with a rounded track and a fill that follows its value.</summary>
-    public Slider Bar(RectTransform rect, Color track, Color fill, float radius)
+    public Slider Bar(RectTransform rect, Color track, Color fill, float radius, float border = 0f, Color borderColor = default)
     {
-        Panel(rect, track, radius);
+        Panel(rect, track, radius, border, borderColor);
         var area = Stretch("Fill Area", rect.Transform);
         area.SizeDelta = new Vector2(-12f, -12f);
         var fillRect = Stretch("Fill", area.Transform);

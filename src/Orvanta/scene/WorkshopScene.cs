@@ -6,8 +6,9 @@ using Orvanta.Engine.Rendering;
 namespace Orvanta;
 
 /// <summary>
-/// Builds the workshop: the room and table, the pot at the world origin, the wood-scraping station,
-/// the crafting controller with its touch collider and camera records, and the HUD.
+/// Builds the workshop: the room and table, the pot at the world origin, every station, the crafting
+/// controller with its touch collider, the HUD and the managers. Each builder makes its own objects and
+/// returns a rig of what others need; <see cref="WorkshopWiring"/> then connects the rigs in one step.
 /// </summary>
 public sealed class WorkshopScene : ISceneBuilder
 {
@@ -20,27 +21,29 @@ public sealed class WorkshopScene : ISceneBuilder
 
     public void Prepare(ContentCache content, Action<float> reportProgress)
     {
-        var names = WorkshopModels.All;
-        for (var i = 0; i < names.Length; i++)
+        Model[] models = [.. WorkshopModels.All, .. WoodModels.All];
+        for (var i = 0; i < models.Length; i++)
         {
-            WorkshopModels.Get(content, names[i]);
-            reportProgress((i + 1) / (float)(names.Length + 1));
+            models[i].Get(content);
+            reportProgress((i + 1) / (float)(models.Length + 1));
         }
         WorkshopSounds.Prepare(content);
+        WoodSounds.Prepare(content);
         reportProgress(1f);
     }
 
     public void Build(GameHost host, Scene scene)
     {
         var kit = new SceneKit(host, new Palette());
-        var world = new WorkshopParts();
         BuildRoom(kit);
-        BuildCamera(kit, world);
-        BuildPot(kit, world);
-        WoodStationBuilder.Build(kit, world);
-        ControllerBuilder.Build(kit, world);
-        HudBuilder.Build(kit, world, Options);
-        ManagerBuilder.Build(kit, world, Options);
+        var camera = BuildCamera(kit);
+        var pot = BuildPot(kit);
+        var wood = WoodStationBuilder.Build(kit);
+        var controller = ControllerBuilder.Build(kit);
+        var hud = HudBuilder.Build(kit, Options);
+        var managers = ManagerBuilder.Build(kit, Options);
+        WorkshopWiring.Connect(pot, wood, controller, hud, managers);
+        QualityBuilder.Build(kit, camera, Options);
     }
 
     private static void BuildRoom(SceneKit kit)
@@ -49,26 +52,28 @@ public sealed class WorkshopScene : ISceneBuilder
         // The room only receives shadows: its walls would otherwise throw big slabs across each other.
         foreach (var shell in new[]
         {
-            kit.Model("Floor", "floor", Palette.Floor, room.Transform, new Vector3(0, -7f, 0)),
-            kit.Model("BackWall", "wall", Palette.Wall, room.Transform, new Vector3(0, 8f, 12f)),
-            kit.Model("SideWall", "wall", Palette.Wall, room.Transform, new Vector3(-14f, 8f, 0), new Vector3(0, 90, 0)),
+            kit.Model("Floor", WorkshopModels.Floor, Palette.Floor, room.Transform, new Vector3(0, -7f, 0)),
+            kit.Model("BackWall", WorkshopModels.Wall, Palette.Wall, room.Transform, new Vector3(0, 8f, 12f)),
+            kit.Model("SideWall", WorkshopModels.Wall, Palette.Wall, room.Transform, new Vector3(-14f, 8f, 0), new Vector3(0, 90, 0)),
         })
         {
             shell.GetComponent<MeshRenderer>()!.CastShadows = false;
         }
-        kit.Model("Shelf", "shelf", Palette.DarkWood, room.Transform, new Vector3(0, 5f, 11f));
-        BuildWindow(kit, room.Transform, new Vector3(-0.5f, 2.3f, 11.75f));
-        kit.Model("JarA", "jar", Palette.Jar, room.Transform, new Vector3(-3f, 5.15f, 11f), scale: new Vector3(1.6f));
-        kit.Model("JarB", "jar", Palette.Clay, room.Transform, new Vector3(-1.2f, 5.15f, 11f), scale: new Vector3(1.3f));
-        kit.Model("JarC", "jar", Palette.Powder, room.Transform, new Vector3(2.5f, 5.15f, 11f), scale: new Vector3(1.8f));
+        // Window and shelf sit low and side by side: the top of the wall stays plain for the day counter
+        // and the bars over it.
+        kit.Model("Shelf", WorkshopModels.Shelf, Palette.DarkWood, room.Transform, new Vector3(3.9f, 1.6f, 11f), scale: new Vector3(0.5f, 1f, 1f));
+        BuildWindow(kit, room.Transform, new Vector3(-2.6f, 2f, 11.75f));
+        kit.Model("JarA", WorkshopModels.Jar, Palette.Jar, room.Transform, new Vector3(2.8f, 1.75f, 11f), scale: new Vector3(1.3f));
+        kit.Model("JarB", WorkshopModels.Jar, Palette.Clay, room.Transform, new Vector3(3.9f, 1.75f, 11f), scale: new Vector3(1f));
+        kit.Model("JarC", WorkshopModels.Jar, Palette.Powder, room.Transform, new Vector3(5f, 1.75f, 11f), scale: new Vector3(1.4f));
 
-        var table = kit.Model("Table", "table", Palette.TableWood, room.Transform, new Vector3(0, -1.2f, 0));
+        var table = kit.Model("Table", WorkshopModels.Table, Palette.TableWood, room.Transform, new Vector3(0, -1.2f, 0));
         table.Tag = "Table";
         var tableCollider = table.AddComponent<BoxCollider>();
         tableCollider.Size = new Vector3(18f, 0.6f, 14f);
         foreach (var (x, z) in new[] { (-8f, -6f), (8f, -6f), (-8f, 6f), (8f, 6f) })
         {
-            kit.Model("Leg", "stand-post", Palette.DarkWood, room.Transform, new Vector3(x, -4.2f, z), scale: new Vector3(3f, 2f, 3f));
+            kit.Model("Leg", WorkshopModels.StandPost, Palette.DarkWood, room.Transform, new Vector3(x, -4.2f, z), scale: new Vector3(3f, 2f, 3f));
         }
 
         var sun = kit.Empty("Sun", null, new Vector3(0, 10, -6), new Vector3(50, 30, 0));
@@ -81,7 +86,7 @@ public sealed class WorkshopScene : ISceneBuilder
     private static void BuildWindow(SceneKit kit, Transform room, Vector3 centre)
     {
         var window = kit.Empty("Window", room, centre);
-        var pane = kit.Model("Pane", "pane", Palette.Sky, window.Transform, new Vector3(0f, 0f, 0.05f));
+        var pane = kit.Model("Pane", WorkshopModels.Pane, Palette.Sky, window.Transform, new Vector3(0f, 0f, 0.05f));
         var paneRenderer = pane.GetComponent<MeshRenderer>()!;
         paneRenderer.CastShadows = false;
         // Daylight glows: the pane is not shaded by the room's light.
@@ -96,32 +101,34 @@ public sealed class WorkshopScene : ISceneBuilder
             (Vector3.Zero, new Vector3(0.16f, 3.6f, 0.6f)),
         })
         {
-            kit.Model("Frame", "frame-bar", Palette.DarkWood, window.Transform, pos, scale: size);
+            kit.Model("Frame", WorkshopModels.FrameBar, Palette.DarkWood, window.Transform, pos, scale: size);
         }
-        kit.Model("Sill", "frame-bar", Palette.TableWood, window.Transform, new Vector3(0f, -2.15f, -0.35f), scale: new Vector3(6f, 0.2f, 1.2f));
+        kit.Model("Sill", WorkshopModels.FrameBar, Palette.TableWood, window.Transform, new Vector3(0f, -2.15f, -0.35f), scale: new Vector3(6f, 0.2f, 1.2f));
     }
 
-    private static void BuildCamera(SceneKit kit, WorkshopParts parts)
+    private static Camera BuildCamera(SceneKit kit)
     {
         var cam = kit.Empty("Main Camera", null, new Vector3(0, 9.5f, -14f));
         cam.Tag = Camera.MainCameraTag;
         cam.Transform.LookAt(new Vector3(0, 0.2f, 0.8f));
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 55f;
+        // Framed for a portrait screen (about 33° across at 9:16); a landscape window narrows the view
+        // instead of showing bare floor and side walls beside the table.
+        camera.MaxHorizontalFieldOfView = 46f;
         camera.ClearColor = Color.FromHex("3A2E28");
-        parts.Camera = camera;
+        return camera;
     }
 
-    private static void BuildPot(SceneKit kit, WorkshopParts parts)
+    private static PotRig BuildPot(SceneKit kit)
     {
         // The pot's frame is the world's: its centre at the origin, the lid resting at (0, 1, 0).
         var pot = kit.Empty("Pot", null, Vector3.Zero);
-        var body = kit.Model("PotBody", "big-pot", Palette.Clay, pot.Transform, new Vector3(0, -0.9f, 0));
+        var body = kit.Model("PotBody", WorkshopModels.BigPot, Palette.Clay, pot.Transform, new Vector3(0, -0.9f, 0));
         body.Tag = "Pot";
         var lid = kit.Empty("Lid", pot.Transform, new Vector3(0, 1f, 0));
-        kit.Model("LidModel", "lid", Palette.ClayDark, lid.Transform, new Vector3(0, -0.2f, 0));
-        parts.Pot = pot.Transform;
-        parts.Lid = lid.Transform;
+        kit.Model("LidModel", WorkshopModels.Lid, Palette.ClayDark, lid.Transform, new Vector3(0, -0.2f, 0));
+        return new PotRig(pot.Transform, lid.Transform);
     }
 }
 
@@ -132,23 +139,15 @@ public sealed class WorkshopOptions
     public int TestLevel { get; init; } = -1;
     public bool Mute { get; init; }
 
+    /// <summary>The quality level adapts to the frame rate; off when the player fixed a level.</summary>
+    public bool AdaptQuality { get; init; } = true;
+
+    /// <summary>A frame-rate label in the top-left corner.</summary>
+    public bool ShowFps { get; init; }
+
     /// <summary>R reloads the level, N finishes it (for trying the session flow by hand).</summary>
     public bool DevShortcuts { get; init; } = true;
 }
 
-/// <summary>The pieces one builder makes and another wires.</summary>
-public sealed class WorkshopParts
-{
-    public Camera? Camera;
-    public Transform? Pot;
-    public Transform? Lid;
-    public WoodScrapping? WoodScrapping;
-    public PlayerController? Controller;
-    public TutorialManager? Tutorial;
-    public StepsProgress? Steps;
-    public LevelProgressBar? LevelBar;
-    public TransitionManager? Transition;
-    public SceneLoader? Loader;
-    public Engine.UI.Button? EndButton;
-    public Transform? SmallPotTray;
-}
+/// <summary>The big pot at the world origin and its lid.</summary>
+public sealed record PotRig(Transform Pot, Transform Lid);

@@ -3,7 +3,8 @@ using Orvanta.Engine.Platform;
 
 namespace Orvanta;
 
-/// <summary>Keys for trying the session flow by hand: R reloads the level, N finishes it and loads the next day.</summary>
+/// <summary>Keys for trying the session flow by hand: R reloads the level, N finishes it and loads the next day,
+/// W and L end it as won or lost (the win and lose screens).</summary>
 public sealed class DevShortcuts : Component
 {
     protected override void Update()
@@ -12,5 +13,7 @@ public sealed class DevShortcuts : Component
         if (gm is null) return;
         if (Host.Input.GetKeyDown(Key.R)) gm.ReloadTest();
         else if (Host.Input.GetKeyDown(Key.N)) gm.ReloadGame(true);
+        else if (Host.Input.GetKeyDown(Key.W)) gm.LevelComplete();
+        else if (Host.Input.GetKeyDown(Key.L)) gm.LevelFailed();
     }
 }

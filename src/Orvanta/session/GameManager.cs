@@ -19,6 +19,7 @@ public sealed class GameManager : Component
     public int _levelIndex;
     public int _maxLevels = 1;
     public TransitionManager? _transitionManager;
+    public CurrencyManager? coinManager;
     public StepsProgress? stepsProgress;
     public VibrationHandler? vibrationHandler;
     public TutorialManager? tutorialManager;
@@ -30,6 +31,8 @@ public sealed class GameManager : Component
     public Camera? mainCam;
     public Vector3 _targetGravity = new(0f, -9.81f, 0f);
     public LevelProgressBar? levelProgressBar;
+    public LevelEndScreenBase? _winScreen;
+    public LevelEndScreenBase? _loseScreen;
     public bool _levelStarted;
     public bool _levelEnded;
     public float defaultFOV;
@@ -77,19 +80,26 @@ public sealed class GameManager : Component
     /// <summary>True past the three tutorial levels.</summary>
     public bool StopTutorial() => _levelIndex > 2;
 
-    public void LevelComplete() => EndLevel("level completed");
+    public void LevelComplete() => EndLevel("level completed", _winScreen);
 
-    public void LevelFailed() => EndLevel("level failed");
+    public void LevelFailed() => EndLevel("level failed", _loseScreen);
 
-    private void EndLevel(string analyticsEvent)
+    private void EndLevel(string analyticsEvent, LevelEndScreenBase? screen)
     {
         if (_levelEnded) return;
         _levelEnded = true;
         Host.Analytics.LogEvent(analyticsEvent, new Dictionary<string, object?> { ["level"] = _levelIndex });
+        var coins = coinManager is null ? 0L : coinManager.multiplier * coinManager.currencyEarnedThisLevel;
+        screen?.ShowEndScreen(_levelIndex + 1, coins);
     }
+
+    /// <summary>True once a reload has begun: the scene is on its way out, later requests are dropped.</summary>
+    public bool _reloading;
 
     public void ReloadGame(bool isSuccess)
     {
+        // A second press of the end button (or N) during the transition must not skip a day.
+        if (_reloading) return;
         if (isSuccess)
         {
             _levelIndex++;
@@ -102,6 +112,9 @@ public sealed class GameManager : Component
 
     private void ReloadScene()
     {
+        if (_reloading) return;
+        if (_transitionManager is null && SceneLoader.Instance is null) return;
+        _reloading = true;
         var index = Host.Scenes.ActiveScene.BuildIndex;
         void Load() => SceneLoader.Instance?.LoadScene(index);
         if (_transitionManager is not null) _transitionManager.StartTransition(0.5f, Load);

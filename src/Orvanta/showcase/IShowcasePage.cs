@@ -29,4 +29,23 @@ public sealed class ShowcaseStage
     public required Camera Camera { get; init; }
 
     public required UiKit Kit { get; init; }
+
+    /// <summary>Components the page put on the shared camera; the book removes them when the page goes.</summary>
+    public List<Component> CameraComponents { get; } = [];
+
+    /// <summary>Adds <typeparamref name="T"/> to the shared camera's object for this page only (image effects, GUI on the camera).</summary>
+    public T AddToCamera<T>() where T : Component, new()
+    {
+        var c = Camera.GameObject.AddComponent<T>();
+        CameraComponents.Add(c);
+        return c;
+    }
+
+    /// <summary>A line of help at the foot of the screen.</summary>
+    public Engine.UI.Text Hint(string text)
+    {
+        var rect = Kit.Rect("Hint", Ui.Transform, new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(1f, 0f), new System.Numerics.Vector2(0f, 60f), new System.Numerics.Vector2(-80f, 96f), new System.Numerics.Vector2(0.5f, 0f));
+        Kit.Panel(rect, UiKit.Cream, 40f, 4f, UiKit.Ink).RaycastTarget = false;
+        return Kit.Label(Kit.Stretch("Text", rect.Transform), text, 38f, UiKit.Ink);
+    }
 }

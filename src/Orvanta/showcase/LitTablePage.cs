@@ -13,7 +13,10 @@ public sealed class LitTablePage : IShowcasePage
 {
     public string Title => "Lit table";
 
-    internal static readonly string[] Models = ["table", "floor", "wall", "big-pot", "jar", "small-pot", "wood"];
+    internal static readonly Model[] Models =
+    [
+        WorkshopModels.Table, WorkshopModels.Floor, WorkshopModels.Wall, WorkshopModels.BigPot, WorkshopModels.Jar, WoodModels.SmallPot, WoodModels.Wood,
+    ];
 
     public void Build(ShowcaseStage stage)
     {
@@ -26,14 +29,14 @@ public sealed class LitTablePage : IShowcasePage
         var glaze = Lit(new Color(0.45f, 0.62f, 0.7f), 0.8f);
 
         // Floor and wall only receive: nothing stands below or behind them.
-        Place(host, root, "Floor", "floor", boards, new Vector3(0f, -4f, 0f)).GetComponent<MeshRenderer>()!.CastShadows = false;
-        Place(host, root, "Wall", "wall", Lit(new Color(0.88f, 0.8f, 0.7f), 0f), new Vector3(0f, 0f, 8f)).GetComponent<MeshRenderer>()!.CastShadows = false;
-        Place(host, root, "Table", "table", wood, new Vector3(0f, -0.3f, 0f));
-        Place(host, root, "Pot", "big-pot", clay, Vector3.Zero);
-        Place(host, root, "Jar", "jar", glaze, new Vector3(-4.5f, 0f, 2f));
-        Place(host, root, "Small pot", "small-pot", cream, new Vector3(3.2f, 0f, -2.2f));
-        Place(host, root, "Right marker", "wood", Lit(new Color(0.85f, 0.25f, 0.2f), 0.3f), new Vector3(3.4f, 0.25f, 1.6f));
-        Place(host, root, "Far marker", "wood", Lit(new Color(0.25f, 0.4f, 0.85f), 0.3f), new Vector3(-1.2f, 0.25f, 3.6f));
+        Place(host, root, "Floor", WorkshopModels.Floor, boards, new Vector3(0f, -4f, 0f)).GetComponent<MeshRenderer>()!.CastShadows = false;
+        Place(host, root, "Wall", WorkshopModels.Wall, Lit(new Color(0.88f, 0.8f, 0.7f), 0f), new Vector3(0f, 0f, 8f)).GetComponent<MeshRenderer>()!.CastShadows = false;
+        Place(host, root, "Table", WorkshopModels.Table, wood, new Vector3(0f, -0.3f, 0f));
+        Place(host, root, "Pot", WorkshopModels.BigPot, clay, Vector3.Zero);
+        Place(host, root, "Jar", WorkshopModels.Jar, glaze, new Vector3(-4.5f, 0f, 2f));
+        Place(host, root, "Small pot", WoodModels.SmallPot, cream, new Vector3(3.2f, 0f, -2.2f));
+        Place(host, root, "Right marker", WoodModels.Wood, Lit(new Color(0.85f, 0.25f, 0.2f), 0.3f), new Vector3(3.4f, 0.25f, 1.6f));
+        Place(host, root, "Far marker", WoodModels.Wood, Lit(new Color(0.25f, 0.4f, 0.85f), 0.3f), new Vector3(-1.2f, 0.25f, 3.6f));
 
         var ball = new GameObject("Ball", root);
         ball.Transform.Position = new Vector3(-2.4f, 0.8f, -2.6f);
@@ -42,12 +45,12 @@ public sealed class LitTablePage : IShowcasePage
         renderer.SharedMaterial = Lit(new Color(0.98f, 0.85f, 0.45f), 0.9f);
     }
 
-    private static GameObject Place(GameHost host, Transform parent, string name, string model, Material material, Vector3 position)
+    private static GameObject Place(GameHost host, Transform parent, string name, Model model, Material material, Vector3 position)
     {
         var go = new GameObject(name, parent);
         go.Transform.Position = position;
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = WorkshopModels.Get(host.Content, model);
+        renderer.Mesh = model.Get(host.Content);
         renderer.SharedMaterial = material;
         return go;
     }

@@ -6,5 +6,11 @@ public static class ShowcasePages
     public static IShowcasePage[] Create() =>
     [
         new LitTablePage(),
+        new SnowFieldPage(),
+        new PaintWallPage(),
+        new SandBallPage(),
+        new ScreenEffectsPage(),
+        new FlickerPage(),
+        new AdaptiveQualityPage(),
     ];
 }

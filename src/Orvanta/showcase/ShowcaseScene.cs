@@ -8,7 +8,7 @@ namespace Orvanta;
 
 /// <summary>
 /// A second scene where self-contained components can be seen and tried, one page at a time. The arrows
-/// in the title bar (or Enter) step through <see cref="ShowcasePages"/>; every page is built fresh.
+/// in the title bar (or the arrow keys and Enter) step through <see cref="ShowcasePages"/>; every page is built fresh.
 /// </summary>
 public sealed class ShowcaseScene : ISceneBuilder
 {
@@ -17,9 +17,12 @@ public sealed class ShowcaseScene : ISceneBuilder
     /// <summary>Index of the page shown first (wraps around).</summary>
     public int StartPage { get; init; }
 
+    /// <summary>A frame-rate label in the top-left corner.</summary>
+    public bool ShowFps { get; init; }
+
     public void Prepare(ContentCache content, Action<float> reportProgress)
     {
-        foreach (var model in LitTablePage.Models) WorkshopModels.Get(content, model);
+        foreach (var model in LitTablePage.Models) model.Get(content);
         reportProgress(1f);
     }
 
@@ -39,6 +42,8 @@ public sealed class ShowcaseScene : ISceneBuilder
         var prev = ArrowButton(kit, bar, "Previous", new Vector2(0f, 0.5f), new Vector2(75f, 0f), "<");
         var next = ArrowButton(kit, bar, "Next", new Vector2(1f, 0.5f), new Vector2(-75f, 0f), ">");
         var pageUi = kit.Rect("Page UI", canvas.Transform, Vector2.Zero, Vector2.One, new Vector2(0f, -77f), new Vector2(0f, -154f));
+
+        if (ShowFps) EconomyHud.FpsLabel(kit, canvas.Transform, bottom: true);
 
         var book = cameraObject.AddComponent<ShowcaseBook>();
         book.Pages = ShowcasePages.Create();
@@ -72,6 +77,7 @@ public sealed class ShowcaseBook : Component
 
     private GameObject? _root;
     private RectTransform? _ui;
+    private ShowcaseStage? _stage;
 
     public int Current { get; private set; } = -1;
 
@@ -79,7 +85,8 @@ public sealed class ShowcaseBook : Component
 
     protected override void Update()
     {
-        if (Host.Input.GetKeyDown(Key.Enter)) Show(Current + 1);
+        if (Host.Input.GetKeyDown(Key.Enter) || Host.Input.GetKeyDown(Key.Right)) Show(Current + 1);
+        else if (Host.Input.GetKeyDown(Key.Left)) Show(Current - 1);
     }
 
     public void Show(int index)
@@ -88,6 +95,8 @@ public sealed class ShowcaseBook : Component
         index = ((index % Pages.Length) + Pages.Length) % Pages.Length;
         _root?.Destroy();
         _ui?.GameObject.Destroy();
+        if (_stage is not null)
+            foreach (var c in _stage.CameraComponents) c.Destroy();
         Current = index;
         var page = Pages[index];
         _root = new GameObject(Host, "Page " + page.Title);
@@ -97,6 +106,7 @@ public sealed class ShowcaseBook : Component
         Camera.Transform.Position = new Vector3(0f, 9f, -14f);
         Camera.Transform.LookAt(new Vector3(0f, 1f, 0f));
         Title.Value = $"{index + 1}/{Pages.Length}  {page.Title}";
-        page.Build(new ShowcaseStage { Host = Host, Root = _root, Ui = _ui, Camera = Camera, Kit = Kit });
+        _stage = new ShowcaseStage { Host = Host, Root = _root, Ui = _ui, Camera = Camera, Kit = Kit };
+        page.Build(_stage);
     }
 }

@@ -108,4 +108,23 @@ public sealed class AudioTests
         Assert.Equal(0.9f, clip.Samples.Max(MathF.Abs), 3);
         Assert.Equal(0f, clip.Samples[1000]);
     }
+
+    // Share of the filtered noise's energy that lies beyond an octave or more past the edge: a one-pole
+    // filter leaves about a tenth there.
+    [Theory]
+    [InlineData("low", 0.01f)]
+    [InlineData("band", 0.01f)]
+    public void Filters_fall_off_steeply_outside_their_band(string kind, float maxShareBeyond)
+    {
+        var noise = Synth.Noise(1f, seed: 3);
+        var filtered = kind == "low" ? Synth.LowPass(noise, 1000f) : Synth.BandPass(noise, 1000f, 2000f);
+        var energy = filtered.Sum(x => x * x);
+        // Picked out with a steep band of its own.
+        var beyond = kind == "low" ? Synth.BandPass((float[])filtered.Clone(), 4000f, 20000f) : Synth.BandPass((float[])filtered.Clone(), 6000f, 20000f);
+        Assert.True(beyond.Sum(x => x * x) < energy * maxShareBeyond);
+        // Two octaves inside the edges the level is kept.
+        var tone = Synth.Tone(2000f, 0.5f);
+        var kept = Synth.Rms(Synth.BandPass((float[])tone.Clone(), 500f, 8000f)[4410..]) / Synth.Rms(tone);
+        Assert.InRange(kept, 0.85f, 1.05f);
+    }
 }

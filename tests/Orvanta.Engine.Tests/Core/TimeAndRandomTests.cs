@@ -31,6 +31,27 @@ public sealed class TimeAndRandomTests
         if (expectedSteps > 0) Assert.Equal(0.02f, c.SeenDelta);
     }
 
+    // A slowed game scales the physics step with the time scale, as the time-scale helper does.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.0001f)]
+    [InlineData(0.0004f)]
+    [InlineData(0.25f)]
+    public void Physics_keeps_pace_with_a_scaled_step(float scale)
+    {
+        using var h = new HeadlessHost(frameTime: 1f / 60f);
+        var c = new GameObject(h.Host, "c").AddComponent<FixedCounter>();
+        h.Host.Time.TimeScale = scale;
+        h.Host.Time.FixedDeltaTime = scale * 0.02f;
+        h.Step(10);
+        var steps = c.Steps;
+        if (scale == 0f) Assert.Equal(0, steps);
+        // Physics time follows game time to within one step: never the per-frame cap of steps.
+        var physics = steps * h.Host.Time.FixedDeltaTime;
+        Assert.InRange(physics, h.Host.Time.Time - h.Host.Time.FixedDeltaTime * 1.01f, h.Host.Time.Time + 1e-9f);
+        Assert.InRange(steps, 0, 10);
+    }
+
     [Fact]
     public void Long_frame_is_clamped()
     {

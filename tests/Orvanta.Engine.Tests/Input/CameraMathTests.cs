@@ -71,6 +71,29 @@ public sealed class CameraMathTests
         Assert.Same(cam, Camera.MainOf(h.Host));
     }
 
+    // A horizontal limit narrows the vertical view only on screens wide enough to pass it, and the
+    // screen conversions (pointer rays) agree with the projection the camera draws with.
+    [Theory]
+    [InlineData(540, 960, 55f)]
+    [InlineData(960, 540, 25.62f)]
+    [InlineData(720, 960, 55f)]
+    public void A_horizontal_limit_narrows_wide_screens_and_the_conversions_follow(int width, int height, float expectedVertical)
+    {
+        using var h = new HeadlessHost(width, height);
+        var cam = MakeCamera(h, 55f);
+        cam.MaxHorizontalFieldOfView = 44f;
+        Assert.Equal(expectedVertical, cam.EffectiveFieldOfView, 0.05f);
+        var horizontal = 2f * MathF.Atan(MathF.Tan(cam.EffectiveFieldOfView * MathUtil.Deg2Rad / 2f) * cam.Aspect) * MathUtil.Rad2Deg;
+        Assert.True(horizontal <= 44.01f);
+        var t = cam.Transform;
+        var world = t.Position + t.Forward * 5f + t.Right * 1.3f - t.Up * 0.4f;
+        var clip = Vector4.Transform(new Vector4(Vector3.Transform(world, cam.ViewMatrix), 1f), cam.ProjectionMatrix);
+        var fromProjection = new Vector2((clip.X / clip.W + 1f) * 0.5f * width, (clip.Y / clip.W + 1f) * 0.5f * height);
+        var screen = cam.WorldToScreenPoint(world);
+        Assert.Equal(fromProjection.X, screen.X, 0.05f);
+        Assert.Equal(fromProjection.Y, screen.Y, 0.05f);
+    }
+
     private sealed class ApproxVector(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;

@@ -96,16 +96,60 @@ public sealed class PointerReportTests
         h.Press(new Vector2(10f, 20f));
         Assert.True(input.PointerPressed && input.PointerHeld && !input.PointerReleased);
         Assert.Equal(new Vector2(10f, 20f), input.PointerPosition);
-        Assert.Equal(-1f, input.GetAxis("Horizontal"));
-        Assert.Equal(1f, input.GetAxis("Vertical"));
+        Assert.Equal(-1f, input.GetAxisRaw("Horizontal"));
+        Assert.Equal(1f, input.GetAxisRaw("Vertical"));
         h.Step();
         Assert.True(!input.PointerPressed && input.PointerHeld);
         h.Input.SetKey(Key.D, true);
         h.Release();
         Assert.True(input.PointerReleased && !input.PointerHeld);
-        Assert.Equal(0f, input.GetAxis("Horizontal")); // A and D cancel
+        Assert.Equal(0f, input.GetAxisRaw("Horizontal")); // A and D cancel
         h.Step();
         Assert.False(input.PointerReleased);
         Assert.Throws<ArgumentException>(() => input.GetAxis("Jump"));
+    }
+
+    // Keys held per frame (of 0.05 s) → the smoothed "Horizontal" after that frame.
+    [Theory]
+    [InlineData("D", new[] { 0.15f })]
+    [InlineData("D D D D D D D D", new[] { 0.15f, 0.3f, 0.45f, 0.6f, 0.75f, 0.9f, 1f, 1f })]
+    [InlineData("D D D - - -", new[] { 0.15f, 0.3f, 0.45f, 0.3f, 0.15f, 0f })]
+    [InlineData("D D D A", new[] { 0.15f, 0.3f, 0.45f, -0.15f })]
+    [InlineData("Right Left AD -", new[] { 0.15f, -0.15f, 0f, 0f })]
+    public void Axes_ease_in_while_held_fall_back_when_let_go_and_snap_through_zero_on_reversal(string frames, float[] expected)
+    {
+        using var h = new HeadlessHost(frameTime: 0.05f);
+        var values = new List<float>();
+        foreach (var frame in frames.Split(' '))
+        {
+            foreach (var key in new[] { Key.A, Key.D, Key.Left, Key.Right }) h.Input.SetKey(key, false);
+            foreach (var name in frame == "-" ? [] : frame is "AD" ? ["A", "D"] : new[] { frame })
+                h.Input.SetKey(Enum.Parse<Key>(name), true);
+            h.Step();
+            values.Add(h.Host.Input.GetAxis("Horizontal"));
+        }
+        Assert.Equal(expected.Length, values.Count);
+        for (var i = 0; i < expected.Length; i++) Assert.Equal(expected[i], values[i], 4);
+    }
+
+    // A quick click or touchpad tap can press and release between two frames; the engine still sees it.
+    [Fact]
+    public void A_press_and_release_between_two_frames_is_a_press_then_a_release_and_a_down_then_an_up()
+    {
+        var s = new Scene();
+        using var _ = s.H;
+        var input = s.H.Host.Input;
+        s.Frame(s.ScreenOf(new Vector3(-3f, 2f, 0f)), held: false); // frame 0: idle
+        s.H.Input.TapBetweenFrames(s.ScreenOf(Vector3.Zero));
+        s.H.Input.TapKeyBetweenFrames(Key.R);
+        s.H.Step();                                                  // 1
+        Assert.True(input.PointerPressed && input.PointerHeld);
+        Assert.True(input.GetKeyDown(Key.R));
+        s.H.Step();                                                  // 2
+        Assert.True(input.PointerReleased && !input.PointerHeld);
+        Assert.True(input.GetKeyUp(Key.R) && !input.GetKey(Key.R));
+        s.H.Step();                                                  // 3
+        Assert.False(input.PointerPressed || input.PointerReleased || input.GetKeyDown(Key.R));
+        Assert.Equal(["Near.down@1", "Near.up@2"], s.Log);
     }
 }

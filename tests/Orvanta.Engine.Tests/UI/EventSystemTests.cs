@@ -52,6 +52,16 @@ public sealed class EventSystemTests
     }
 
     [Fact]
+    public void A_press_and_release_between_two_frames_clicks_once()
+    {
+        using var b = new Buttons();
+        b.F.H.Input.TapBetweenFrames(b.At("A"));
+        b.F.H.Step(3);
+        Assert.Equal(1, b.ClicksA);
+        Assert.Equal(0, b.ClicksB);
+    }
+
+    [Fact]
     public void Pressed_button_shows_its_pressed_look_and_capture_lasts_through_the_release_frame()
     {
         using var b = new Buttons();

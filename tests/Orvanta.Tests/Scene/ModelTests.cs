@@ -5,13 +5,16 @@ namespace Orvanta.Tests.Scene;
 
 public sealed class ModelTests
 {
-    public static TheoryData<string> Names => [.. WorkshopModels.All];
+    // Every station's models with the shared ones; a station adds its list here.
+    public static TheoryData<string> Names => [.. s_models.Select(m => m.Name)];
+
+    private static readonly Model[] s_models = [.. WorkshopModels.All, .. WoodModels.All];
 
     [Theory]
     [MemberData(nameof(Names))]
     public void Model_is_well_formed_and_faces_outwards(string name)
     {
-        var m = WorkshopModels.Make(name);
+        var m = s_models.Single(model => model.Name == name).Make();
         Assert.True(m.TriangleCount > 0);
         Assert.Equal(m.VertexCount, m.Normals.Length);
         Assert.Equal(m.VertexCount, m.Uvs.Length);
@@ -35,7 +38,7 @@ public sealed class ModelTests
     [Fact]
     public void Fill_heap_blend_shape_raises_the_middle_and_keeps_the_rim()
     {
-        var m = WorkshopModels.Make("fill");
+        var m = WoodModels.Fill.Make();
         var heap = m.BlendShapes[0];
         Assert.Equal(m.VertexCount, heap.DeltaVertices.Length);
         var (min, max) = m.Bounds;

@@ -93,4 +93,43 @@ public sealed class GameManagerTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_level_end_shows_one_screen_with_the_level_number_and_its_multiplied_coins(bool won)
+    {
+        var (h, gm) = Make(stored: 4);
+        using var _ = h;
+        SpyScreen win = null!, lose = null!;
+        h.Host.Batch(() =>
+        {
+            var wallet = new GameObject(h.Host, "wallet").AddComponent<CurrencyManager>();
+            wallet.multiplier = 3;
+            gm.coinManager = wallet;
+            win = new GameObject(h.Host, "win").AddComponent<SpyScreen>();
+            lose = new GameObject(h.Host, "lose").AddComponent<SpyScreen>();
+            gm._winScreen = win;
+            gm._loseScreen = lose;
+        });
+        gm.coinManager!.AddTestCoins(40);
+        if (won) gm.LevelComplete();
+        else gm.LevelFailed();
+        gm.LevelComplete();
+        gm.LevelFailed();
+        var shown = won ? win : lose;
+        Assert.Equal([(5, 120d)], shown.Shown);
+        Assert.Empty((won ? lose : win).Shown);
+    }
+
+    private sealed class SpyScreen : LevelEndScreenBase
+    {
+        public readonly List<(int Level, double Coins)> Shown = [];
+
+        public override void ShowEndScreen(int levelNumber, double coinsEarned)
+        {
+            base.ShowEndScreen(levelNumber, coinsEarned);
+            Shown.Add((levelNumber, coinsEarned));
+        }
+    }
 }

@@ -50,34 +50,70 @@ public static class Synth
         return buf;
     }
 
-    /// <summary>One-pole low-pass at <paramref name="cutoff"/> Hz, in place.</summary>
-    public static float[] LowPass(float[] buf, float cutoff, int rate = DefaultRate)
+    /// <summary>Low-pass at <paramref name="cutoff"/> Hz, 12 dB per octave (one flat section), in place.</summary>
+    public static float[] LowPass(float[] buf, float cutoff, int rate = DefaultRate) => Biquad.LowPass(cutoff, Biquad.Flat, rate).Run(buf);
+
+    /// <summary>High-pass at <paramref name="cutoff"/> Hz, 12 dB per octave, in place.</summary>
+    public static float[] HighPass(float[] buf, float cutoff, int rate = DefaultRate) => Biquad.HighPass(cutoff, Biquad.Flat, rate).Run(buf);
+
+    /// <summary>
+    /// The band <paramref name="low"/>..<paramref name="high"/> Hz with 24 dB per octave skirts (two flat
+    /// sections each side), in place: little leaks far outside the band, unlike one-pole filters.
+    /// </summary>
+    public static float[] BandPass(float[] buf, float low, float high, int rate = DefaultRate)
     {
-        var a = 1f - MathF.Exp(-2f * MathF.PI * cutoff / rate);
-        var y = 0f;
-        for (var i = 0; i < buf.Length; i++)
-        {
-            y += a * (buf[i] - y);
-            buf[i] = y;
-        }
+        var hp = Biquad.HighPass(low, Biquad.Flat, rate);
+        var lp = Biquad.LowPass(high, Biquad.Flat, rate);
+        return lp.Run(lp.Run(hp.Run(hp.Run(buf))));
+    }
+
+    /// <summary>Runs <paramref name="filters"/> over <paramref name="buf"/> in order, in place.</summary>
+    public static float[] Filter(float[] buf, params ReadOnlySpan<Biquad> filters)
+    {
+        foreach (var f in filters) f.Run(buf);
         return buf;
     }
 
-    /// <summary>One-pole high-pass at <paramref name="cutoff"/> Hz, in place.</summary>
-    public static float[] HighPass(float[] buf, float cutoff, int rate = DefaultRate)
+    /// <summary>Root-mean-square level of the buffer.</summary>
+    public static float Rms(float[] buf)
     {
-        var a = 1f - MathF.Exp(-2f * MathF.PI * cutoff / rate);
-        var low = 0f;
-        for (var i = 0; i < buf.Length; i++)
-        {
-            low += a * (buf[i] - low);
-            buf[i] -= low;
-        }
+        if (buf.Length == 0) return 0f;
+        var sum = 0.0;
+        foreach (var s in buf) sum += s * (double)s;
+        return (float)Math.Sqrt(sum / buf.Length);
+    }
+
+    /// <summary>Scales so the root-mean-square level is <paramref name="rms"/>, the peak held at or below <paramref name="maxPeak"/>.</summary>
+    public static float[] NormalizeRms(float[] buf, float rms, float maxPeak = 0.9f)
+    {
+        var now = Rms(buf);
+        if (now <= 1e-9f) return buf;
+        var g = rms / now;
+        var peak = 0f;
+        foreach (var s in buf) peak = MathF.Max(peak, MathF.Abs(s));
+        if (peak * g > maxPeak) g = maxPeak / peak;
+        return Gain(buf, g);
+    }
+
+    /// <summary>Rounds peaks off smoothly so nothing passes <paramref name="ceiling"/>; quiet parts are left nearly as they are.</summary>
+    public static float[] SoftLimit(float[] buf, float ceiling)
+    {
+        for (var i = 0; i < buf.Length; i++) buf[i] = ceiling * MathF.Tanh(buf[i] / ceiling);
         return buf;
     }
 
-    /// <summary>A band around <paramref name="low"/>..<paramref name="high"/> Hz (high-pass then low-pass), in place.</summary>
-    public static float[] BandPass(float[] buf, float low, float high, int rate = DefaultRate) => LowPass(HighPass(buf, low, rate), high, rate);
+    /// <summary>
+    /// Adds <paramref name="source"/> × <paramref name="gain"/> into <paramref name="loop"/> from
+    /// <paramref name="atSeconds"/>, wrapping what runs past the end round to the start: a loop's last notes
+    /// ring on into its first bar, so the loop has no seam.
+    /// </summary>
+    public static float[] MixWrapped(float[] loop, float[] source, float atSeconds, float gain = 1f, int rate = DefaultRate)
+    {
+        if (loop.Length == 0) return loop;
+        var offset = (int)MathF.Round(atSeconds * rate);
+        for (var i = 0; i < source.Length; i++) loop[(offset + i) % loop.Length] += source[i] * gain;
+        return loop;
+    }
 
     /// <summary>Multiplies by the envelope over the buffer's length, in place.</summary>
     public static float[] Apply(float[] buf, Envelope envelope, int rate = DefaultRate)

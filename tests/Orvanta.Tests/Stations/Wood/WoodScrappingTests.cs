@@ -2,14 +2,13 @@ using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Engine.Headless;
 using Orvanta.Engine.Particles;
-using Orvanta.Engine.Rendering;
 
-namespace Orvanta.Tests.Stations;
+namespace Orvanta.Tests.Stations.Wood;
 
 [Collection(GameCollection.Name)]
 public sealed class WoodScrappingTests : IDisposable
 {
-    private readonly HeadlessHost _h = new(frameTime: 0.05f);
+    private readonly WoodFixture _f = new(frameTime: 0.05f);
     private readonly WoodScrapping _station;
     private readonly GameObject _sparkle;
     private readonly ParticleSystem _chips;
@@ -17,51 +16,22 @@ public sealed class WoodScrappingTests : IDisposable
 
     public WoodScrappingTests()
     {
-        GameContext.Host = _h.Host;
-        var host = _h.Host;
-        var mesh = new Mesh("heap") { Vertices = [Vector3.Zero], Normals = [Vector3.UnitY], Uvs = [Vector2.Zero], Indices = [] };
-        mesh.BlendShapes.Add(new BlendShape("Heap", [Vector3.UnitY]));
-        WoodScrapping s = null!;
-        GameObject sparkle = null!;
-        ParticleSystem chips = null!;
-        host.Batch(() =>
-        {
-            var root = new GameObject(host, "station");
-            s = root.AddComponent<WoodScrapping>();
-            s._incensePot = new GameObject("pot", root.Transform).Transform;
-            s._potPosition = new GameObject("rest", root.Transform).Transform;
-            s._wood = new GameObject("wood", root.Transform).Transform;
-            s._scratchMarks = new GameObject("marks", root.Transform).Transform;
-            s._scratchMarks.LocalScale = Vector3.Zero;
-            s._pot = new GameObject("nudge", root.Transform).Transform;
-            var fill = new GameObject("fill", root.Transform);
-            fill.Transform.LocalScale = Vector3.Zero;
-            fill.Transform.LocalPosition = new Vector3(0, -0.75f, 0);
-            s._incenseFill = fill.Transform;
-            s._incenseSkinnedMesh = fill.AddComponent<SkinnedMeshRenderer>();
-            s._incenseSkinnedMesh.SharedMesh = mesh;
-            sparkle = new GameObject("sparkle", root.Transform);
-            s._sparkleParticles = sparkle;
-            chips = new GameObject("chips", root.Transform).AddComponent<ParticleSystem>();
-            chips.Main.Loop = false;
-            chips.Emission.RateOverTime = 0;
-            chips.Emission.Bursts.Add(new ParticleBurst(0f, 5));
-            s._woodParticle = chips;
-        });
-        _station = s;
-        _sparkle = sparkle;
-        _chips = chips;
+        _station = _f.Station;
+        _sparkle = _station._sparkleParticles!;
+        _chips = _station._woodParticle!;
         _station.OnWoodScrappingComplete += () => _completions++;
-        _h.Step();
+        H.Step();
         _station.Init();
     }
 
-    public void Dispose() => _h.Dispose();
+    private HeadlessHost H => _f.H;
+
+    public void Dispose() => _f.Dispose();
 
     private void Stroke(int frames = 3)
     {
         _station.WoodScratching();
-        _h.Step(frames);
+        H.Step(frames);
     }
 
     [Fact]
@@ -100,13 +70,13 @@ public sealed class WoodScrappingTests : IDisposable
     [Fact]
     public void Chip_bursts_come_at_most_every_fifteen_hundredths()
     {
-        _h.Step(4);
+        H.Step(4);
         var plays = 0;
         for (var i = 0; i < 8; i++)
         {
             _station.WoodScratching();
             if (_station._timer == 0f) plays++;
-            _h.Step(1);
+            H.Step(1);
         }
         // 8 strokes 0.05 s apart: a burst on the first, then every fourth frame at most.
         Assert.InRange(plays, 2, 3);

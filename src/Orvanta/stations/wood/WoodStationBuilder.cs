@@ -29,7 +29,7 @@ public static class WoodStationBuilder
 
     private const float HolderScale = 0.3f;
 
-    public static void Build(SceneKit kit, WorkshopParts parts)
+    public static WoodRig Build(SceneKit kit)
     {
         var station = kit.Empty("WoodStation", null, Vector3.Zero);
 
@@ -38,15 +38,15 @@ public static class WoodStationBuilder
         var holder = kit.Empty("WoodHolder", station.Transform, new Vector3(0f, WoodRest.Y - 8.5f * HolderScale, 0f), scale: HolderScale);
         var wood = kit.Empty("Wood", holder.Transform, new Vector3(0f, 150f, 0f), scale: 1f / HolderScale);
         wood.Layer = Layers.IgnoreRaycast;
-        kit.Model("WoodModel", "wood", Palette.RawWood, wood.Transform, Vector3.Zero);
+        kit.Model("WoodModel", WoodModels.Wood, Palette.RawWood, wood.Transform, Vector3.Zero);
         var woodTrigger = wood.AddComponent<BoxCollider>();
         woodTrigger.Size = new Vector3(0.7f, 0.6f, 1.4f);
         woodTrigger.IsTrigger = true;
         var woodCollider = wood.AddComponent<WoodCollider>();
-        var scratches = kit.Model("ScratchMarks", "scratch", Palette.Scratch, wood.Transform, new Vector3(0f, 0.26f, 0f), scale: Vector3.Zero);
+        var scratches = kit.Model("ScratchMarks", WoodModels.Scratch, Palette.Scratch, wood.Transform, new Vector3(0f, 0.26f, 0f), scale: Vector3.Zero);
 
         var sparkle = kit.Empty("Sparkles", wood.Transform, new Vector3(0f, 0.3f, 0f));
-        Effects.Sparkles(sparkle);
+        WoodEffects.Sparkles(sparkle);
 
         // Blade rig: local y along world +z, so the blade at −9.4 rests at world z −0.3 over the wood's top.
         var rigWorld = new Vector3(0f, 2.05f, -0.3f + 9.4f * BladeScale);
@@ -58,8 +58,8 @@ public static class WoodStationBuilder
         var bladeCollider = blade.AddComponent<BoxCollider>();
         bladeCollider.Size = new Vector3(6.6f, 0.8f, 4.8f);
         bladeCollider.IsTrigger = true;
-        var bladeModel = kit.Model("BladeModel", "axe-blade", Palette.Steel, blade.Transform, Vector3.Zero, new Vector3(-90f, 0f, 0f), new Vector3(2.07f));
-        kit.Model("Handle", "axe-handle", Palette.DarkWood, bladeModel.Transform, new Vector3(0f, 1.1f, 0f), scale: new Vector3(0.5f, 0.6f, 0.5f));
+        var bladeModel = kit.Model("BladeModel", WoodModels.AxeBlade, Palette.Steel, blade.Transform, Vector3.Zero, new Vector3(-90f, 0f, 0f), new Vector3(2.07f));
+        kit.Model("Handle", WoodModels.AxeHandle, Palette.DarkWood, bladeModel.Transform, new Vector3(0f, 1.1f, 0f), scale: new Vector3(0.5f, 0.6f, 0.5f));
 
         // Chips fly off the blade's edge towards the camera, so the blade does not hide them.
         var chips = kit.Empty("WoodChips", blade.Transform, Vector3.Zero, scale: 1f / BladeScale);
@@ -67,7 +67,7 @@ public static class WoodStationBuilder
         var lift = wood.Transform.Position - WoodRest;
         chips.Transform.Position = new Vector3(0f, 1.74f, -0.3f - 0.12f) + lift;
         chips.Transform.Rotation = MathUtil.LookRotation(new Vector3(0f, 0.75f, -0.66f), Vector3.UnitY);
-        var chipSystem = Effects.WoodChips(chips);
+        var chipSystem = WoodEffects.WoodChips(chips);
 
         // The small pot and where it rests on the table.
         var tray = kit.Empty("PotTray", null, Vector3.Zero);
@@ -76,12 +76,12 @@ public static class WoodStationBuilder
         var nudgeSpace = kit.Empty("NudgeSpace", smallPot.Transform, Vector3.Zero, scale: 0.05f);
         var nudge = kit.Empty("PotNudge", nudgeSpace.Transform, Vector3.Zero);
         var visual = kit.Empty("PotVisual", nudge.Transform, Vector3.Zero, scale: 20f);
-        kit.Model("SmallPotModel", "small-pot", Palette.Clay, visual.Transform, Vector3.Zero);
+        kit.Model("SmallPotModel", WoodModels.SmallPot, Palette.Clay, visual.Transform, Vector3.Zero);
         var fillSpace = kit.Empty("FillSpace", visual.Transform, new Vector3(0f, 0.38f, 0f), scale: 0.3f);
         var fill = kit.Empty("IncenseFill", fillSpace.Transform, new Vector3(0f, -0.75f, 0f));
         fill.Transform.LocalScale = Vector3.Zero;
         var heap = fill.AddComponent<SkinnedMeshRenderer>();
-        heap.SharedMesh = kit.Mesh("fill");
+        heap.SharedMesh = kit.Mesh(WoodModels.Fill);
         heap.SharedMaterial = kit.Palette.Lit("powder", Palette.Powder);
 
         var station3 = station.AddComponent<WoodScrapping>();
@@ -96,7 +96,19 @@ public static class WoodStationBuilder
         station3._incenseSkinnedMesh = heap;
         station3._potPosition = restMarker.Transform;
         station3._incenseFill = fill.Transform;
-        parts.WoodScrapping = station3;
-        parts.SmallPotTray = tray.Transform;
+
+        // Scraping: close on the blade, looking down steeply so screen up/down runs along world z.
+        var camera = kit.Marker("Cam_WoodScrapping", station.Transform, new Vector3(0f, 4.5f, -2.5f), Focus + new Vector3(0, 0, 0.05f));
+        var touch = kit.Marker("Touch_WoodScrapping", tray.Transform, ScrapingPotPosition);
+        return new WoodRig
+        {
+            Station = station3,
+            Blade = blade.Transform,
+            SmallPotTray = tray.Transform,
+            // The blade reads only the finger's depth (−0.3…0.3 around the pot's centre), so a drag range
+            // of 1 never clamps a stroke, for either pot shape.
+            Staging = ControllerBuilder.Record(GameStates.WoodScrapping, camera, touch, 1f, 1f),
+            Sound = new StateAudioClips { gameState = GameStates.WoodScrapping, clip = WoodSounds.Scrape(kit.Host.Content) },
+        };
     }
 }

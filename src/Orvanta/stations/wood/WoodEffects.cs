@@ -4,8 +4,8 @@ using Orvanta.Engine.Particles;
 
 namespace Orvanta;
 
-/// <summary>The workshop's particle presets.</summary>
-public static class Effects
+/// <summary>The wood station's particle presets.</summary>
+public static class WoodEffects
 {
     /// <summary>Wood chips thrown off the blade in short bursts.</summary>
     public static ParticleSystem WoodChips(GameObject go)

@@ -1,0 +1,154 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Orvanta.Engine.Audio;
+using Orvanta.Engine.Platform;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Orvanta.Engine.Raylib.Effects;
+
+/// <summary>
+/// Looping voices (the music) mixed on the audio thread into one raylib stream, so a loop wraps sample
+/// for sample with no gap, whatever the frame loop does. Volume changes glide over a few milliseconds
+/// (no zipper ticks), and <see cref="FadeOut"/> takes everything down smoothly before the device closes.
+/// </summary>
+internal sealed unsafe class LoopMixer : IDisposable
+{
+    private const int Rate = 44100;
+    // ~5 ms to reach a new volume: fast enough to follow a tween, slow enough not to tick.
+    private const float Glide = 1f / (0.005f * Rate);
+
+    // The stream callback carries no context, and raylib has one audio device per process.
+    private static LoopMixer? s_current;
+
+    private readonly Lock _gate = new();
+    private readonly List<LoopVoice> _voices = [];
+    private AudioStream _stream;
+    private float _master = 1f;
+    private float _masterTarget = 1f;
+    private float _masterStep = Glide;
+
+    public LoopMixer()
+    {
+        _stream = Rl.LoadAudioStream(Rate, 32, 1);
+        s_current = this;
+        Rl.SetAudioStreamCallback(_stream, &Fill);
+        Rl.PlayAudioStream(_stream);
+    }
+
+    public IAudioVoice Play(AudioClip clip, float volume, double realTime)
+    {
+        var voice = new LoopVoice(this, clip, volume, realTime);
+        lock (_gate) _voices.Add(voice);
+        return voice;
+    }
+
+    /// <summary>Takes every looping voice to silence over <paramref name="seconds"/>.</summary>
+    public void FadeOut(float seconds)
+    {
+        lock (_gate)
+        {
+            _masterTarget = 0f;
+            _masterStep = 1f / MathF.Max(1f, seconds * Rate);
+        }
+    }
+
+    internal void Remove(LoopVoice voice)
+    {
+        lock (_gate) _voices.Remove(voice);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames);
+        output.Clear();
+        s_current?.Mix(output);
+    }
+
+    private void Mix(Span<float> output)
+    {
+        lock (_gate)
+        {
+            foreach (var v in _voices) v.MixInto(output);
+            for (var i = 0; i < output.Length; i++)
+            {
+                _master = Toward(_master, _masterTarget, _masterStep);
+                output[i] = Math.Clamp(output[i] * _master, -1f, 1f);
+            }
+        }
+    }
+
+    internal static float Toward(float value, float target, float step) =>
+        value < target ? MathF.Min(target, value + step) : MathF.Max(target, value - step);
+
+    public void Dispose()
+    {
+        if (s_current == this) s_current = null;
+        Rl.StopAudioStream(_stream);
+        Rl.UnloadAudioStream(_stream);
+        _stream = default;
+        lock (_gate) _voices.Clear();
+    }
+
+    /// <summary>One looping clip in the mix; its playing state keeps time like the null device's.</summary>
+    internal sealed class LoopVoice(LoopMixer mixer, AudioClip clip, float volume, double realTime) : IAudioVoice
+    {
+        private readonly TimedVoice _clock = new(clip, volume, true, realTime);
+        private readonly float[] _samples = clip.Samples;
+        private readonly int _channels = clip.Channels;
+        private int _frame;
+        private float _gain;
+        private float _target = volume;
+        private bool _loop = true;
+        private bool _done;
+
+        public bool IsPlaying(double now) => !_done && _clock.IsPlaying(now);
+
+        public float Position(double now) => _clock.Position(now);
+
+        public void SetVolume(float v)
+        {
+            _clock.SetVolume(v);
+            lock (mixer._gate) _target = v;
+        }
+
+        public void SetLoop(bool loop)
+        {
+            _clock.SetLoop(loop);
+            lock (mixer._gate) _loop = loop;
+        }
+
+        public void Stop()
+        {
+            _clock.Stop();
+            _done = true;
+            mixer.Remove(this);
+        }
+
+        public void Update(double now)
+        {
+            if (!_done && !_clock.IsPlaying(now)) Stop();
+        }
+
+        // Audio thread, under the mixer's lock.
+        internal void MixInto(Span<float> output)
+        {
+            var frames = _samples.Length / _channels;
+            if (frames == 0) return;
+            for (var i = 0; i < output.Length; i++)
+            {
+                if (_frame >= frames)
+                {
+                    if (!_loop) return;
+                    _frame = 0;
+                }
+                var s = _samples[_frame * _channels];
+                if (_channels == 2) s = 0.5f * (s + _samples[_frame * 2 + 1]);
+                _gain = Toward(_gain, _target, Glide);
+                output[i] += s * _gain;
+                _frame++;
+            }
+        }
+    }
+}

@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Reflection;
+using Orvanta.Engine;
+using Orvanta.Engine.Platform;
+using Orvanta.Engine.Replay;
+
+namespace Orvanta;
+
+/// <summary>What a run is set up from, and how a recorded run's host is set up again.</summary>
+public sealed record RunOptions
+{
+    public string Scene { get; init; } = "workshop";
+    public int Level { get; init; } = -1;
+    public bool Mute { get; init; }
+    public int Page { get; init; }
+
+    /// <summary>A frame-rate label on screen; it changes nothing a run records.</summary>
+    public bool ShowFps { get; init; }
+
+    /// <summary>Quality level index; null leaves the host's default.</summary>
+    public int? Quality { get; init; }
+
+    public static IReadOnlyList<string> SceneNames { get; } = ["workshop", "showcase"];
+
+    public ISceneBuilder CreateScene() => Scene switch
+    {
+        "workshop" => new WorkshopScene { Options = new WorkshopOptions { TestLevel = Level, Mute = Mute, ShowFps = ShowFps, AdaptQuality = Quality is null } },
+        "showcase" => new ShowcaseScene { StartPage = Page, ShowFps = ShowFps },
+        _ => throw new ArgumentException($"No scene named '{Scene}'.", nameof(Scene)),
+    };
+
+    public Dictionary<string, string> ToHeaderOptions()
+    {
+        var d = new Dictionary<string, string>(StringComparer.Ordinal)
+        {
+            ["scene"] = Scene,
+            ["level"] = Level.ToString(CultureInfo.InvariantCulture),
+            ["mute"] = Mute ? "true" : "false",
+            ["page"] = Page.ToString(CultureInfo.InvariantCulture),
+        };
+        if (Quality is int q) d["quality"] = q.ToString(CultureInfo.InvariantCulture);
+        return d;
+    }
+
+    public static RunOptions FromHeader(RecordingHeader h) => new()
+    {
+        Scene = h.Option("scene", "workshop"),
+        Level = int.Parse(h.Option("level", "-1"), CultureInfo.InvariantCulture),
+        Mute = h.Option("mute") == "true",
+        Page = int.Parse(h.Option("page", "0"), CultureInfo.InvariantCulture),
+        Quality = h.Options.TryGetValue("quality", out var q) ? int.Parse(q, CultureInfo.InvariantCulture) : null,
+    };
+}
+
+public static class RunSetup
+{
+    /// <summary>
+    /// The build that is running: the game's version and the identity of the game and engine builds. Two
+    /// builds of the same source agree; any change of code gives another.
+    /// </summary>
+    public static string Version { get; } = ComputeVersion();
+
+    private static string ComputeVersion()
+    {
+        var game = typeof(RunSetup).Assembly;
+        var info = game.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+        var plus = info.IndexOf('+', StringComparison.Ordinal);
+        if (plus >= 0) info = info[..plus];
+        var build = game.ManifestModule.ModuleVersionId.ToString("N")[..8] + typeof(GameHost).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..8];
+        return $"{info}-{build}";
+    }
+
+    /// <summary>A header for a run about to start on <paramref name="host"/>, once its stored values and quality are set.</summary>
+    public static RecordingHeader Header(GameHost host, int seed, RunOptions options) => new()
+    {
+        Version = Version,
+        Seed = seed,
+        Width = host.ScreenWidth,
+        Height = host.ScreenHeight,
+        Options = (options with { Quality = options.Quality ?? host.Graphics.Quality.Level }).ToHeaderOptions(),
+        StoredInts = StoredKeys.ReadInts(host.Settings),
+        StoredStrings = StoredKeys.ReadStrings(host.Settings),
+    };
+
+    /// <summary>Options every recorded, replayed or fuzzed host is made with: seeded, loads ready on the call.</summary>
+    public static GameHostOptions HostOptions(IBackend backend, int seed, string? dataFolder, ContentCache? content = null, bool logToStandardError = false) => new()
+    {
+        Backend = backend,
+        DataFolder = dataFolder,
+        Content = content,
+        RandomSeed = seed,
+        InlineSceneLoads = true,
+        LogToStandardError = logToStandardError,
+    };
+
+    /// <summary>Puts a host where <paramref name="header"/> says its run started: stored values, quality, scene.</summary>
+    public static void Start(GameHost host, RecordingHeader header)
+    {
+        foreach (var (k, v) in header.StoredInts) host.Settings.SetInt(k, v);
+        foreach (var (k, v) in header.StoredStrings) host.Settings.SetString(k, v);
+        var options = RunOptions.FromHeader(header);
+        if (options.Quality is int q && q >= 0 && q < host.Graphics.Quality.Count) host.Graphics.Quality.SetLevel(q, applyExpensiveChanges: true);
+        host.Scenes.AddToBuildList(options.CreateScene());
+        host.Scenes.LoadScene(0);
+    }
+
+    /// <summary>A headless host (null backend, settings in memory) set up as <paramref name="header"/> says.</summary>
+    public static GameHost Headless(RecordingHeader header, ContentCache? content = null)
+    {
+        var backend = new NullBackend(header.Width, header.Height);
+        var host = new GameHost(HostOptions(backend, header.Seed, dataFolder: null, content));
+        Start(host, header);
+        return host;
+    }
+}

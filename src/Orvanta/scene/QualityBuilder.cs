@@ -1,0 +1,15 @@
+namespace Orvanta;
+
+/// <summary>The adaptive quality controller of the workshop and the camera's depth-texture switch it drives.</summary>
+public static class QualityBuilder
+{
+    public static DynamicGraphicsQuality Build(SceneKit kit, Engine.Rendering.Camera camera, WorkshopOptions options)
+    {
+        var go = kit.Empty("Graphics Quality", null, System.Numerics.Vector3.Zero);
+        var quality = go.AddComponent<DynamicGraphicsQuality>();
+        quality._cameraDepth = camera.GameObject.AddComponent<CameraDepthTexture>();
+        // A player who names a level expects to keep it: the controller still sets pacing and the depth switch.
+        quality._initImmediately = options.AdaptQuality;
+        return quality;
+    }
+}

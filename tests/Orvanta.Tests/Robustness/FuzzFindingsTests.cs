@@ -1,0 +1,64 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.Replay;
+
+namespace Orvanta.Tests.Robustness;
+
+/// <summary>Faults the random finger found, each kept as the smallest run that shows it.</summary>
+[Collection(GameCollection.Name)]
+public sealed class FuzzFindingsTests
+{
+    private static readonly ContentCache s_content = new();
+
+    private static RecordedFrame At(Vector2 p, bool held) => new(1f / 60f, p, held, default, 960, 540, true);
+
+    [Fact]
+    public void The_bot_takes_over_a_level_that_other_hands_already_scraped()
+    {
+        // The finger once started the day and scraped the wood in one long wiggle before the bot's turn; the
+        // bot then waited for the scraping phase for ever and the level never ended.
+        var header = FuzzRun.HeaderFor(0) with { Width = 960, Height = 540 };
+        using var host = RunSetup.Headless(header, s_content);
+        var driver = new RunDriver(host);
+        // As the finger did: a press that starts the day, then one sweep across the wood while the camera flies in.
+        for (var i = 0; i < 25; i++) driver.Step(At(new Vector2(895 + i, 302 - i * 1.5f), held: true));
+        driver.Step(At(new Vector2(920, 265), held: false));
+        var (from, to) = (new Vector2(405, 250), new Vector2(-21, 135));
+        for (var i = 0; i <= 11; i++) driver.Step(At(Vector2.Lerp(from, to, i / 11f), held: true));
+        driver.Step(At(to, held: false));
+        Assert.Equal(GameStates.MixPowder, driver.Phases.Controller?.gameState);
+
+        var bot = new AutoplayBot(host);
+        for (var i = 0; i < 400 && !bot.Resting; i++)
+        {
+            var (p, held) = bot.NextPointer();
+            driver.Step(At(p, held));
+        }
+        Assert.True(bot.Resting);
+        Assert.Empty(host.Errors);
+    }
+
+    /// <summary>Runs kept from the random finger that once went wrong; each must now play through clean.</summary>
+    [Theory]
+    // Finish (N), then a reload and another finish during the same transition: two days were counted.
+    [InlineData("finish-twice-in-one-transition.jsonl")]
+    public void Kept_fuzz_runs_play_through_clean(string file)
+    {
+        var run = RunRecording.Load(Path.Combine(AppContext.BaseDirectory, "Robustness", "Replays", file), out var problem);
+        Assert.Null(problem);
+        using var host = RunSetup.Headless(run.Header, s_content);
+        var driver = new RunDriver(host);
+        var watch = new LevelWatch(host, levelBudgetSeconds: 600f, driver.Phases);
+        foreach (var frame in run.Frames)
+        {
+            driver.Step(frame);
+            Assert.Null(watch.Check());
+        }
+        // Play on a little: whatever the kept frames left in flight must land.
+        for (var i = 0; i < 120; i++)
+        {
+            driver.Step(run.Frames[^1] with { Keys = default });
+            Assert.Null(watch.Check());
+        }
+    }
+}

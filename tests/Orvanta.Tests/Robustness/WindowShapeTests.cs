@@ -1,0 +1,100 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.Replay;
+using Orvanta.Engine.UI;
+
+namespace Orvanta.Tests.Robustness;
+
+/// <summary>
+/// At every window shape the game is laid out for, and while the window changes between them, every
+/// control a finger can use and every HUD label that is showing lies inside the screen.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class WindowShapeTests
+{
+    private static readonly ContentCache s_content = new();
+
+    public static TheoryData<int, int> Shapes => new() { { 540, 960 }, { 540, 1170 }, { 720, 960 }, { 960, 540 } };
+
+    /// <summary>Controls and showing labels outside the screen, each as "name rect".</summary>
+    internal static List<string> OffScreen(GameHost host)
+    {
+        var (w, h) = (host.ScreenWidth, host.ScreenHeight);
+        var found = new List<string>();
+        foreach (var scene in new[] { host.Scenes.ActiveScene, host.Scenes.Persistent })
+        {
+            foreach (var c in scene.FindAll<Component>())
+            {
+                var shown = c switch
+                {
+                    Selectable s => s.IsInteractable,
+                    ScrollSnap => true,
+                    Text t => t.Value.Length > 0,
+                    _ => false,
+                };
+                if (!shown || !c.GameObject.ActiveInHierarchy || Moving(host, c.Transform)) continue;
+                var rect = c.GameObject.GetComponent<RectTransform>();
+                if (rect is null) continue;
+                var r = rect.ScreenRect;
+                if (r.Width * r.Height < 1f) continue;
+                if (r.X < -0.5f || r.Y < -0.5f || r.XMax > w + 0.5f || r.YMax > h + 0.5f)
+                    found.Add($"{c.GetType().Name} '{Path(c.Transform)}' at ({r.X:F0}, {r.Y:F0}) {r.Width:F0}x{r.Height:F0} on {w}x{h}");
+            }
+        }
+        return found;
+    }
+
+    private static bool Moving(GameHost host, Transform? t)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            if (host.Tweens.IsTweening(t) || host.Tweens.IsTweening(t.GameObject)) return true;
+            if (t.GameObject.GetComponent<RectTransform>() is { } r && host.Tweens.IsTweening(r)) return true;
+        }
+        return false;
+    }
+
+    private static string Path(Transform t) => t.Parent is null ? t.GameObject.Name : Path(t.Parent) + "/" + t.GameObject.Name;
+
+    private static RecordedFrame At(GameHost host, Vector2 p, bool held) => new(1f / 60f, p, held, default, host.ScreenWidth, host.ScreenHeight, true);
+
+    /// <summary>Plays the day with the bot as far as it goes, checking the screen every few frames.</summary>
+    private static HashSet<string> PlayAndCheck(int width, int height, Func<int, (int W, int H)?>? resizeAt = null)
+    {
+        var header = FuzzRun.HeaderFor(0) with { Width = width, Height = height, StoredInts = new Dictionary<string, int>() };
+        using var host = RunSetup.Headless(header, s_content);
+        var driver = new RunDriver(host);
+        var bot = new AutoplayBot(host);
+        var problems = new HashSet<string>();
+        var after = 0;
+        for (var frame = 0; frame < 4000 && after < 240; frame++)
+        {
+            var (p, held) = bot.NextPointer();
+            var f = At(host, p, held);
+            if (resizeAt?.Invoke(frame) is { } size) f = f with { Width = size.W, Height = size.H };
+            driver.Step(f);
+            if (frame % 5 == 0) problems.UnionWith(OffScreen(host));
+            if (bot.Resting) after++;
+        }
+        Assert.True(bot.Resting, "the bot did not get through what the day holds");
+        Assert.Empty(host.Errors);
+        return problems;
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Controls_and_labels_stay_on_screen_through_the_day(int width, int height)
+    {
+        var problems = PlayAndCheck(width, height);
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+
+    [Fact]
+    public void Controls_and_labels_stay_on_screen_while_the_window_changes_shape()
+    {
+        var shapes = Shapes.Select(row => ((int)row[0], (int)row[1])).ToArray();
+        // A new shape every 97 frames, so the changes fall in every phase and mid-tween.
+        var problems = PlayAndCheck(540, 960, frame => frame % 97 == 0 ? shapes[frame / 97 % shapes.Length] : null);
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+}
