@@ -12,8 +12,18 @@ public static class HandModels
     public static readonly Color Skin = Color.FromHex("F0C4A0");
     public static readonly Color Sleeve = Color.FromHex("7A9A8C");
 
+    /// <summary>The pouring hand's closed fist, and the looser hold of a hand carrying a stamp.</summary>
+    public static readonly Model Fist = Model.Of("hand-grip", () => Hand(0.85f));
+    public static readonly Model Hold = Model.Of("hand-hold", () => Hand(0.6f));
+    public static readonly Model SleeveCuff = Model.Of("hand-cuff", Cuff);
+    public static readonly Model SpoonHandle = Model.Of("pour-spoon-handle", () => Shapes.Cylinder(0.035f, 0.62f, 8));
+    public static readonly Model SpoonBowl = Model.Of("pour-spoon-bowl", Bowl);
+    public static readonly Model SpoonHeap = Model.Of("pour-spoon-heap", () => Shapes.Sphere(0.17f, 9, 5));
+
+    public static readonly Model[] All = [Fist, Hold, SleeveCuff, SpoonHandle, SpoonBowl, SpoonHeap];
+
     /// <summary>The hand; <paramref name="curl"/> 0 is flat, 1 a closed grip.</summary>
-    public static MeshBuilder Hand(float curl)
+    private static MeshBuilder Hand(float curl)
     {
         var b = new MeshBuilder();
         Shapes.Box(new Vector3(0.52f, 0.2f, 0.5f), 0.08f, b);
@@ -44,11 +54,18 @@ public static class HandModels
     }
 
     /// <summary>A sleeve cuff around the wrist, behind the palm (−Z).</summary>
-    public static MeshBuilder Cuff()
+    private static MeshBuilder Cuff()
     {
         var b = Shapes.Cylinder(0.24f, 0.5f, 12);
         var m = new MeshBuilder();
         m.Append(b, Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(0, 0.02f, -0.22f));
         return m;
+    }
+
+    private static MeshBuilder Bowl()
+    {
+        var b = Shapes.Lathe([new Vector2(0.02f, -0.06f), new Vector2(0.14f, -0.03f), new Vector2(0.21f, 0.03f)], 14, capBottom: true);
+        Shapes.Lathe([new Vector2(0.19f, 0.03f), new Vector2(0.12f, -0.02f), new Vector2(0.02f, -0.04f)], 14, into: b);
+        return b;
     }
 }

@@ -11,8 +11,13 @@ public static class MouldModels
     public static readonly Color IncenseLight = Color.FromHex("9A6446");
     public static readonly Color Recess = Color.FromHex("C9A77C");
 
+    public static readonly Model IncenseRock = Model.Of("incense-rock", Rock);
+    public static readonly Model FillingTool = Model.Of("mould-tool", Tool);
+
+    public static readonly Model[] All = [IncenseRock, FillingTool];
+
     /// <summary>A little pebble of radius about 1: a low, slightly squashed sphere (few triangles, many rocks).</summary>
-    public static MeshBuilder Rock()
+    private static MeshBuilder Rock()
     {
         var b = new MeshBuilder();
         b.Append(Shapes.Sphere(1f, 7, 4), Matrix4x4.CreateScale(1f, 0.8f, 0.95f));
@@ -20,7 +25,7 @@ public static class MouldModels
     }
 
     /// <summary>The tool's flat paddle on a short handle, paddle centred on the origin.</summary>
-    public static MeshBuilder Tool()
+    private static MeshBuilder Tool()
     {
         var b = Shapes.Box(new Vector3(0.34f, 0.06f, 0.22f), 0.025f);
         var handle = Shapes.Cylinder(0.035f, 0.9f, 8);

@@ -7,14 +7,21 @@ namespace Orvanta;
 public static class SpoonModels
 {
     public static readonly Color Blade = Color.FromHex("C3C9CF");
-    public static readonly Color Handle = Color.FromHex("B07A4E");
+    public static readonly Color HandleWood = Color.FromHex("B07A4E");
+
+    public static readonly Model RoundBase = Model.Of("flat-spoon-round", () => RoundBlade(SpoonStationBuilder.RoundRadius));
+    public static readonly Model SquareBase = Model.Of("flat-spoon-square", () => SquareBlade(SpoonStationBuilder.SquareSide));
+    public static readonly Model Handle = Model.Of("flat-spoon-handle", HandleShape);
+    public static readonly Model PowderGrain = Model.Of("powder-grain", Grain);
+
+    public static readonly Model[] All = [RoundBase, SquareBase, Handle, PowderGrain];
 
     /// <summary>The round blade: a shallow disc, bottom at y = 0.</summary>
-    public static MeshBuilder RoundBlade(float radius) =>
+    private static MeshBuilder RoundBlade(float radius) =>
         Shapes.Lathe([new Vector2(radius * 0.96f, 0f), new Vector2(radius, 0.025f), new Vector2(radius * 0.97f, 0.04f)], 20, capBottom: true, capTop: true);
 
     /// <summary>The square blade: a thin plate with softened edges, bottom at y = 0.</summary>
-    public static MeshBuilder SquareBlade(float side)
+    private static MeshBuilder SquareBlade(float side)
     {
         var b = new MeshBuilder();
         b.Append(Shapes.Box(new Vector3(side, 0.04f, side), 0.015f), Matrix4x4.CreateTranslation(0, 0.02f, 0));
@@ -22,7 +29,7 @@ public static class SpoonModels
     }
 
     /// <summary>The neck and handle rising from the blade's centre towards −Z and up, 1.6 long.</summary>
-    public static MeshBuilder HandleShape()
+    private static MeshBuilder HandleShape()
     {
         var b = new MeshBuilder();
         var neck = Shapes.Cylinder(0.035f, 0.5f, 8);
@@ -33,5 +40,5 @@ public static class SpoonModels
     }
 
     /// <summary>A loose powder grain (the pooled grains the spoon sweeps under).</summary>
-    public static MeshBuilder Grain() => Shapes.Sphere(1f, 6, 4);
+    private static MeshBuilder Grain() => Shapes.Sphere(1f, 6, 4);
 }

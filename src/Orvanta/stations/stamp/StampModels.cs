@@ -10,8 +10,50 @@ public static class StampModels
     public static readonly Color BrassDark = Color.FromHex("A87B38");
     public static readonly Color Preview = Color.FromHex("B98C6C");
 
+    public static readonly Model RoundFrame = Model.Of("stamp-frame-round", () => Frame(false, StampStationBuilder.FrameInner, StampStationBuilder.FrameOuter, StampStationBuilder.FrameHeight));
+    public static readonly Model SquareFrame = Model.Of("stamp-frame-square", () => Frame(true, StampStationBuilder.FrameInner, StampStationBuilder.FrameOuter, StampStationBuilder.FrameHeight));
+
+    /// <summary>The grip: from the frame's top up to the knob under the holding hand's palm.</summary>
+    public static readonly Model Grip = Model.Of("stamp-grip", () => Tab(StampStationBuilder.GripY - 0.2f - (StampStationBuilder.PowderTop - 0.06f + StampStationBuilder.FrameHeight)));
+
+    public static readonly Model RoundImpression = Model.Of("impression-round", () => Impression(false, StampStationBuilder.FrameInner));
+    public static readonly Model SquareImpression = Model.Of("impression-square", () => Impression(true, StampStationBuilder.FrameInner));
+    public static readonly Model RoundIncense = Model.Of("incense-round", () => Cake(false));
+    public static readonly Model SquareIncense = Model.Of("incense-square", () => Cake(true));
+    public static readonly Model PartTile = Model.Of("part-tile", () => MouldModels.Slab(MouldModels.Tile(TileWidth, TileDepth), StampStationBuilder.PartHeight));
+    public static readonly Model PartCentre = Model.Of("part-centre", () => MouldModels.Slab(MouldModels.Circle(CentreRadius), StampStationBuilder.PartHeight));
+    public static readonly Model PartQuarter = Model.Of("part-quarter", Quarter);
+    public static readonly Model SandCrumbs = Model.Of("sand-crumbs", () => Shapes.Sphere(1f, 7, 3));
+    public static readonly Model LightHere = Model.Of("light-here-ring", Ring);
+
+    public static readonly Model[] All =
+    [
+        RoundFrame, SquareFrame, Grip, RoundImpression, SquareImpression, RoundIncense, SquareIncense,
+        PartTile, PartCentre, PartQuarter, SandCrumbs, LightHere,
+    ];
+
+    // The round mould: a centre and four quarter rings; the square one: two columns of three tiles.
+    public const float CentreRadius = 0.26f;
+    public const float QuarterInner = 0.32f;
+    public const float QuarterOuter = 0.77f;
+    public const float QuarterGap = 0.07f;
+    public const float TileWidth = 0.72f;
+    public const float TileDepth = 0.46f;
+    public static readonly float[] TileColumns = [-0.39f, 0.39f];
+    public static readonly float[] TileRows = [0.52f, 0f, -0.52f];
+
+    private static MeshBuilder Quarter() =>
+        MouldModels.SectorSlab(QuarterInner, QuarterOuter, QuarterGap, MathF.PI / 2f - QuarterGap, StampStationBuilder.PartHeight);
+
+    private static MeshBuilder Ring()
+    {
+        var b = Shapes.Lathe([new Vector2(0.2f, 0.01f), new Vector2(0.15f, 0f)], 20);
+        Shapes.Lathe([new Vector2(0.15f, 0f), new Vector2(0.2f, -0.01f)], 20, into: b);
+        return b;
+    }
+
     /// <summary>A cutter frame standing on y = 0: a low wall around the mould, round or square.</summary>
-    public static MeshBuilder Frame(bool square, float inner, float outer, float height)
+    private static MeshBuilder Frame(bool square, float inner, float outer, float height)
     {
         var seg = square ? 24 : 28;
         var sq = square ? 0.85f : 0f;
@@ -22,7 +64,7 @@ public static class StampModels
     }
 
     /// <summary>The grip tab on the frame's +X side: a short arm and a knob the hand holds.</summary>
-    public static MeshBuilder Tab(float height)
+    private static MeshBuilder Tab(float height)
     {
         var b = Shapes.Box(new Vector3(0.34f, 0.08f, 0.22f), 0.03f);
         var post = Shapes.Cylinder(0.055f, height, 8);
@@ -33,7 +75,7 @@ public static class StampModels
     }
 
     /// <summary>The impression's floor and inner rim, drawn just above the flat powder so it reads as pressed in.</summary>
-    public static MeshBuilder Impression(bool square, float radius)
+    private static MeshBuilder Impression(bool square, float radius)
     {
         var seg = square ? 24 : 28;
         var sq = square ? 0.85f : 0f;
@@ -43,4 +85,24 @@ public static class StampModels
         Shapes.Lathe([new Vector2(radius * 1.06f, 0.012f), new Vector2(radius * 0.98f, 0f)], seg, into: b, squareness: sq);
         return b;
     }
+
+    /// <summary>The finished incense: the parts' shapes together, standing on the mould's floor.</summary>
+    private static MeshBuilder Cake(bool square)
+    {
+        var b = new MeshBuilder();
+        var up = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
+        if (square)
+        {
+            var tile = MouldModels.Slab(MouldModels.Tile(TileWidth, TileDepth), StampStationBuilder.PartHeight);
+            foreach (var z in TileRows)
+                foreach (var x in TileColumns)
+                    b.Append(tile, up * Matrix4x4.CreateTranslation(x, 0f, z));
+            return b;
+        }
+        b.Append(MouldModels.Slab(MouldModels.Circle(CentreRadius), StampStationBuilder.PartHeight), up);
+        var quarter = Quarter();
+        for (var q = 0; q < 4; q++) b.Append(quarter, Matrix4x4.CreateRotationZ(q * MathF.PI / 2f) * up);
+        return b;
+    }
+
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Engine.Services;
 
-namespace Orvanta.Tests.Stations;
+namespace Orvanta.Tests.Stations.Hand;
 
 [Collection(GameCollection.Name)]
 public sealed class HandTests : IDisposable
@@ -16,8 +16,8 @@ public sealed class HandTests : IDisposable
 
     public HandTests()
     {
-        _mould = _s.Build(() => MouldBuilder.Build(_s.Kit));
-        _rig = _s.Build(() => HandBuilder.Build(_s.Kit, _roundPour, _squarePour, _mould.RockTemplate, _mould.RockTemplateMore));
+        _mould = _s.Build(() => MouldStationBuilder.Build(_s.Kit));
+        _rig = _s.Build(() => HandStationBuilder.Build(_s.Kit, _roundPour, _squarePour, _mould.RockTemplate, _mould.RockTemplateMore));
         _rig.Hand.OnComplete += () => _completions++;
         // Past the haptics' minimum spacing before the first drop.
         _s.H.StepSeconds(0.2f);
@@ -45,32 +45,32 @@ public sealed class HandTests : IDisposable
         Assert.Equal(_rig.Hand._handPouringPosition!.Position, _rig.Hand._handTransform!.Position);
 
         float[] expected = [0.9f, 0.8f, 0.7f];
-        for (var i = 0; i < HandBuilder.TipTimes.Length; i++)
+        for (var i = 0; i < HandStationBuilder.TipTimes.Length; i++)
         {
-            StepToClip(HandBuilder.TipTimes[i]);
+            StepToClip(HandStationBuilder.TipTimes[i]);
             Assert.Equal(i + 1, Groups("RockGroup"));
             Assert.Equal(expected[i], Spoon.LocalScale.X, 3);
         }
         Assert.Equal(0, _completions);
         Assert.Equal(3, _s.Pulses.Count(p => p.Kind == HapticPulse.LightImpact));
 
-        StepToClip(HandBuilder.DoneTime);
+        StepToClip(HandStationBuilder.DoneTime);
         Assert.Equal(1, _completions);
         Assert.False(Spoon.GameObject.ActiveSelf);
         Assert.True(_rig.Hand._handAnimator!.IsPlaying(HandAnimations.IdleState));
         Assert.Equal(0f, _rig.Hand._handAnimator.Speed);
-        Assert.Equal(3 * MouldBuilder.RoundRocks, _s.Controller.rockCount);
+        Assert.Equal(3 * MouldStationBuilder.RoundRocks, _s.Controller.rockCount);
     }
 
     [Fact]
     public void The_stamp_shape_is_read_at_every_drop()
     {
-        StepToClip(HandBuilder.TipTimes[0]);
+        StepToClip(HandStationBuilder.TipTimes[0]);
         Assert.Equal(1, Groups("RockGroup"));
         _s.Controller.isSquareStamp = true;
-        StepToClip(HandBuilder.TipTimes[1]);
+        StepToClip(HandStationBuilder.TipTimes[1]);
         // The second drop is the square stamp's larger group.
-        Assert.Equal(MouldBuilder.RoundRocks + MouldBuilder.SquareRocks, _s.Controller.rockCount);
+        Assert.Equal(MouldStationBuilder.RoundRocks + MouldStationBuilder.SquareRocks, _s.Controller.rockCount);
         Assert.Equal(1, Groups("RockGroupMore"));
         _rig.Hand.MoveHand();
         _s.H.StepSeconds(0.2f);

@@ -5,34 +5,12 @@ using Orvanta.Engine.Physics;
 
 namespace Orvanta;
 
-/// <summary>What the flat-spoon station hands to the wiring step.</summary>
-public sealed class SpoonRig
-{
-    /// <summary>The flat spoon (<c>_flatSpoon</c>), a root object: its local position is its world position.</summary>
-    public required Transform Spoon { get; init; }
-    public required Transform RoundBase { get; init; }
-    public required Transform SquareBase { get; init; }
-    public required FlatTool Tool { get; init; }
-
-    /// <summary>The spoon's trigger volume: the loose powder particles it wipes enter this.</summary>
-    public required Collider Sweep { get; init; }
-
-    /// <summary>Where the spoon jumps when flattening begins (<c>_flatSpoonPoint</c>).</summary>
-    public required Transform StartPoint { get; init; }
-
-    /// <summary>The dust under the blade while the finger is down (<c>_powderFlatToolEffect</c>).</summary>
-    public required GameObject Effect { get; init; }
-
-    /// <summary>The pooled loose grain (<c>snowParticles</c>, tagged "PowderParticle").</summary>
-    public required Transform GrainTemplate { get; init; }
-}
-
 /// <summary>
 /// The flat spoon resting on the table right of the pot. The drag holds its origin at height 0 and the
 /// powder lies at −0.1, so the blade hangs just under the origin: its bottom skims the powder, its ray
 /// origins sit above it, and its trigger reaches into the powder where the checkpoints are.
 /// </summary>
-public static class SpoonBuilder
+public static class SpoonStationBuilder
 {
     /// <summary>On the table right of the pot, in front: the spoon's rest (its local position at the start).</summary>
     public static readonly Vector3 RestPosition = new(3.1f, -0.78f, -2.6f);
@@ -57,10 +35,10 @@ public static class SpoonBuilder
         body.UseGravity = false;
 
         var head = kit.Empty("Head", spoon.Transform, new Vector3(0f, BladeBottom, 0f));
-        var round = kit.Model("RoundBase", kit.Cached("flat-spoon-round", () => SpoonModels.RoundBlade(RoundRadius)), SpoonModels.Blade, head.Transform, Vector3.Zero);
-        var square = kit.Model("SquareBase", kit.Cached("flat-spoon-square", () => SpoonModels.SquareBlade(SquareSide)), SpoonModels.Blade, head.Transform, Vector3.Zero);
+        var round = kit.Model("RoundBase", SpoonModels.RoundBase, SpoonModels.Blade, head.Transform, Vector3.Zero);
+        var square = kit.Model("SquareBase", SpoonModels.SquareBase, SpoonModels.Blade, head.Transform, Vector3.Zero);
         square.SetActive(false);
-        kit.Model("Handle", kit.Cached("flat-spoon-handle", SpoonModels.HandleShape), SpoonModels.Handle, head.Transform, Vector3.Zero);
+        kit.Model("Handle", SpoonModels.Handle, SpoonModels.HandleWood, head.Transform, Vector3.Zero);
 
         // Rays from just above the blade, across its width, straight down into the powder.
         var rays = new List<Transform>();
@@ -93,7 +71,7 @@ public static class SpoonBuilder
         var grainCollider = grain.AddComponent<SphereCollider>();
         grainCollider.Radius = 0.05f;
         grainCollider.IsTrigger = true;
-        var grainModel = kit.Model("Grain", kit.Cached("powder-grain", SpoonModels.Grain), Palette.Powder, grain.Transform, Vector3.Zero, scale: new Vector3(0.05f));
+        var grainModel = kit.Model("Grain", SpoonModels.PowderGrain, Palette.Powder, grain.Transform, Vector3.Zero, scale: new Vector3(0.05f));
         grainModel.GetComponent<Engine.Rendering.MeshRenderer>()!.CastShadows = false;
 
         return new SpoonRig

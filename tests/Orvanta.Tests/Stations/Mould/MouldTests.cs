@@ -3,7 +3,7 @@ using Orvanta.Engine;
 using Orvanta.Engine.Physics;
 using Orvanta.Engine.Services;
 
-namespace Orvanta.Tests.Stations;
+namespace Orvanta.Tests.Stations.Mould;
 
 [Collection(GameCollection.Name)]
 public sealed class MouldTests : IDisposable
@@ -15,7 +15,7 @@ public sealed class MouldTests : IDisposable
 
     public MouldTests()
     {
-        (_stamps, _mould) = _s.Build(() => (StampBuilder.Build(_s.Kit, WorkHeight), MouldBuilder.Build(_s.Kit)));
+        (_stamps, _mould) = _s.Build(() => (StampStationBuilder.Build(_s.Kit, WorkHeight), MouldStationBuilder.Build(_s.Kit)));
         _s.Manager._incenseDust = _mould.DustTemplate;
         _stamps.Rig.Position = new Vector3(0f, WorkHeight, 0f);
     }
@@ -53,15 +53,15 @@ public sealed class MouldTests : IDisposable
         Pour(square, 3);
         _s.H.StepSeconds(3f);
         var rocks = _s.LiveRocks();
-        var poured = 3 * (square ? MouldBuilder.SquareRocks : MouldBuilder.RoundRocks);
+        var poured = 3 * (square ? MouldStationBuilder.SquareRocks : MouldStationBuilder.RoundRocks);
         // A few may bounce over the wall and vanish in the powder; the heap stays in the mould.
         Assert.InRange(rocks.Count, poured * 9 / 10, poured);
         Assert.Equal(rocks.Count, _s.Controller.rockCount);
         foreach (var rock in rocks)
         {
             var p = rock.Transform.Position;
-            Assert.InRange(p.Y, StampBuilder.FloorY, StampBuilder.FloorY + 4f * MouldBuilder.RockRadius);
-            Assert.InRange(new Vector2(p.X, p.Z).Length(), 0f, StampBuilder.FrameInner * 1.42f);
+            Assert.InRange(p.Y, StampStationBuilder.FloorY, StampStationBuilder.FloorY + 4f * MouldStationBuilder.RockRadius);
+            Assert.InRange(new Vector2(p.X, p.Z).Length(), 0f, StampStationBuilder.FrameInner * 1.42f);
             Assert.True(rock._rigidBody!.IsSleeping || rock._rigidBody.Velocity.Length() < 0.05f, $"rock at {p} still moves");
             Assert.Equal(Vector3.One, rock._model!.LocalScale);
         }
@@ -80,7 +80,7 @@ public sealed class MouldTests : IDisposable
         _s.Host.Instantiate(_mould.RockTemplate.GameObject, new Vector3(0f, 0.3f, 0f), Quaternion.Identity);
         _s.H.StepSeconds(1.5f);
         var left = _s.LiveRocks().Count;
-        Assert.Equal(vanish ? 0 : MouldBuilder.RoundRocks, left);
+        Assert.Equal(vanish ? 0 : MouldStationBuilder.RoundRocks, left);
         Assert.Equal(left, _s.Controller.rockCount);
         // Falling to 7 or fewer rocks completes the mould, here before any part is filled.
         Assert.Equal(vanish, _s.Controller.onAllIncensePartCompleteCalled);

@@ -4,22 +4,12 @@ using Orvanta.Engine.Physics;
 
 namespace Orvanta;
 
-/// <summary>What the lighting station is made of.</summary>
-public sealed class BurnRig
-{
-    /// <summary>The burning stick (<c>_incenseToBurn</c>): its origin is the dragged point, its ember 3 below.</summary>
-    public required Transform Stick { get; init; }
-
-    /// <summary>Where the stick is brought when lighting begins (<c>burnIncensePosition</c>).</summary>
-    public required Transform StartMarker { get; init; }
-}
-
 /// <summary>
 /// The burning stick in its stand on the table, and the burn points the stamps' incense carries. The drag
 /// holds the stick's origin at world height 3 and the finished incense's top lies near height 0, so the
 /// ember sits 3 below the origin: held over the incense, it touches it.
 /// </summary>
-public static class BurnBuilder
+public static class BurnStationBuilder
 {
     /// <summary>The ember's offset below the stick's origin (the drag height 3 over incense at height 0).</summary>
     public const float TipDrop = 3f;
@@ -34,8 +24,8 @@ public static class BurnBuilder
     {
         var root = kit.Empty("BurnStation", null, Vector3.Zero);
         var stand = kit.Empty("StickStand", root.Transform, RestPosition - new Vector3(0, TipDrop, 0));
-        kit.Model("StandPost", kit.Cached("stick-stand-post", () => Shapes.Cylinder(0.07f, 0.8f, 10)), Palette.DarkWood, stand.Transform, new Vector3(0, -0.85f, 0));
-        kit.Model("StandDish", kit.Cached("stick-stand-dish", StandDish), Palette.ClayDark, stand.Transform, new Vector3(0, -0.1f, 0));
+        kit.Model("StandPost", BurnModels.StandPost, Palette.DarkWood, stand.Transform, new Vector3(0, -0.85f, 0));
+        kit.Model("StandDish", BurnModels.StandDish, Palette.ClayDark, stand.Transform, new Vector3(0, -0.1f, 0));
 
         var stick = kit.Empty("BurningStick", root.Transform, RestPosition);
         // The pointer goes to the controller's touch pad, not to the tools over it.
@@ -44,17 +34,15 @@ public static class BurnBuilder
         body.IsKinematic = true;
         body.UseGravity = false;
         var tip = new Vector3(0f, -TipDrop, 0f);
-        // The stick leans back towards its grip so the camera above sees its length, the ember below the origin.
-        var grip = new Vector3(0.7f, 0.25f, -0.45f);
+        var grip = BurnModels.GripEnd;
         var along = grip - tip;
-        var stickMesh = kit.Cached("burning-stick", () => Shapes.Cylinder(0.03f, along.Length(), 6));
-        var lean = FromTo(Vector3.UnitY, Vector3.Normalize(along));
-        var shaft = kit.Model("Shaft", stickMesh, Color.FromHex("8E5B3C"), stick.Transform, tip);
+                var lean = FromTo(Vector3.UnitY, Vector3.Normalize(along));
+        var shaft = kit.Model("Shaft", BurnModels.Stick, BurnModels.StickWood, stick.Transform, tip);
         shaft.Transform.LocalRotation = lean;
-        var handle = kit.Model("Grip", kit.Cached("burning-stick-grip", () => Shapes.Cylinder(0.06f, 0.7f, 8)), Palette.Clay, stick.Transform, grip - Vector3.Normalize(along) * 0.7f);
+        var handle = kit.Model("Grip", BurnModels.StickGrip, Palette.Clay, stick.Transform, grip - Vector3.Normalize(along) * 0.7f);
         handle.Transform.LocalRotation = lean;
 
-        var ember = kit.Glow("Ember", kit.Cached("ember", () => Shapes.Sphere(1f, 8, 5)), BurnEffects.Ember, stick.Transform, tip, new Vector3(0.05f));
+        var ember = kit.Glow("Ember", BurnModels.Ember, BurnEffects.Ember, stick.Transform, tip, new Vector3(0.05f));
         var glow = kit.Empty("EmberGlow", ember.Transform.Parent, tip);
         BurnEffects.Glow(glow, 0.05f);
         var lighter = kit.Empty("EmberCollider", stick.Transform, tip);
@@ -82,7 +70,7 @@ public static class BurnBuilder
         var point = go.AddComponent<IncenseStick>();
 
         var lit = kit.Empty("Lit", go.Transform, Vector3.Zero);
-        kit.Glow("Ember", kit.Cached("ember", () => Shapes.Sphere(1f, 8, 5)), BurnEffects.Ember, lit.Transform, new Vector3(0, 0.01f, 0), new Vector3(0.06f, 0.035f, 0.06f));
+        kit.Glow("Ember", BurnModels.Ember, BurnEffects.Ember, lit.Transform, new Vector3(0, 0.01f, 0), new Vector3(0.06f, 0.035f, 0.06f));
         BurnEffects.Glow(kit.Empty("Glow", lit.Transform, new Vector3(0, 0.02f, 0)), 0.06f);
         var curl = kit.Empty("SmokeCurl", lit.Transform, new Vector3(0, 0.04f, 0));
         curl.AddComponent<SmokeCurl>();
@@ -97,12 +85,5 @@ public static class BurnBuilder
         var axis = Vector3.Cross(from, to);
         var angle = MathF.Acos(Math.Clamp(Vector3.Dot(from, to), -1f, 1f));
         return axis.LengthSquared() < 1e-10f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle);
-    }
-
-    private static MeshBuilder StandDish()
-    {
-        var b = Shapes.Lathe([new Vector2(0.12f, 0f), new Vector2(0.2f, 0.08f), new Vector2(0.22f, 0.1f)], 12, capBottom: true);
-        Shapes.Disc(b, 0.18f, 0.05f, 12, up: true);
-        return b;
     }
 }

@@ -3,7 +3,7 @@ using Orvanta.Engine;
 using Orvanta.Engine.Particles;
 using Orvanta.Engine.Physics;
 
-namespace Orvanta.Tests.Stations;
+namespace Orvanta.Tests.Stations.Spoon;
 
 [Collection(GameCollection.Name)]
 public sealed class SpoonTests : IDisposable
@@ -14,7 +14,7 @@ public sealed class SpoonTests : IDisposable
 
     public SpoonTests()
     {
-        _rig = _s.Build(() => SpoonBuilder.Build(_s.Kit, PowderLayer));
+        _rig = _s.Build(() => SpoonStationBuilder.Build(_s.Kit, PowderLayer));
         _s.H.Step();
     }
 
@@ -106,7 +106,7 @@ public sealed class SpoonTests : IDisposable
             ps.Main.SimulationSpace = SimulationSpace.World;
             ps.Main.GravityModifier = 0f;
             ps.Emission.Enabled = false;
-            return (ps, SpoonBuilder.CountWipes(ps, _rig.Sweep));
+            return (ps, SpoonStationBuilder.CountWipes(ps, _rig.Sweep));
         });
         _s.H.Step();
         var buffer = sizes.Select((size, i) => new Particle

@@ -4,22 +4,12 @@ using Orvanta.Engine.Animation;
 
 namespace Orvanta;
 
-/// <summary>What the pouring hand hands to the wiring step.</summary>
-public sealed class HandRig
-{
-    /// <summary>The pouring hand (<c>_hand</c>); inactive until the controller brings it in.</summary>
-    public required HandAnimations Hand { get; init; }
-
-    /// <summary>The clip's length in seconds of real time at the hand's speed.</summary>
-    public required float PourSeconds { get; init; }
-}
-
 /// <summary>
 /// The hand that pours: it holds a spoon heaped with incense, glides in from the right over the stamp's
 /// impression, tips the spoon three times (one rock group per tip) and glides out. The "Pour" clip carries
 /// the events; the hand plays it at 0.8 of its speed.
 /// </summary>
-public static class HandBuilder
+public static class HandStationBuilder
 {
     /// <summary>Height of the spoon's tip over the mould's floor when it tips: the rocks fall about 0.8.</summary>
     public const float PourHeight = 0.75f;
@@ -48,15 +38,15 @@ public static class HandBuilder
         var pose = kit.Empty("HandPose", mover.Transform, s_away * 0f);
         // Palm down, fingers pointing at the pot from the right (−X).
         var palm = kit.Empty("Palm", pose.Transform, Vector3.Zero, new Vector3(0f, -90f, 0f));
-        kit.Model("Hand", kit.Cached("hand-grip", () => HandModels.Hand(0.85f)), HandModels.Skin, palm.Transform, Vector3.Zero, scale: new Vector3(0.8f));
-        kit.Model("Cuff", kit.Cached("hand-cuff", HandModels.Cuff), HandModels.Sleeve, palm.Transform, Vector3.Zero, scale: new Vector3(0.8f));
+        kit.Model("Hand", HandModels.Fist, HandModels.Skin, palm.Transform, Vector3.Zero, scale: new Vector3(0.8f));
+        kit.Model("Cuff", HandModels.SleeveCuff, HandModels.Sleeve, palm.Transform, Vector3.Zero, scale: new Vector3(0.8f));
 
         // The spoon tips about its handle's end in the fist.
         var pivot = kit.Empty("SpoonPivot", pose.Transform, new Vector3(-0.18f, -0.1f, 0f));
-        kit.Model("SpoonHandle", kit.Cached("pour-spoon-handle", () => Shapes.Cylinder(0.035f, 0.62f, 8)), Palette.DarkWood, pivot.Transform, Vector3.Zero, new Vector3(0f, 0f, 90f));
+        kit.Model("SpoonHandle", HandModels.SpoonHandle, Palette.DarkWood, pivot.Transform, Vector3.Zero, new Vector3(0f, 0f, 90f));
         var bowl = kit.Empty("Bowl", pivot.Transform, new Vector3(-0.72f, -0.02f, 0f));
-        kit.Model("BowlModel", kit.Cached("pour-spoon-bowl", SpoonBowl), SpoonModels.Blade, bowl.Transform, Vector3.Zero);
-        var heap = kit.Model("IncenseInSpoon", kit.Cached("pour-spoon-heap", () => Shapes.Sphere(0.17f, 9, 5)), MouldModels.Incense, bowl.Transform, new Vector3(0f, 0.02f, 0f), scale: Vector3.Zero);
+        kit.Model("BowlModel", HandModels.SpoonBowl, SpoonModels.Blade, bowl.Transform, Vector3.Zero);
+        var heap = kit.Model("IncenseInSpoon", HandModels.SpoonHeap, MouldModels.Incense, bowl.Transform, new Vector3(0f, 0.02f, 0f), scale: Vector3.Zero);
         var tip = kit.Empty("PourPoint", pivot.Transform, new Vector3(-0.77f, -0.02f, 0f));
 
         hand._handTransform = mover.Transform;
@@ -104,11 +94,4 @@ public static class HandBuilder
     }
 
     private static Keyframe K(float t, float v) => new(t, v);
-
-    private static MeshBuilder SpoonBowl()
-    {
-        var b = Shapes.Lathe([new Vector2(0.02f, -0.06f), new Vector2(0.14f, -0.03f), new Vector2(0.21f, 0.03f)], 14, capBottom: true);
-        Shapes.Lathe([new Vector2(0.19f, 0.03f), new Vector2(0.12f, -0.02f), new Vector2(0.02f, -0.04f)], 14, into: b);
-        return b;
-    }
 }

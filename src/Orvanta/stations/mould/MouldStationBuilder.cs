@@ -5,30 +5,12 @@ using Orvanta.Engine.Physics;
 
 namespace Orvanta;
 
-/// <summary>What the mould-filling station hands to the wiring step.</summary>
-public sealed class MouldRig
-{
-    /// <summary>The mould-filling tool (<c>_incenseFlatteningTool</c>), a root object with a kinematic body.</summary>
-    public required Transform Tool { get; init; }
-    public required FlatIncenseTool Checker { get; init; }
-
-    /// <summary>Rock groups the hand drops: a round stamp's, and the larger one of a square stamp.</summary>
-    public required Transform RockTemplate { get; init; }
-    public required Transform RockTemplateMore { get; init; }
-
-    /// <summary>The puff of a filled part (the session manager's <c>_incenseDust</c>).</summary>
-    public required GameObject DustTemplate { get; init; }
-
-    /// <summary>Played over the mould when it is complete (<c>_stampCompleteEffect</c>).</summary>
-    public required ParticleSystem CompleteEffect { get; init; }
-}
-
 /// <summary>
 /// The mould-filling tool resting on the table behind the pot on the right, the incense rocks and their
 /// dust. The drag holds the tool's origin at height 0 and the mould's floor lies just under −0.1: the
 /// paddle skims the resting rocks and pushes them, and the sphere below it reaches into the mould's parts.
 /// </summary>
-public static class MouldBuilder
+public static class MouldStationBuilder
 {
     public const float RockRadius = 0.06f;
 
@@ -51,7 +33,7 @@ public static class MouldBuilder
         var paddle = tool.AddComponent<BoxCollider>();
         paddle.Center = new Vector3(0f, -0.06f, 0f);
         paddle.Size = new Vector3(0.34f, 0.06f, 0.22f);
-        kit.Model("Paddle", kit.Cached("mould-tool", MouldModels.Tool), StampModels.Brass, tool.Transform, new Vector3(0f, -0.06f, 0f));
+        kit.Model("Paddle", MouldModels.FillingTool, StampModels.Brass, tool.Transform, new Vector3(0f, -0.06f, 0f));
         var sphere = kit.Empty("FlatSphere", tool.Transform, new Vector3(0f, -0.1f, 0f));
         sphere.Tag = IncensePartTrigger.ToolSphereTag;
         sphere.Layer = Layers.IgnoreRaycast;
@@ -85,7 +67,7 @@ public static class MouldBuilder
     public static GameObject RockGroup(SceneKit kit, string name, int count, float spread)
     {
         var group = GameObject.CreateTemplate(kit.Host, name);
-        var mesh = kit.Cached("incense-rock", MouldModels.Rock);
+        var mesh = MouldModels.IncenseRock;
         for (var i = 0; i < count; i++)
         {
             // A sunflower spiral: even spacing without a random source, so every group is the same heap.

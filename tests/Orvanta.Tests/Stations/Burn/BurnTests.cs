@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvanta.Engine;
 
-namespace Orvanta.Tests.Stations;
+namespace Orvanta.Tests.Stations.Burn;
 
 [Collection(GameCollection.Name)]
 public sealed class BurnTests : IDisposable
@@ -15,9 +15,9 @@ public sealed class BurnTests : IDisposable
     {
         (_rig, _point) = _s.Build(() =>
         {
-            var rig = BurnBuilder.Build(_s.Kit);
+            var rig = BurnStationBuilder.Build(_s.Kit);
             var cake = new GameObject(_s.Host, "incense");
-            return (rig, BurnBuilder.BurnPoint(_s.Kit, cake.Transform, new Vector3(0.4f, 0f, 0f)));
+            return (rig, BurnStationBuilder.BurnPoint(_s.Kit, cake.Transform, new Vector3(0.4f, 0f, 0f)));
         });
         _point.OnActivated += () => _reports++;
         _s.H.Step();

@@ -4,30 +4,6 @@ using Orvanta.Engine.Physics;
 
 namespace Orvanta;
 
-/// <summary>What the stamp station hands to the wiring step.</summary>
-public sealed class StampRig
-{
-    /// <summary>The stamp rig (<c>_stamp</c>) that holds both stamps; it waits above the room until the carousel opens.</summary>
-    public required Transform Rig { get; init; }
-
-    /// <summary>Marker of the rig's resting height (<c>_stampDefaultPosition</c>).</summary>
-    public required Transform DefaultPosition { get; init; }
-
-    /// <summary>The candidates in carousel order: round, then square.</summary>
-    public required Stamp[] Stamps { get; init; }
-
-    /// <summary>The hands that carry the round and the square stamp (<c>_stampHand</c>, <c>_stampHandSquare</c>).</summary>
-    public required Transform RoundHand { get; init; }
-    public required Transform SquareHand { get; init; }
-
-    /// <summary>The object the carousel sits on: a hand that lets go of its stamp rises to this object's height.</summary>
-    public required GameObject Station { get; init; }
-
-    /// <summary>World points over each mould where the pouring hand's spoon tips.</summary>
-    public required Vector3 RoundPour { get; init; }
-    public required Vector3 SquarePour { get; init; }
-}
-
 /// <summary>
 /// The two stamps, each a brass cutter frame with a grip tab. Pressed into the flat powder it stays there
 /// as the wall of its mould; the incense is poured inside, pushed into the mould's parts and lifted out as
@@ -37,7 +13,7 @@ public sealed class StampRig
 /// down to the powder at <see cref="PowderTop"/>. The stamp body is turned so its local z is up, and scaled
 /// so that the hand, put back under it at local z −0.0799 when the mould is complete, lands on the grip.</para>
 /// </summary>
-public static class StampBuilder
+public static class StampStationBuilder
 {
     /// <summary>The flat powder's top, where the frames press in.</summary>
     public const float PowderTop = -0.1f;
@@ -81,7 +57,7 @@ public static class StampBuilder
         var roundHand = StampHand(kit, rig.Transform, "StampHand", gripAt);
         var squareHand = StampHand(kit, rig.Transform, "StampHandSquare", gripAt);
 
-        var pour = new Vector3(0f, FloorY + HandBuilder.PourHeight, 0f);
+        var pour = new Vector3(0f, FloorY + HandStationBuilder.PourHeight, 0f);
         return new StampRig
         {
             Rig = rig.Transform,
@@ -100,8 +76,8 @@ public static class StampBuilder
         var hand = kit.Empty(name, rig, grip);
         // Reaching in from the right, palm down on the knob, fingers towards the pot's centre.
         var palm = kit.Empty("Palm", hand.Transform, new Vector3(0.05f, 0.08f, 0f), new Vector3(0f, -90f, 0f));
-        kit.Model("Hand", kit.Cached("hand-hold", () => HandModels.Hand(0.6f)), HandModels.Skin, palm.Transform, Vector3.Zero, scale: new Vector3(0.8f));
-        kit.Model("Cuff", kit.Cached("hand-cuff", HandModels.Cuff), HandModels.Sleeve, palm.Transform, Vector3.Zero, scale: new Vector3(0.8f));
+        kit.Model("Hand", HandModels.Hold, HandModels.Skin, palm.Transform, Vector3.Zero, scale: new Vector3(0.8f));
+        kit.Model("Cuff", HandModels.SleeveCuff, HandModels.Sleeve, palm.Transform, Vector3.Zero, scale: new Vector3(0.8f));
         hand.SetActive(false);
         return hand.Transform;
     }
@@ -114,17 +90,15 @@ public static class StampBuilder
         // The body: raised, hidden until chosen. Its child undoes the turn and scale so the frame is in world units.
         var model = kit.Empty("StampModel", go.Transform, new Vector3(0f, Lift, 0f), new Vector3(-90f, 0f, 0f), bodyScale);
         var frameSpace = kit.Empty("Frame", model.Transform, Vector3.Zero, new Vector3(90f, 0f, 0f), 1f / bodyScale);
-        var frameName = square ? "stamp-frame-square" : "stamp-frame-round";
-        kit.Model("FrameModel", kit.Cached(frameName, () => StampModels.Frame(square, FrameInner, FrameOuter, FrameHeight)), StampModels.Brass, frameSpace.Transform, new Vector3(0f, down - 0.06f, 0f));
-        var knobTop = GripY - 0.1f - (down - 0.06f + FrameHeight);
-        kit.Model("Grip", kit.Cached("stamp-grip-" + MathF.Round(knobTop * 100f), () => StampModels.Tab(knobTop - 0.1f)), StampModels.BrassDark, frameSpace.Transform, new Vector3(FrameOuter + 0.04f, down - 0.06f + FrameHeight, 0f));
+                kit.Model("FrameModel", square ? StampModels.SquareFrame : StampModels.RoundFrame, StampModels.Brass, frameSpace.Transform, new Vector3(0f, down - 0.06f, 0f));
+        kit.Model("Grip", StampModels.Grip, StampModels.BrassDark, frameSpace.Transform, new Vector3(FrameOuter + 0.04f, down - 0.06f + FrameHeight, 0f));
         Walls(kit, frameSpace.Transform, square, down);
         model.SetActive(false);
 
         // The mould, its impression and its parts, on the powder.
         var mould = kit.Empty("Mould", go.Transform, new Vector3(0f, FloorY - workHeight, 0f));
         var part = mould.AddComponent<IncensePart>();
-        var impression = kit.Model("Impression", kit.Cached(square ? "impression-square" : "impression-round", () => StampModels.Impression(square, FrameInner)), MouldModels.Recess, mould.Transform, Vector3.Zero);
+        var impression = kit.Model("Impression", square ? StampModels.SquareImpression : StampModels.RoundImpression, MouldModels.Recess, mould.Transform, Vector3.Zero);
         impression.GetComponent<Engine.Rendering.MeshRenderer>()!.CastShadows = false;
         impression.SetActive(false);
         var reveal = go.AddComponent<ImpressionReveal>();
@@ -135,8 +109,7 @@ public static class StampBuilder
         Markers(kit, mould.Transform, square);
 
         // The preview shown while browsing, and the finished incense shown when the mould is complete.
-        var cakeName = square ? "incense-square" : "incense-round";
-        var cake = kit.Cached(cakeName, () => Cake(square));
+        var cake = square ? StampModels.SquareIncense : StampModels.RoundIncense;
         var preview = kit.Model("FakeFinal", cake, StampModels.Preview, go.Transform, new Vector3(0f, FloorY - workHeight, 0f));
         var final = kit.Model("FinalIncense", cake, MouldModels.Incense, go.Transform, new Vector3(0f, FloorY - workHeight, 0f));
         var points = BurnPoints(kit, final.Transform, square);
@@ -210,7 +183,7 @@ public static class StampBuilder
         if (square)
         {
             const float w = 0.72f, d = 0.46f;
-            var tile = kit.Cached("part-tile", () => MouldModels.Slab(MouldModels.Tile(w, d), PartHeight));
+            var tile = StampModels.PartTile;
             foreach (var z in new[] { 0.52f, 0f, -0.52f })
             {
                 foreach (var x in new[] { -0.39f, 0.39f })
@@ -220,9 +193,9 @@ public static class StampBuilder
             }
             return parts;
         }
-        var centre = kit.Cached("part-centre", () => MouldModels.Slab(MouldModels.Circle(0.26f), PartHeight));
+        var centre = StampModels.PartCentre;
         parts.Add(Part(kit, mould, Vector3.Zero, new Vector3(0.48f, 0.06f, 0.48f), centre, Vector3.Zero, fromCentre: false));
-        var quarter = kit.Cached("part-quarter", () => MouldModels.SectorSlab(0.32f, 0.77f, 0.07f, MathF.PI / 2f - 0.07f, PartHeight));
+        var quarter = StampModels.PartQuarter;
         for (var q = 0; q < 4; q++)
         {
             // Quarter q spans angles q·90°…(q+1)·90° in the shape's own plane; its middle is at 45° + q·90°.
@@ -235,7 +208,7 @@ public static class StampBuilder
 
     // One part: a solid slab the rocks rest on, and its filled shape (the first child) that rises out of it.
     // A shape laid out from the mould's centre (the quarters) is placed back there; the others sit on the part.
-    private static IncensePartTrigger Part(SceneKit kit, Transform mould, Vector3 at, Vector3 colliderSize, Engine.Rendering.Mesh shape, Vector3 shapeTurn, bool fromCentre)
+    private static IncensePartTrigger Part(SceneKit kit, Transform mould, Vector3 at, Vector3 colliderSize, Model shape, Vector3 shapeTurn, bool fromCentre)
     {
         var go = kit.Empty("Part", mould, at);
         go.Layer = Layers.IgnoreRaycast;
@@ -264,7 +237,7 @@ public static class StampBuilder
             s.Radius = 0.1f;
             s.IsTrigger = true;
         }
-        var crumbs = kit.Cached("sand-crumbs", () => Shapes.Sphere(1f, 7, 3));
+        var crumbs = StampModels.SandCrumbs;
         foreach (var at in new[] { new Vector3(-0.45f, 0f, -0.45f), new Vector3(0.45f, 0f, 0.45f) })
         {
             var holder = kit.Empty("SandHeap", mould, at);
@@ -283,43 +256,18 @@ public static class StampBuilder
         }
     }
 
-    /// <summary>The finished incense: the parts' shapes together, standing on the mould's floor.</summary>
-    private static MeshBuilder Cake(bool square)
-    {
-        var b = new MeshBuilder();
-        var up = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
-        if (square)
-        {
-            var tile = MouldModels.Slab(MouldModels.Tile(0.72f, 0.46f), PartHeight);
-            foreach (var z in new[] { 0.52f, 0f, -0.52f })
-                foreach (var x in new[] { -0.39f, 0.39f })
-                    b.Append(tile, up * Matrix4x4.CreateTranslation(x, 0f, z));
-            return b;
-        }
-        b.Append(MouldModels.Slab(MouldModels.Circle(0.26f), PartHeight), up);
-        var quarter = MouldModels.SectorSlab(0.32f, 0.77f, 0.07f, MathF.PI / 2f - 0.07f, PartHeight);
-        for (var q = 0; q < 4; q++) b.Append(quarter, Matrix4x4.CreateRotationZ(q * MathF.PI / 2f) * up);
-        return b;
-    }
-
     // Burn points on the cake's top: two outer pieces, left and right of the middle.
     private static IncenseStick[] BurnPoints(SceneKit kit, Transform cake, bool square)
     {
         Vector3[] spots = square
             ? [new Vector3(-0.39f, PartHeight, 0.52f), new Vector3(0.39f, PartHeight, -0.52f)]
             : [new Vector3(-0.39f, PartHeight, 0.39f), new Vector3(0.39f, PartHeight, -0.39f)];
-        return [.. spots.Select(s => BurnBuilder.BurnPoint(kit, cake, s))];
+        return [.. spots.Select(s => BurnStationBuilder.BurnPoint(kit, cake, s))];
     }
 
     // Where to light: a soft ring over the first burn point.
     private static GameObject Indicator(SceneKit kit, Transform cake, Vector3 at)
     {
-        var ring = kit.Cached("light-here-ring", () =>
-        {
-            var b = Shapes.Lathe([new Vector2(0.2f, 0.01f), new Vector2(0.15f, 0f)], 20);
-            Shapes.Lathe([new Vector2(0.15f, 0f), new Vector2(0.2f, -0.01f)], 20, into: b);
-            return b;
-        });
-        return kit.Glow("Indicator", ring, Color.FromHex("FFD27A"), cake, at + new Vector3(0f, 0.03f, 0f));
+        return kit.Glow("Indicator", StampModels.LightHere, Color.FromHex("FFD27A"), cake, at + new Vector3(0f, 0.03f, 0f));
     }
 }

@@ -1,6 +1,6 @@
 using Orvanta.Engine;
 
-namespace Orvanta.Tests.Stations;
+namespace Orvanta.Tests.Stations.Mould;
 
 /// <summary>The mould's counting on a bare fixture: parts without physics, rocks without bodies.</summary>
 [Collection(GameCollection.Name)]
