@@ -50,6 +50,9 @@ public sealed class PhysicsWorld
     private int _rayMask;
     private bool _rayTriggers;
 
+    /// <summary>The Jitter world, for the facade's own joint types.</summary>
+    internal World NativeWorld => _world;
+
     internal PhysicsWorld(GameHost host)
     {
         _host = host;

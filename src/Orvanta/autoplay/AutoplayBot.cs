@@ -12,6 +12,9 @@ namespace Orvanta;
 public sealed class AutoplayBot(GameHost host)
 {
     private readonly GameHost _host = host;
+
+    /// <summary>The pot the bot picks: "round", "square", or null to alternate by level (round on even days).</summary>
+    public string? PotChoice { get; init; }
     private IEnumerator<(Vector2 Position, bool Held)>? _plan;
     private Scene? _scene;
     private int _loads;
@@ -52,11 +55,20 @@ public sealed class AutoplayBot(GameHost host)
         // Wait for the level to start; other hands (a tester, the random finger) may have played on meanwhile.
         while (PlayerController.Instance is { } c && c.gameState == GameStates.CollectWoodPowder) yield return (ScreenCentre, false);
         foreach (var s in WoodAutoplay.Scrape(_host, ScreenCentre, () => Strokes++)) yield return s;
+        foreach (var s in PotAutoplay.ChoosePot(_host, WantsSquarePot())) yield return s;
+        foreach (var s in MixingAutoplay.Stir(_host)) yield return s;
 
         // Later phases are played as their stations arrive; until then the bot rests.
         Resting = true;
         while (true) yield return (ScreenCentre, false);
     }
+
+    private bool WantsSquarePot() => PotChoice switch
+    {
+        "square" => true,
+        "round" => false,
+        _ => (GameManager.Instance?._levelIndex ?? 0) % 2 == 1,
+    };
 
     public int ScenesPlayed => _loads;
 

@@ -10,6 +10,7 @@ public sealed partial class PlayerController
     protected override void OnPointerDown()
     {
         var tool = GetCurrentTool();
+        if (gameState == GameStates.SticksMovement) _chopsticks?.SetCanRaycast(true);
         if (gameState == GameStates.FlattenPowder) _powderFlatToolEffect?.SetActive(true);
         if (!_canMoveTool || tool is null) return;
         var cam = MainCamera;
@@ -40,8 +41,9 @@ public sealed partial class PlayerController
                 tool.Position = Follow(tool.Position, new Vector3(x, 2f, z), t);
                 break;
             case GameStates.SticksMovement:
+                var before = tool.LocalPosition;
                 tool.Position = Follow(tool.Position, new Vector3(x, 2f, z), t);
-                GameManager.Instance?.audioHandler?.PlayAudio(GameStates.SticksMovement);
+                MixingFeedback(before, tool.Position);
                 break;
             case GameStates.FlattenIncense:
                 var body = tool.GameObject.GetComponent<Engine.Physics.Rigidbody>();
@@ -71,6 +73,8 @@ public sealed partial class PlayerController
         switch (gameState)
         {
             case GameStates.SticksMovement:
+                _chopsticks?.SetCanRaycast(false);
+                _chopsticks?.SetCanSpawn(false);
                 GameManager.Instance?.audioHandler?.StopAudio();
                 break;
             case GameStates.FlattenIncense when tool is not null:
@@ -90,6 +94,21 @@ public sealed partial class PlayerController
         if (lenSq <= range * range) return (x, z);
         var k = range / MathF.Sqrt(lenSq);
         return (x * k, z * k);
+    }
+
+    // The sticks lean along the stirring direction; they may spawn grains only while they move.
+    private void MixingFeedback(Vector3 before, Vector3 after)
+    {
+        var moved = Vector3.Distance(before, after);
+        if (moved > 0.02f && _chopsticks?.powderPivot is { } pivot)
+        {
+            var delta = after - before;
+            var direction = delta.Length() > 1e-5f ? Vector3.Normalize(delta) : Vector3.Zero;
+            var a = MathF.Atan2(direction.Z, direction.X) * (180f / MathF.PI);
+            pivot.LocalEulerAngles = new Vector3(10f, 0f, a + 90f);
+        }
+        _chopsticks?.SetCanSpawn(moved > 0.02f);
+        GameManager.Instance?.audioHandler?.PlayAudio(GameStates.SticksMovement);
     }
 
     private static Vector3 Follow(Vector3 from, Vector3 to, float t) => from + (to - from) * t;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Orvanta.Engine;
+using Orvanta.Engine.Particles;
 using Orvanta.Engine.Rendering;
 using Orvanta.Engine.Tweening;
 
@@ -17,6 +18,7 @@ public sealed partial class PlayerController : Component
     public static PlayerController? Instance;
 
     // Scene references and settings.
+    public Chopsticks? _chopsticks;
     public Transform? _flatSpoon;
     public Transform? _flatSpoonSquareBase;
     public Transform? _flatSpoonCircleBase;
@@ -24,7 +26,9 @@ public sealed partial class PlayerController : Component
     public Transform? _powder;
     public Transform? _potWithPowder;
     public Transform? _lid;
+    public PotSelection? _potSelection;
     public int stampCheck = 3;
+    public PowderMixTrigger[] _powderTriggers = [];
     public RangeFloat _axeMoveLimit = new(-9.4f, -5f);
     public RangeFloat _axeInputLimit = new(-0.3f, 0.3f);
     public Transform? _incenseFlatteningTool;
@@ -33,15 +37,23 @@ public sealed partial class PlayerController : Component
     public Transform? _brush;
     public WoodScrapping? _woodScrapping;
     public Transform? _stampDefaultPosition;
+    public StampSelection? stampSelection;
+    public GameObject? _rockParticles;
     public Transform? _stampHand;
     public Transform? _stampHandSquare;
     public Transform? toolsEndPosition;
     public Transform? burnIncensePosition;
+    public ParticleSystem[] powderTrail = [];
+    public Transform? snowParticle;
     public GameObject? _powderFlatToolEffect;
     public Transform? _potEffectPivot;
+    public ParticleSystem? _potEffect;
     public List<CameraStates> _cameraStates = [];
     public Transform? _flatSpoonPoint;
+    public BrushTriggers[] brushTriggers = [];
     public Engine.UI.Button? _endButton;
+    public IncenseStick[] burnPoints = [];
+    public SnowDrawGame? _indentDraw;
 
     // Run-time state.
     public bool isSquarePot;
@@ -58,6 +70,8 @@ public sealed partial class PlayerController : Component
     public bool isStampSelectionStarted;
     public bool isPowderFlatteningDone;
     public float powderParticlesCheckValue;
+    public Stamp? currentStamp;
+    public Pot? currentPot;
     public Transform? _currentStampHand;
     public Vector3 _screenPoint;
     public Vector3 _offset;
@@ -131,7 +145,7 @@ public sealed partial class PlayerController : Component
     /// <summary>The transform the finger moves in the current phase, or null.</summary>
     public Transform? GetCurrentTool() => gameState switch
     {
-        GameStates.MixPowder or GameStates.SticksMovement => ChopsticksTool,
+        GameStates.MixPowder or GameStates.SticksMovement => _chopsticks?.Transform,
         GameStates.FlattenPowder => _flatSpoon,
         GameStates.FlattenIncense => _incenseFlatteningTool,
         GameStates.BurnIncense => _incenseToBurn,
@@ -139,7 +153,4 @@ public sealed partial class PlayerController : Component
         GameStates.Brush => _brush,
         _ => null,
     };
-
-    /// <summary>The chopsticks' transform once the mixing station is wired.</summary>
-    public Transform? ChopsticksTool { get; set; }
 }

@@ -24,11 +24,12 @@ public static class CoinArt
     /// <summary>The coin sprite as the set a text draws with "&lt;sprite=0&gt;".</summary>
     public static SpriteSet SpriteSet(UiKit ui) => ui.Host.Content.GetOrCreate("sprites/coin", () => new SpriteSet([Sprite(ui)], "coin"));
 
-    /// <summary>A thick gold disc facing the camera (its axis along z), for the 3D flights.</summary>
+    /// <summary>A gold coin with a raised rim and sunken faces, facing the camera (its axis along z), for the 3D flights.</summary>
     public static Mesh Mesh(GameHost host) => host.Content.GetOrCreate("mesh/coin", () =>
     {
         var upright = new MeshBuilder();
-        upright.Append(Shapes.Cylinder(1f, 0.28f, 24), Matrix4x4.CreateTranslation(0f, -0.14f, 0f) * Matrix4x4.CreateRotationX(MathF.PI / 2f));
+        Vector2[] profile = [new(0f, -0.09f), new(0.7f, -0.09f), new(0.8f, -0.16f), new(1f, -0.16f), new(1f, 0.16f), new(0.8f, 0.16f), new(0.7f, 0.09f), new(0f, 0.09f)];
+        upright.Append(Shapes.Lathe(profile, 24), Matrix4x4.CreateRotationX(MathF.PI / 2f));
         return upright.ToMesh("coin");
     });
 }

@@ -42,7 +42,7 @@ public static class WalletBuilder
         coin2D.AddComponent<Move2DObjectToUI>();
 
         var coin3D = GameObject.CreateTemplate(host, "Coin3D");
-        coin3D.Transform.LocalScale = new Vector3(1.4f);
+        coin3D.Transform.LocalScale = new Vector3(1.1f);
         var renderer = coin3D.AddComponent<MeshRenderer>();
         renderer.Mesh = CoinArt.Mesh(host);
         var gold = new Material(Palette.LitShader, "coin") { Color = CoinArt.Gold };

@@ -23,7 +23,6 @@ public static class ControllerBuilder
         var markers = kit.Empty("CameraMarkers", null, Vector3.Zero).Transform;
         var touch = kit.Empty("TouchMarkers", null, Vector3.Zero).Transform;
 
-        var potView = kit.Marker("Cam_MixPowder", markers, new Vector3(0f, 6.2f, -6.8f), new Vector3(0f, 0.2f, 0.4f));
         var topDown = kit.Marker("Cam_Pot", markers, new Vector3(0f, 7.4f, -3.6f), new Vector3(0f, -0.2f, 0.2f));
         var stampView = kit.Marker("Cam_Stamp", markers, new Vector3(0f, 6.8f, -5.2f), new Vector3(0f, 0.5f, 0.4f));
         var burnView = kit.Marker("Cam_Burn", markers, new Vector3(0f, 8.2f, -4.6f), new Vector3(0f, 0f, 0.2f));
@@ -36,8 +35,6 @@ public static class ControllerBuilder
             Controller = controller,
             Staging =
             [
-                Record(GameStates.MixPowder, potView, potTouch, 1.5f, 1.5f),
-                Record(GameStates.SticksMovement, topDown, potTouch, 1.45f, 1.35f),
                 Record(GameStates.FlattenPowder, topDown, potTouch, 1.35f, 1.3f),
                 Record(GameStates.StampSelection, stampView, potTouch, 1.4f, 1.4f),
                 Record(GameStates.StampIncense, topDown, potTouch, 1.4f, 1.4f),

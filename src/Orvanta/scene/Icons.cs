@@ -59,6 +59,10 @@ public static class Icons
         .Stroke(color, 0.06f, V(0.24f, 0.3f), V(0.2f, 0.5f), V(0.24f, 0.7f))
         .Stroke(color, 0.06f, V(0.76f, 0.3f), V(0.8f, 0.5f), V(0.76f, 0.7f));
 
+    /// <summary>A tick for confirm buttons.</summary>
+    public static IconShape Tick(Color color) => new IconShape()
+        .Stroke(color, 0.14f, V(0.18f, 0.52f), V(0.42f, 0.28f), V(0.84f, 0.74f));
+
     /// <summary>A four-pointed sparkle.</summary>
     public static IconShape Sparkle(Color color) => new IconShape()
         .Fill(color, V(0.5f, 0.98f), V(0.58f, 0.58f), V(0.98f, 0.5f), V(0.58f, 0.42f), V(0.5f, 0.02f), V(0.42f, 0.42f), V(0.02f, 0.5f), V(0.42f, 0.58f))

@@ -8,4 +8,5 @@ public static class Layers
     public const int UI = 5;
     public const int TouchArea = 8;
     public const int Tools = 9;
+    public const int Powder = 10;
 }

@@ -17,6 +17,10 @@ public sealed class Palette
     public static readonly Color RawWood = Color.FromHex("E2B983");
     public static readonly Color Steel = Color.FromHex("AEB6BF");
     public static readonly Color Powder = Color.FromHex("E9CBA0");
+    public static readonly Color PowderGroove = Color.FromHex("C49A6C");
+    public static readonly Color Terracotta = Color.FromHex("C9896A");
+    public static readonly Color TerracottaDark = Color.FromHex("A86B50");
+    public static readonly Color Chopstick = Color.FromHex("7A4E33");
     public static readonly Color Scratch = Color.FromHex("9C6B45");
     public static readonly Color Jar = Color.FromHex("9FC3B4");
     public static readonly Color Sky = Color.FromHex("CFE6F0");

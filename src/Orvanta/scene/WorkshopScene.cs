@@ -6,7 +6,7 @@ using Orvanta.Engine.Rendering;
 namespace Orvanta;
 
 /// <summary>
-/// Builds the workshop: the room and table, the pot at the world origin, every station, the crafting
+/// Builds the workshop: the room and table, the candidate pots at the world origin, every station, the crafting
 /// controller with its touch collider, the HUD and the managers. Each builder makes its own objects and
 /// returns a rig of what others need; <see cref="WorkshopWiring"/> then connects the rigs in one step.
 /// </summary>
@@ -21,7 +21,7 @@ public sealed class WorkshopScene : ISceneBuilder
 
     public void Prepare(ContentCache content, Action<float> reportProgress)
     {
-        Model[] models = [.. WorkshopModels.All, .. WoodModels.All];
+        Model[] models = [.. WorkshopModels.All, .. WoodModels.All, .. PotModels.All, .. MixingModels.All];
         for (var i = 0; i < models.Length; i++)
         {
             models[i].Get(content);
@@ -37,12 +37,13 @@ public sealed class WorkshopScene : ISceneBuilder
         var kit = new SceneKit(host, new Palette());
         BuildRoom(kit);
         var camera = BuildCamera(kit);
-        var pot = BuildPot(kit);
+        var pot = PotStationBuilder.Build(kit);
+        var mixing = MixingStationBuilder.Build(kit);
         var wood = WoodStationBuilder.Build(kit);
         var controller = ControllerBuilder.Build(kit);
         var hud = HudBuilder.Build(kit, Options);
         var managers = ManagerBuilder.Build(kit, Options);
-        WorkshopWiring.Connect(pot, wood, controller, hud, managers);
+        WorkshopWiring.Connect(pot, mixing, wood, controller, hud, managers);
         QualityBuilder.Build(kit, camera, Options);
     }
 
@@ -67,11 +68,12 @@ public sealed class WorkshopScene : ISceneBuilder
         kit.Model("JarB", WorkshopModels.Jar, Palette.Clay, room.Transform, new Vector3(3.9f, 1.75f, 11f), scale: new Vector3(1f));
         kit.Model("JarC", WorkshopModels.Jar, Palette.Powder, room.Transform, new Vector3(5f, 1.75f, 11f), scale: new Vector3(1.4f));
 
-        var table = kit.Model("Table", WorkshopModels.Table, Palette.TableWood, room.Transform, new Vector3(0, -1.2f, 0));
+        // The table reaches forward past z = -8: the open lid lands at (-6, -0.7, -6).
+        var table = kit.Model("Table", WorkshopModels.Table, Palette.TableWood, room.Transform, new Vector3(0, -1.2f, -1.5f));
         table.Tag = "Table";
         var tableCollider = table.AddComponent<BoxCollider>();
-        tableCollider.Size = new Vector3(18f, 0.6f, 14f);
-        foreach (var (x, z) in new[] { (-8f, -6f), (8f, -6f), (-8f, 6f), (8f, 6f) })
+        tableCollider.Size = new Vector3(18f, 0.6f, 18f);
+        foreach (var (x, z) in new[] { (-8f, -9f), (8f, -9f), (-8f, 6f), (8f, 6f) })
         {
             kit.Model("Leg", WorkshopModels.StandPost, Palette.DarkWood, room.Transform, new Vector3(x, -4.2f, z), scale: new Vector3(3f, 2f, 3f));
         }
@@ -119,17 +121,6 @@ public sealed class WorkshopScene : ISceneBuilder
         camera.ClearColor = Color.FromHex("3A2E28");
         return camera;
     }
-
-    private static PotRig BuildPot(SceneKit kit)
-    {
-        // The pot's frame is the world's: its centre at the origin, the lid resting at (0, 1, 0).
-        var pot = kit.Empty("Pot", null, Vector3.Zero);
-        var body = kit.Model("PotBody", WorkshopModels.BigPot, Palette.Clay, pot.Transform, new Vector3(0, -0.9f, 0));
-        body.Tag = "Pot";
-        var lid = kit.Empty("Lid", pot.Transform, new Vector3(0, 1f, 0));
-        kit.Model("LidModel", WorkshopModels.Lid, Palette.ClayDark, lid.Transform, new Vector3(0, -0.2f, 0));
-        return new PotRig(pot.Transform, lid.Transform);
-    }
 }
 
 /// <summary>What the app tells the workshop scene.</summary>
@@ -148,6 +139,3 @@ public sealed class WorkshopOptions
     /// <summary>R reloads the level, N finishes it (for trying the session flow by hand).</summary>
     public bool DevShortcuts { get; init; } = true;
 }
-
-/// <summary>The big pot at the world origin and its lid.</summary>
-public sealed record PotRig(Transform Pot, Transform Lid);

@@ -7,13 +7,14 @@ namespace Orvanta;
 /// </summary>
 public static class WorkshopWiring
 {
-    public static void Connect(PotRig pot, WoodRig wood, ControllerRig controllerRig, HudRig hud, ManagerRig managers)
+    public static void Connect(PotRig pot, MixingRig mixing, WoodRig wood, ControllerRig controllerRig, HudRig hud, ManagerRig managers)
     {
         var controller = controllerRig.Controller;
-        controller._lid = pot.Lid;
         controller._endButton = hud.EndButton;
         controller._cameraStates = [.. controllerRig.Staging];
         ConnectWood(controller, wood);
+        ConnectPot(controller, pot);
+        ConnectMixing(controller, mixing);
 
         var gm = managers.Manager;
         gm._transitionManager = hud.Transition;
@@ -33,5 +34,23 @@ public static class WorkshopWiring
         controller.Transform.Position = wood.ControllerStart;
         controller._woodScrapping = wood.Station;
         controller._cameraStates.Add(wood.Staging);
+    }
+
+    /// <summary>The pot station's share: the carousel, the lid-opening swirl and the carousel phase's record.</summary>
+    public static void ConnectPot(PlayerController controller, PotRig pot)
+    {
+        controller._potSelection = pot.Selection;
+        controller._potEffectPivot = pot.EffectPivot;
+        controller._potEffect = pot.Effect;
+        controller._cameraStates.Add(pot.Staging);
+    }
+
+    /// <summary>The mixing station's share: the chopsticks, the checkpoints, the powder trails, the stirring record.</summary>
+    public static void ConnectMixing(PlayerController controller, MixingRig mixing)
+    {
+        controller._chopsticks = mixing.Chopsticks;
+        controller._powderTriggers = mixing.Points;
+        controller.powderTrail = mixing.Trails;
+        controller._cameraStates.Add(mixing.Staging);
     }
 }

@@ -6,6 +6,16 @@ public static class ShowcasePages
     public static IShowcasePage[] Create() =>
     [
         new LitTablePage(),
+        new WalletPage(),
+        new EndScreensPage(),
+        new ButtonsPage(),
+        new FlipBookPage(),
+        new FigureEightPage(),
+        new ScrollingPage(),
+        new FrameRateAndLinksPage(),
+        new RagdollPage(),
+        new HandIkPage(),
+        new FollowAndFacingPage(),
         new SnowFieldPage(),
         new PaintWallPage(),
         new SandBallPage(),

@@ -10,8 +10,8 @@ public sealed class ModelTests
 
     private static readonly Model[] s_models =
     [
-        .. WorkshopModels.All, .. WoodModels.All, .. SpoonModels.All, .. StampModels.All, .. HandModels.All,
-        .. MouldModels.All, .. BurnModels.All,
+        .. WorkshopModels.All, .. WoodModels.All, .. PotModels.All, .. MixingModels.All, .. SpoonModels.All,
+        .. StampModels.All, .. HandModels.All, .. MouldModels.All, .. BurnModels.All,
     ];
 
     [Theory]

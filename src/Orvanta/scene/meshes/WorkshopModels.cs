@@ -10,7 +10,7 @@ namespace Orvanta;
 /// </summary>
 public static class WorkshopModels
 {
-    public static readonly Model Table = Model.Of("table", () => Shapes.Box(new Vector3(16f, 0.6f, 11f), 0.12f));
+    public static readonly Model Table = Model.Of("table", () => Shapes.Box(new Vector3(16f, 0.6f, 17f), 0.12f));
     public static readonly Model Floor = Model.Of("floor", () => Shapes.Plane(60f, 60f));
     public static readonly Model Wall = Model.Of("wall", () => Shapes.Box(new Vector3(60f, 30f, 0.4f)));
     public static readonly Model BigPot = Model.Of("big-pot", () => Pot(2.1f, 1.9f, 0f));

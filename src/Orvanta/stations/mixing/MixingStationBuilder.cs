@@ -1,0 +1,155 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.Particles;
+using Orvanta.Engine.Physics;
+
+namespace Orvanta;
+
+/// <summary>
+/// The chopsticks resting on the table, the mixing checkpoints spread over the powder of whichever pot is
+/// chosen, and the powder trails the sticks leave.
+/// </summary>
+public static class MixingStationBuilder
+{
+    /// <summary>Length of a stick from the pivot (y = 2 while stirring) to its tip, which dips into the powder.</summary>
+    public const float StickLength = 2.2f;
+
+    /// <summary>Ray origins sit this far along the sticks: just above the powder (y ≈ 0), looking down onto it.</summary>
+    public const float RayOriginLength = 2.0f;
+
+    /// <summary>Where the sticks lie on the table before and after mixing (off to the left, in front of the pot).</summary>
+    public static readonly Vector3 RestPosition = new(-2.3f, -0.78f, -2.9f);
+
+    public static MixingRig Build(SceneKit kit)
+    {
+        var root = kit.Empty("Chopsticks", null, RestPosition);
+        // The pointer goes to the controller's touch pad, not to the tool under the finger.
+        root.Layer = Layers.IgnoreRaycast;
+        // Hierarchy: root -> pivot (the rest tilt lives here) -> frame (local +z points down) -> powder pivot (turned
+        // to face the stirring) -> the two sticks along +z.
+        var pivot = kit.Empty("Pivot", root.Transform, Vector3.Zero, new Vector3(0f, 25f, 90f));
+        var frame = kit.Empty("StickFrame", pivot.Transform, Vector3.Zero, new Vector3(90f, 0f, 0f));
+        var powderPivot = kit.Empty("PowderPivot", frame.Transform, Vector3.Zero);
+        var stick = kit.Mesh(MixingModels.Stick);
+        var material = kit.Palette.Lit("chopstick", Palette.Chopstick);
+        var band = kit.Palette.Lit("chopstick-band", UiKit.Rose);
+        var tips = new List<Transform>();
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var s = kit.Empty(side < 0 ? "StickA" : "StickB", powderPivot.Transform, new Vector3(side * 0.11f, 0f, 0f), new Vector3(0f, -side * 1.6f, 0f));
+            var r = s.AddComponent<Engine.Rendering.MeshRenderer>();
+            r.Mesh = stick;
+            r.SharedMaterial = material;
+            var b = kit.Empty("Band", s.Transform, new Vector3(0f, 0f, 0.12f));
+            var br = b.AddComponent<Engine.Rendering.MeshRenderer>();
+            br.Mesh = kit.Mesh(MixingModels.Band);
+            br.SharedMaterial = band;
+            tips.Add(kit.Empty("Tip", s.Transform, new Vector3(0f, 0f, RayOriginLength)).Transform);
+        }
+
+        // Solid for nothing, but a trigger at the tips that meets the checkpoints; the kinematic body makes it report.
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var tipTouch = root.AddComponent<SphereCollider>();
+        tipTouch.Center = new Vector3(0f, -2.05f, 0f);
+        tipTouch.Radius = 0.16f;
+        tipTouch.IsTrigger = true;
+
+        // Little puffs at the tips while they press into the powder.
+        var press = kit.Empty("PressPuffs", root.Transform, new Vector3(0f, -2.08f, 0f));
+        Puffs(press);
+        press.SetActive(false);
+
+        var trails = new[] { Trail(kit, root.Transform, -0.12f, "PowderTrailA"), Trail(kit, root.Transform, 0.12f, "PowderTrailB") };
+
+        var sticks = root.AddComponent<Chopsticks>();
+        sticks.particles = press;
+        sticks._rayCastPosition = [.. tips];
+        sticks._powderSpawnPosition = [.. tips];
+        sticks._powderLayer = 1 << Layers.Powder;
+        sticks.powderPivot = powderPivot.Transform;
+
+        var points = BuildPoints(kit);
+        sticks._triggers = [.. points.Select(p => p.GameObject)];
+
+        // Stirring looks straight down into the pot. The drag ranges keep the sticks' tips off the inner wall
+        // (1.8 from the centre at the powder): a disc of 1.45, or a square of half side 1.35 whose corners stay
+        // inside the rounded square.
+        var markers = kit.Empty("MixingMarkers", null, Vector3.Zero).Transform;
+        var cam = kit.Marker("Cam_SticksMovement", markers, new Vector3(0f, 7.4f, -3.6f), new Vector3(0f, -0.2f, 0.2f));
+        var touch = kit.Marker("Touch_SticksMovement", markers, Vector3.Zero);
+        var staging = ControllerBuilder.Record(GameStates.SticksMovement, cam, touch, 1.45f, 1.35f);
+        return new MixingRig { Chopsticks = sticks, Points = points, Trails = trails, Staging = staging };
+    }
+
+    // Checkpoints on two rings and the centre: one lap near the wall and one halfway in touch nearly all of them,
+    // so a player stirs the whole surface; the tag holds "Points", as the flattening step's checkpoints do.
+    private static PowderMixTrigger[] BuildPoints(SceneKit kit)
+    {
+        var parent = kit.Empty("MixingPoints", null, new Vector3(0f, PotStationBuilder.PowderY, 0f));
+        var spots = new List<Vector3> { Vector3.Zero };
+        for (var i = 0; i < 7; i++)
+        {
+            var a = i * MathF.Tau / 7f + 0.3f;
+            spots.Add(new Vector3(MathF.Cos(a) * 0.65f, 0f, MathF.Sin(a) * 0.65f));
+        }
+        for (var i = 0; i < 10; i++)
+        {
+            var a = i * MathF.Tau / 10f;
+            spots.Add(new Vector3(MathF.Cos(a) * 1.2f, 0f, MathF.Sin(a) * 1.2f));
+        }
+        var result = new PowderMixTrigger[spots.Count];
+        for (var i = 0; i < spots.Count; i++)
+        {
+            var go = kit.Empty("Point" + i, parent.Transform, spots[i]);
+            go.Tag = "Stamp_Points";
+            go.Layer = Layers.IgnoreRaycast;
+            var sphere = go.AddComponent<SphereCollider>();
+            sphere.Radius = 0.16f;
+            sphere.IsTrigger = true;
+            result[i] = go.AddComponent<PowderMixTrigger>();
+        }
+        return result;
+    }
+
+    // Loose powder the sticks push aside: grains that settle just above the surface and stay for the spoon to wipe.
+    private static ParticleSystem Trail(SceneKit kit, Transform root, float x, string name)
+    {
+        var go = kit.Empty(name, root, new Vector3(x, -2.06f, 0f));
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Main.Loop = true;
+        ps.Main.StartLifetime = new MinMax(60f, 60f);
+        ps.Main.StartSpeed = new MinMax(0f, 0.05f);
+        ps.Main.StartSize = new MinMax(0.05f, 0.09f);
+        ps.Main.StartColor = new ColorRange(Color.FromHex("F3DDB8"), Color.FromHex("D9B483"));
+        ps.Main.GravityModifier = 0f;
+        ps.Main.SimulationSpace = SimulationSpace.World;
+        ps.Main.MaxParticles = 260;
+        ps.Emission.RateOverTime = 24f;
+        ps.Emission.Enabled = false;
+        ps.Shape.ShapeType = ParticleShapeType.Sphere;
+        ps.Shape.Radius = 0.06f;
+        return ps;
+    }
+
+    private static ParticleSystem Puffs(GameObject go)
+    {
+        var ps = go.AddComponent<ParticleSystem>();
+        go.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        ps.Main.Loop = true;
+        ps.Main.StartLifetime = new MinMax(0.3f, 0.6f);
+        ps.Main.StartSpeed = new MinMax(0.2f, 0.5f);
+        ps.Main.StartSize = new MinMax(0.06f, 0.12f);
+        ps.Main.StartColor = new ColorRange(Color.FromHex("FBEBD2"), Color.FromHex("E9CBA0"));
+        ps.Main.GravityModifier = 0.4f;
+        ps.Main.SimulationSpace = SimulationSpace.World;
+        ps.Main.MaxParticles = 40;
+        ps.Emission.RateOverTime = 18f;
+        ps.Shape.ShapeType = ParticleShapeType.Cone;
+        ps.Shape.Angle = 50f;
+        ps.Shape.Radius = 0.12f;
+        ps.SizeOverLifetime.Enabled = true;
+        return ps;
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.UI;
+
+namespace Orvanta;
+
+/// <summary>The bot's moves at the pot panel: a swipe through the carousel, a tap on the wanted pot, confirm.</summary>
+public static class PotAutoplay
+{
+    public static IEnumerable<(Vector2, bool)> ChoosePot(GameHost host, bool square)
+    {
+        var selection = PlayerController.Instance?._potSelection;
+        var panel = selection?._selectionPanel;
+        if (selection is null || panel is null) yield break;
+        var rest = new Vector2(host.ScreenWidth * 0.5f, host.ScreenHeight * 0.5f);
+        while (!panel.GameObject.ActiveInHierarchy)
+        {
+            if (PlayerController.Instance is not { IsAliveInScene: true }) yield break;
+            yield return (rest, false);
+        }
+        // The panel opens and the player reads it.
+        foreach (var s in BotMoves.Idle(40, rest)) yield return s;
+
+        // Swipe the carousel one panel to the left, as a finger would, and let it settle.
+        if (selection.simpleScrollSnap?.GetComponent<RectTransform>() is { } viewport)
+        {
+            var r = viewport.ScreenRect;
+            var from = r.Center + new Vector2(r.Width * 0.25f, 0f);
+            var to = r.Center - new Vector2(r.Width * 0.25f, 0f);
+            foreach (var s in BotMoves.Hold(2, from)) yield return s;
+            for (var i = 1; i <= 24; i++) yield return (Vector2.Lerp(from, to, i / 24f), true);
+            foreach (var s in BotMoves.Idle(50, to)) yield return s;
+        }
+
+        // Tap the wanted pot's button, then confirm.
+        var index = Array.FindIndex(selection._pots, p => p.isSquare == square);
+        if (index >= 0 && index < selection._potButtons.Length)
+        {
+            foreach (var s in Tap(selection._potButtons[index])) yield return s;
+            foreach (var s in BotMoves.Idle(30, rest)) yield return s;
+        }
+        if (selection._potSelectButton is { } confirm)
+        {
+            foreach (var s in Tap(confirm)) yield return s;
+        }
+    }
+
+    /// <summary>A press held for a few frames on the middle of a button, then the release.</summary>
+    public static IEnumerable<(Vector2, bool)> Tap(Button button)
+    {
+        var rect = button.GetComponent<RectTransform>();
+        if (rect is null) yield break;
+        var at = rect.ScreenRect.Center;
+        foreach (var s in BotMoves.Hold(4, at)) yield return s;
+        foreach (var s in BotMoves.Idle(2, at)) yield return s;
+    }
+}

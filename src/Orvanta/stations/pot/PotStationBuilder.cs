@@ -1,0 +1,191 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.Particles;
+using Orvanta.Engine.Physics;
+using Orvanta.Engine.Rendering;
+using Orvanta.Engine.UI;
+
+namespace Orvanta;
+
+/// <summary>
+/// The two candidate pots (round first, then square) centred on the world origin, each with its preview and
+/// its real model, lid, contents (loose powder surface with its imprint canvas, flat powder), brush
+/// checkpoints and tool marker; the lid-opening swirl; and the pot panel with its carousel.
+/// </summary>
+public static class PotStationBuilder
+{
+    /// <summary>Pot body height offset: the rim of the 1.9-high pot lands at y = 1, under the lid's rest.</summary>
+    public const float BodyY = -0.9f;
+
+    /// <summary>The powder surface height: a little below y = 0, so tools at y = 0 and 2 reach it from above.</summary>
+    public const float PowderY = -0.1f;
+
+    /// <summary>The tool marker: the chopsticks' working height, so their first drag does not jump.</summary>
+    public static readonly Vector3 ToolMarker = new(0f, 2f, 0f);
+
+    public static PotRig Build(SceneKit kit)
+    {
+        var station = kit.Empty("PotStation", null, Vector3.Zero);
+        var pots = new[] { BuildPot(kit, station.Transform, false), BuildPot(kit, station.Transform, true) };
+
+        // The swirl when the lid opens: an emitter off the axis on a pivot that turns once.
+        var pivot = kit.Empty("PotEffectPivot", station.Transform, new Vector3(0f, 1.1f, 0f));
+        var emitter = kit.Empty("PotEffect", pivot.Transform, new Vector3(1.7f, 0f, 0f));
+        var effect = Swirl(emitter);
+
+        var (selection, buttons, confirm, carousel) = BuildPanel(kit, pots);
+
+        // The carousel phase looks at the pot from the front, high enough to see it over the panel; the range
+        // only matters for the chopsticks' drag, which this phase does not use.
+        var cam = kit.Marker("Cam_MixPowder", station.Transform, new Vector3(0f, 6.2f, -6.8f), new Vector3(0f, 0.2f, 0.4f));
+        var touch = kit.Marker("Touch_MixPowder", station.Transform, Vector3.Zero);
+        var staging = ControllerBuilder.Record(GameStates.MixPowder, cam, touch, 1.5f, 1.5f);
+        return new PotRig { Pots = pots, Selection = selection, EffectPivot = pivot.Transform, Effect = effect, Buttons = buttons, Confirm = confirm, Carousel = carousel, Staging = staging };
+    }
+
+    private static Pot BuildPot(SceneKit kit, Transform station, bool square)
+    {
+        var name = square ? "SquarePot" : "RoundPot";
+        var bodyMesh = square ? WorkshopModels.BigPotSquare : WorkshopModels.BigPot;
+        var lidMesh = square ? WorkshopModels.LidSquare : WorkshopModels.Lid;
+        var clay = square ? Palette.Terracotta : Palette.Clay;
+        var lidClay = square ? Palette.TerracottaDark : Palette.ClayDark;
+        var root = kit.Empty(name, station, Vector3.Zero);
+
+        var fake = kit.Empty("FakePot", root.Transform, Vector3.Zero);
+        kit.Model("PreviewBody", bodyMesh, clay, fake.Transform, new Vector3(0f, BodyY, 0f));
+        kit.Model("PreviewLid", lidMesh, lidClay, fake.Transform, new Vector3(0f, 0.8f, 0f));
+
+        var full = kit.Empty("FullPot", root.Transform, Vector3.Zero);
+        var body = kit.Model("Body", bodyMesh, clay, full.Transform, new Vector3(0f, BodyY, 0f));
+        body.Tag = "Pot";
+        // The lid's parent space is the pot's: it rests at (0, 1, 0) and opens to local (-6, -0.7, -6) on the table.
+        var lid = kit.Empty("Lid", full.Transform, new Vector3(0f, 1f, 0f));
+        kit.Model("LidModel", lidMesh, lidClay, lid.Transform, new Vector3(0f, -0.2f, 0f));
+
+        var contents = kit.Empty("Contents", full.Transform, Vector3.Zero);
+        var powder = kit.Empty("Powder", contents.Transform, new Vector3(0f, PowderY, 0f));
+        powder.Layer = Layers.Powder;
+        var surface = powder.AddComponent<MeshRenderer>();
+        surface.Mesh = kit.Mesh(square ? PotModels.SurfaceSquare : PotModels.SurfaceRound);
+        surface.CastShadows = false;
+        var material = new Material(ImprintMark.SurfaceShader, "powder surface") { Color = Palette.Powder };
+        material.SetColor("_GrooveColor", Palette.PowderGroove);
+        material.SetFloat("_Depth", 6f);
+        surface.SharedMaterial = material;
+        var collider = powder.AddComponent<SurfaceCollider>();
+        collider.Size = new Vector2(2f * PotModels.SurfaceRadius);
+        collider.IsTrigger = true;
+        var canvas = powder.AddComponent<SnowDrawGame>();
+        canvas._drawShader = ImprintMark.DrawShader;
+        canvas._layerMask = 1 << Layers.Powder;
+
+        var flat = kit.Empty("FlatPowder", contents.Transform, new Vector3(0f, PowderY, 0f));
+        var flatRenderer = flat.AddComponent<MeshRenderer>();
+        flatRenderer.Mesh = kit.Mesh(square ? PotModels.SurfaceSquare : PotModels.SurfaceRound);
+        flatRenderer.SharedMaterial = kit.Palette.Lit("flat-powder", Palette.Powder);
+        flatRenderer.CastShadows = false;
+        flat.SetActive(false);
+
+        // Brush checkpoints around the rim (no step of a level sweeps them).
+        var brushPoints = new List<BrushTriggers>();
+        for (var i = 0; i < 4; i++)
+        {
+            var a = i * MathF.PI / 2f + MathF.PI / 4f;
+            var spot = kit.Empty("BrushPoint", contents.Transform, new Vector3(MathF.Cos(a) * 1.5f, 0.2f, MathF.Sin(a) * 1.5f));
+            spot.Layer = Layers.IgnoreRaycast;
+            var sphere = spot.AddComponent<SphereCollider>();
+            sphere.Radius = 0.25f;
+            sphere.IsTrigger = true;
+            brushPoints.Add(spot.AddComponent<BrushTriggers>());
+        }
+
+        var marker = kit.Empty("StampPosition", full.Transform, ToolMarker);
+        full.SetActive(false);
+
+        var pot = root.AddComponent<Pot>();
+        pot.lid = lid.Transform;
+        pot.baseParent = contents.Transform;
+        pot.powder = powder.Transform;
+        pot.powderFlat = flat.Transform;
+        pot.stampPosition = marker.Transform;
+        pot.fakePot = fake.Transform;
+        pot.fullPot = full.Transform;
+        pot.brushTriggers = [.. brushPoints];
+        pot.indentDraw = canvas;
+        pot.isSquare = square;
+        return pot;
+    }
+
+    private static ParticleSystem Swirl(GameObject go)
+    {
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Main.Loop = false;
+        ps.Main.Duration = 1.5f;
+        ps.Main.PlayOnAwake = false;
+        ps.Main.StartLifetime = new MinMax(0.8f, 1.4f);
+        ps.Main.StartSpeed = new MinMax(0.3f, 0.9f);
+        ps.Main.StartSize = new MinMax(0.1f, 0.2f);
+        ps.Main.StartColor = new ColorRange(Color.FromHex("FFE9A8"), Color.FromHex("F6C77A"));
+        ps.Main.GravityModifier = -0.15f;
+        ps.Main.SimulationSpace = SimulationSpace.World;
+        ps.Main.MaxParticles = 90;
+        ps.Emission.RateOverTime = 45f;
+        ps.Shape.ShapeType = ParticleShapeType.Sphere;
+        ps.Shape.Radius = 0.2f;
+        ps.SizeOverLifetime.Enabled = true;
+        ps.ColorOverLifetime.Enabled = true;
+        return ps;
+    }
+
+    // The pot panel on a canvas of its own, over the HUD: a carousel of pot buttons and a confirm button.
+    private static (PotSelection, Button[], Button, ScrollSnap) BuildPanel(SceneKit kit, Pot[] pots)
+    {
+        var ui = new UiKit(kit.Host);
+        var canvas = ui.Canvas("PotSelectionCanvas", 1);
+        var panel = ui.At("PotPanel", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(780f, 560f));
+        ui.Panel(panel, UiKit.Cream.WithAlpha(0.95f), 70f, 6f, UiKit.Honey).RaycastTarget = false;
+
+        var viewport = ui.At("Carousel", panel.Transform, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(720f, 320f));
+        ui.Plain(viewport, Color.White.WithAlpha(0f));
+        viewport.GameObject.AddComponent<RectMask>();
+        var content = ui.Rect("Content", viewport.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 320f), new Vector2(0f, 0.5f));
+        var row = content.GameObject.AddComponent<HorizontalLayoutGroup>();
+        // Narrow enough for the tallest phone shape (about 820 reference units across at 9:19.5): the
+        // neighbour of the centred pot stays on screen, clipped by the panel's edge.
+        row.Spacing = 30f;
+        row.Padding = new RectOffset(240, 240, 0, 0);
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        content.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+
+        var buttons = new Button[pots.Length];
+        for (var i = 0; i < pots.Length; i++)
+        {
+            var square = pots[i].isSquare;
+            var slot = ui.At(square ? "SquarePotButton" : "RoundPotButton", content.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 240f));
+            ui.Panel(slot, Color.FromHex("F7E3C8"), 60f, 6f, UiKit.Honey);
+            var art = ui.At("Icon", slot.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(196f, 196f));
+            var icon = PotModels.Icon(square, square ? Palette.Terracotta : Palette.Clay, square ? Palette.TerracottaDark : Palette.ClayDark, Palette.Powder);
+            ui.Icon(art, ui.Sprites.Icon(square ? "pot-square" : "pot-round", icon, 192));
+            buttons[i] = slot.GameObject.AddComponent<Button>();
+        }
+        var snap = viewport.GameObject.AddComponent<ScrollSnap>();
+        snap.Content = content;
+
+        var confirmRect = ui.At("ConfirmPot", panel.Transform, new Vector2(0.5f, 0.17f), Vector2.Zero, new Vector2(400f, 130f));
+        ui.Panel(confirmRect, UiKit.Leaf, 65f, 6f, UiKit.Cream);
+        ui.Icon(ui.At("Tick", confirmRect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 100f)), ui.Sprites.Icon("tick", Icons.Tick(UiKit.Cream), 128));
+        var confirm = confirmRect.GameObject.AddComponent<Button>();
+        panel.GameObject.SetActive(false);
+
+        var selection = canvas.GameObject.AddComponent<PotSelection>();
+        selection._selectionPanel = panel;
+        selection.simpleScrollSnap = snap;
+        selection._pots = pots;
+        selection._potButtons = buttons;
+        selection._potSelectButton = confirm;
+        // Swiping and tapping lead to the same highlight: the carousel's resting panel drives it.
+        snap.OnPanelCentered.AddListener(selection.ScaleCentered);
+        return (selection, buttons, confirm, snap);
+    }
+}

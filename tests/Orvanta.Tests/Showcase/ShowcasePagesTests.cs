@@ -1,0 +1,113 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.Headless;
+using Orvanta.Engine.Services;
+using Orvanta.Engine.UI;
+
+namespace Orvanta.Tests.Showcase;
+
+[Collection(GameCollection.Name)]
+public sealed class ShowcasePagesTests : IDisposable
+{
+    private static readonly ContentCache s_content = new();
+    private readonly HeadlessHost _h = new(540, 960, content: s_content);
+    private readonly List<string> _opened = [];
+
+    private sealed class Opener(List<string> opened) : IUrlOpener
+    {
+        public bool Open(string url)
+        {
+            opened.Add(url);
+            return true;
+        }
+    }
+
+    public ShowcasePagesTests()
+    {
+        _h.Host.UrlOpener = new Opener(_opened);
+        _h.Host.Scenes.AddToBuildList(new ShowcaseScene());
+        _h.Host.Scenes.LoadScene(0);
+        _h.Step(2);
+    }
+
+    public void Dispose() => _h.Dispose();
+
+    private ShowcaseBook Book => _h.Host.Scenes.ActiveScene.Roots.Select(r => r.GetComponentInChildren<ShowcaseBook>()).First(b => b is not null)!;
+
+    /// <summary>Taps every button the page shows, at a human pace, until no new one appears.</summary>
+    private int TapEveryButton()
+    {
+        var tapped = new HashSet<Button>();
+        for (var round = 0; round < 3; round++)
+        {
+            var fresh = Book.PageUi.GetComponentsInChildren<Button>()
+                .Where(b => !tapped.Contains(b) && b.IsActiveAndEnabled && b.Transform.LocalScale.X > 0.5f).ToList();
+            if (fresh.Count == 0) break;
+            foreach (var b in fresh)
+            {
+                tapped.Add(b);
+                if (b.IsDestroyed || !b.IsActiveAndEnabled) continue;
+                _h.Tap(b.GetComponent<RectTransform>()!.ScreenRect.Center);
+                _h.StepSeconds(0.4f);
+            }
+            // Flights land and screens finish arriving before the next look.
+            _h.StepSeconds(2.5f);
+        }
+        return tapped.Count;
+    }
+
+    [Fact]
+    public void Every_page_opens_and_runs_its_actions_without_an_error()
+    {
+        var pages = Book.Pages;
+        Assert.True(pages.Length >= 11);
+        var tapsPerPage = new Dictionary<string, int>();
+        for (var i = 0; i < pages.Length; i++)
+        {
+            Book.Show(i);
+            _h.Step(3);
+            Assert.Equal(i, Book.Current);
+            tapsPerPage[pages[i].Title] = TapEveryButton();
+            if (pages[i] is FrameRateAndLinksPage) TapFirstLink();
+            Assert.Empty(_h.Host.Errors);
+        }
+        // The wallet's and the animators' pages are tried with buttons (the links page by its links, above).
+        string[] withButtons = ["Coin wallet", "Win and lose", "Button animator", "Flip-book", "Figure-eight", "Scrolling texture", "Ragdoll", "Hand IK", "Follow and facing"];
+        Assert.All(withButtons, title => Assert.True(tapsPerPage.GetValueOrDefault(title) > 0, title + " has no button"));
+        Assert.Equal(["https://www.raylib.com"], _opened);
+        // The follow page's camera follower goes with the page.
+        Book.Show(0);
+        _h.Step(2);
+        Assert.Null(Book.Camera.GetComponent<CameraFollow>());
+        Assert.Empty(_h.Host.Errors);
+    }
+
+    [Fact]
+    public void The_wallet_page_stores_exactly_what_its_flights_credit()
+    {
+        var index = Array.FindIndex(Book.Pages, p => p is WalletPage);
+        Book.Show(index);
+        _h.Step(3);
+        var wallet = Book.PageUi.GetComponentInChildren<CurrencyManager>()!;
+        var start = wallet.currencyOwned;
+        TapEveryButton();
+        // Two flights of 250, ten test coins and a magnet of 30.
+        Assert.Equal(start + 540, wallet.currencyOwned);
+        Assert.Equal((start + 540).ToString(System.Globalization.CultureInfo.InvariantCulture), _h.Host.Settings.GetString(CurrencyManager.KEY_CURRENCY_OWNED));
+        Assert.Equal(0, _h.Host.Pool.ActiveCount(wallet._currency2DTemplate!.GameObject));
+        Assert.Equal(0, _h.Host.Pool.ActiveCount(wallet._currency3DTemplate!.GameObject));
+        Assert.Empty(_h.Host.Errors);
+    }
+
+    private void TapFirstLink()
+    {
+        var text = Book.PageUi.GetComponentsInChildren<Text>().First(t => t.GetComponent<OpenHyperlink>() is not null);
+        var layout = text.Layout;
+        var glyph = layout.Glyphs.First(g => g.Link == 0);
+        var r = text.RectTransform.ScreenRect;
+        var scale = r.Width / text.RectTransform.Rect.Width;
+        var local = new Vector2(glyph.X + glyph.Width * 0.5f, layout.Lines[glyph.Line].Top + layout.LineHeight * 0.5f) * scale;
+        _h.Tap(new Vector2(r.X + local.X, r.YMax - local.Y));
+        _h.Step(2);
+    }
+}
