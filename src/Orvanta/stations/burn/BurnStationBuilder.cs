@@ -53,7 +53,22 @@ public static class BurnStationBuilder
         sphere.IsTrigger = true;
 
         var marker = kit.Marker("BurnIncensePosition", root.Transform, StartPosition);
-        return new BurnRig { Stick = stick.Transform, StartMarker = marker };
+        var cams = kit.Empty("BurnCameras", null, Vector3.Zero).Transform;
+        var burnView = kit.Marker("Cam_BurnIncense", cams, new Vector3(0f, 8.2f, -4.6f), new Vector3(0f, 0f, 0.2f));
+        // The touch pad at the stick's drag height, so the pointer ray meets it right under the finger.
+        var burnTouch = kit.Marker("Touch_BurnIncense", cams, new Vector3(0f, 3f, 0f));
+        var closing = kit.Marker("Cam_Lit", cams, new Vector3(0f, 7.5f, -11f), new Vector3(0f, 0.8f, 0.5f));
+        var closingTouch = kit.Marker("Touch_Lit", cams, Vector3.Zero);
+        return new BurnRig
+        {
+            Stick = stick.Transform,
+            StartMarker = marker,
+            Staging =
+            [
+                ControllerBuilder.Record(GameStates.BurnIncense, burnView, burnTouch, 1.6f, 1.6f),
+                ControllerBuilder.Record(GameStates.Lit, closing, closingTouch, 1.4f, 1.4f),
+            ],
+        };
     }
 
     /// <summary>

@@ -21,10 +21,12 @@ public static class HandStationBuilder
     // Where the hand glides in from, relative to the pouring pose: right and up, out of the top-down view.
     private static readonly Vector3 s_away = new(2.4f, 1.4f, 0.6f);
 
-    /// <param name="roundPour">World point over the round stamp's mould where the spoon's tip pours.</param>
-    /// <param name="squarePour">The same over the square stamp's mould.</param>
-    public static HandRig Build(SceneKit kit, Vector3 roundPour, Vector3 squarePour, Transform roundRocks, Transform squareRocks)
+    /// <summary>The hand; the rock groups it drops come from the mould station, in the wiring step.</summary>
+    public static HandRig Build(SceneKit kit)
     {
+        // Both moulds are centred on the pot: the spoon's tip pours over their middle.
+        var roundPour = StampStationBuilder.PourPoint;
+        var squarePour = StampStationBuilder.PourPoint;
         var root = kit.Empty("PouringHand", null, Vector3.Zero);
         var animator = root.AddComponent<Animator>();
         var hand = root.AddComponent<HandAnimations>();
@@ -54,14 +56,20 @@ public static class HandStationBuilder
         hand._squareHandPouringPosition = squareMarker;
         hand._handAnimator = animator;
         hand._incensePowderPourPosition = tip.Transform;
-        hand._rockTemplate = roundRocks;
-        hand._rockTemplateMore = squareRocks;
         hand._incenseInSpoon = heap.Transform;
 
         animator.AddState(HandAnimations.PourState, PourClip());
         animator.AddState(HandAnimations.IdleState, new AnimationClip("Idle", 0.1f));
         root.SetActive(false);
-        return new HandRig { Hand = hand, PourSeconds = DoneTime / HandAnimations.PourSpeed };
+        var cams = kit.Empty("HandCameras", null, Vector3.Zero).Transform;
+        var cam = kit.Marker("Cam_SpoonPouring", cams, new Vector3(0f, 7.4f, -3.6f), new Vector3(0f, -0.2f, 0.2f));
+        var touch = kit.Marker("Touch_SpoonPouring", cams, Vector3.Zero);
+        return new HandRig
+        {
+            Hand = hand,
+            Staging = ControllerBuilder.Record(GameStates.SpoonPouring, cam, touch, 1.4f, 1.4f),
+            PourSeconds = DoneTime / HandAnimations.PourSpeed,
+        };
     }
 
     /// <summary>

@@ -19,6 +19,9 @@ public sealed class MouldRig
     /// <summary>The puff of a filled part (the session manager's <c>_incenseDust</c>).</summary>
     public required GameObject DustTemplate { get; init; }
 
+    /// <summary>The camera record of filling: its drag range keeps the tool's paddle inside the frame.</summary>
+    public required CameraStates Staging { get; init; }
+
     /// <summary>Played over the mould when it is complete (<c>_stampCompleteEffect</c>).</summary>
     public required ParticleSystem CompleteEffect { get; init; }
 }

@@ -49,8 +49,14 @@ public static class MouldStationBuilder
         var complete = kit.Empty("StampCompleteEffect", null, new Vector3(0f, 0.1f, 0f));
         var sparkle = Sparkle(complete);
 
+        var cams = kit.Empty("MouldCameras", null, Vector3.Zero).Transform;
+        var cam = kit.Marker("Cam_FlattenIncense", cams, new Vector3(0f, 7.4f, -3.6f), new Vector3(0f, -0.2f, 0.2f));
+        var touch = kit.Marker("Touch_FlattenIncense", cams, Vector3.Zero);
+        // The paddle (0.34 wide) reaches the frame's wall (inner radius 0.82, half side 0.82) and no further.
+        var staging = ControllerBuilder.Record(GameStates.FlattenIncense, cam, touch, 0.66f, 0.66f);
         return new MouldRig
         {
+            Staging = staging,
             Tool = tool.Transform,
             Checker = checker,
             RockTemplate = RockGroup(kit, "RockGroup", RoundRocks, 0.28f).Transform,

@@ -23,6 +23,9 @@ public sealed class SpoonRig
     /// <summary>The dust under the blade while the finger is down (<c>_powderFlatToolEffect</c>).</summary>
     public required GameObject Effect { get; init; }
 
+    /// <summary>The camera record of flattening: the blade's edge stays inside the powder.</summary>
+    public required CameraStates Staging { get; init; }
+
     /// <summary>The pooled loose grain (<c>snowParticles</c>, tagged "PowderParticle").</summary>
     public required Transform GrainTemplate { get; init; }
 }

@@ -74,8 +74,14 @@ public static class SpoonStationBuilder
         var grainModel = kit.Model("Grain", SpoonModels.PowderGrain, Palette.Powder, grain.Transform, Vector3.Zero, scale: new Vector3(0.05f));
         grainModel.GetComponent<Engine.Rendering.MeshRenderer>()!.CastShadows = false;
 
+        var cams = kit.Empty("SpoonCameras", null, Vector3.Zero).Transform;
+        var cam = kit.Marker("Cam_FlattenPowder", cams, new Vector3(0f, 7.4f, -3.6f), new Vector3(0f, -0.2f, 0.2f));
+        var touch = kit.Marker("Touch_FlattenPowder", cams, Vector3.Zero);
+        // The powder's radius (1.8) less the blade's half width: the blade sweeps to the wall, not through it.
+        var staging = ControllerBuilder.Record(GameStates.FlattenPowder, cam, touch, 1.35f, 1.3f);
         return new SpoonRig
         {
+            Staging = staging,
             Spoon = spoon.Transform,
             RoundBase = round.Transform,
             SquareBase = square.Transform,

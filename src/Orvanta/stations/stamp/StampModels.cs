@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvanta.Engine;
+using Orvanta.Engine.UI;
 
 namespace Orvanta;
 
@@ -41,6 +42,36 @@ public static class StampModels
     public const float TileDepth = 0.46f;
     public static readonly float[] TileColumns = [-0.39f, 0.39f];
     public static readonly float[] TileRows = [0.52f, 0f, -0.52f];
+
+    /// <summary>The panel button's drawing: the stamp seen from above, its frame and the shape it presses.</summary>
+    public static IconShape Icon(bool square)
+    {
+        static Vector2 V(float x, float y) => new(x, y);
+        var shape = new IconShape();
+        var incense = MouldModels.Incense;
+        if (square)
+        {
+            shape.Fill(Brass, V(0.12f, 0.12f), V(0.88f, 0.12f), V(0.88f, 0.88f), V(0.12f, 0.88f));
+            shape.Fill(Color.FromHex("F3DDB8"), V(0.18f, 0.18f), V(0.82f, 0.18f), V(0.82f, 0.82f), V(0.18f, 0.82f));
+            foreach (var x in new[] { 0.22f, 0.52f })
+                foreach (var y in new[] { 0.22f, 0.42f, 0.62f })
+                    shape.Fill(incense, V(x, y), V(x + 0.26f, y), V(x + 0.26f, y + 0.16f), V(x, y + 0.16f));
+        }
+        else
+        {
+            shape.Disc(Brass, V(0.5f, 0.5f), 0.4f);
+            shape.Disc(Color.FromHex("F3DDB8"), V(0.5f, 0.5f), 0.35f);
+            shape.Disc(incense, V(0.5f, 0.5f), 0.11f);
+            shape.Ring(incense, V(0.5f, 0.5f), 0.225f, 0.16f);
+            // The gaps between the quarters.
+            shape.Stroke(Color.FromHex("F3DDB8"), 0.03f, V(0.5f, 0.63f), V(0.5f, 0.86f));
+            shape.Stroke(Color.FromHex("F3DDB8"), 0.03f, V(0.5f, 0.14f), V(0.5f, 0.37f));
+            shape.Stroke(Color.FromHex("F3DDB8"), 0.03f, V(0.14f, 0.5f), V(0.37f, 0.5f));
+            shape.Stroke(Color.FromHex("F3DDB8"), 0.03f, V(0.63f, 0.5f), V(0.86f, 0.5f));
+        }
+        shape.Disc(BrassDark, square ? V(0.88f, 0.5f) : V(0.9f, 0.5f), 0.06f);
+        return shape;
+    }
 
     private static MeshBuilder Quarter() =>
         MouldModels.SectorSlab(QuarterInner, QuarterOuter, QuarterGap, MathF.PI / 2f - QuarterGap, StampStationBuilder.PartHeight);

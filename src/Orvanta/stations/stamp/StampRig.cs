@@ -1,6 +1,6 @@
 using System.Numerics;
 using Orvanta.Engine;
-using Orvanta.Engine.Physics;
+using Orvanta.Engine.UI;
 
 namespace Orvanta;
 
@@ -20,10 +20,13 @@ public sealed class StampRig
     public required Transform RoundHand { get; init; }
     public required Transform SquareHand { get; init; }
 
-    /// <summary>The object the carousel sits on: a hand that lets go of its stamp rises to this object's height.</summary>
-    public required GameObject Station { get; init; }
+    /// <summary>The stamp carousel. It sits on a world object high over the pot: a hand that lets go of its
+    /// stamp is put under it and rises to its height.</summary>
+    public required StampSelection Selection { get; init; }
+    public required Button[] Buttons { get; init; }
+    public required Button Confirm { get; init; }
+    public required ScrollSnap Carousel { get; init; }
 
-    /// <summary>World points over each mould where the pouring hand's spoon tips.</summary>
-    public required Vector3 RoundPour { get; init; }
-    public required Vector3 SquarePour { get; init; }
+    /// <summary>The camera records of the carousel and of the pressed stamp.</summary>
+    public required CameraStates[] Staging { get; init; }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Engine.Physics;
+using Orvanta.Engine.UI;
 
 namespace Orvanta;
 
@@ -57,18 +58,86 @@ public static class StampStationBuilder
         var roundHand = StampHand(kit, rig.Transform, "StampHand", gripAt);
         var squareHand = StampHand(kit, rig.Transform, "StampHandSquare", gripAt);
 
-        var pour = new Vector3(0f, FloorY + HandStationBuilder.PourHeight, 0f);
+        Stamp[] stamps = [round, square];
+        var (selection, buttons, confirm, carousel) = BuildPanel(kit, station, stamps);
+
+        var cams = kit.Empty("StampCameras", null, Vector3.Zero).Transform;
+        // Choosing: the pot from the front, high enough that the preview reads on the powder.
+        var choose = kit.Marker("Cam_StampSelection", cams, new Vector3(0f, 6.8f, -5.2f), new Vector3(0f, 0.5f, 0.4f));
+        var over = kit.Marker("Cam_StampIncense", cams, new Vector3(0f, 7.4f, -3.6f), new Vector3(0f, -0.2f, 0.2f));
+        var touch = kit.Marker("Touch_Stamp", cams, Vector3.Zero);
         return new StampRig
         {
             Rig = rig.Transform,
             DefaultPosition = rest.Transform,
-            Stamps = [round, square],
+            Stamps = stamps,
             RoundHand = roundHand,
             SquareHand = squareHand,
-            Station = station,
-            RoundPour = pour,
-            SquarePour = pour,
+            Selection = selection,
+            Buttons = buttons,
+            Confirm = confirm,
+            Carousel = carousel,
+            Staging =
+            [
+                ControllerBuilder.Record(GameStates.StampSelection, choose, touch, 1.4f, 1.4f),
+                ControllerBuilder.Record(GameStates.StampIncense, over, touch, 1.4f, 1.4f),
+            ],
         };
+    }
+
+    /// <summary>World point over each mould where the pouring hand's spoon tips.</summary>
+    public static Vector3 PourPoint => new(0f, FloorY + HandStationBuilder.PourHeight, 0f);
+
+    // The stamp panel, over the HUD like the pot panel: a carousel of stamp buttons with their impressions drawn, a confirm button.
+    private static (StampSelection, Button[], Button, ScrollSnap) BuildPanel(SceneKit kit, GameObject station, Stamp[] stamps)
+    {
+        var ui = new UiKit(kit.Host);
+        var canvas = ui.Canvas("StampSelectionCanvas", 1);
+        var panel = ui.At("StampPanel", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(780f, 560f));
+        ui.Panel(panel, UiKit.Cream.WithAlpha(0.95f), 70f, 6f, UiKit.Honey).RaycastTarget = false;
+
+        var viewport = ui.At("Carousel", panel.Transform, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(720f, 320f));
+        ui.Plain(viewport, Color.White.WithAlpha(0f));
+        viewport.GameObject.AddComponent<RectMask>();
+        var content = ui.Rect("Content", viewport.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 320f), new Vector2(0f, 0.5f));
+        var row = content.GameObject.AddComponent<HorizontalLayoutGroup>();
+        // As the pot panel: the neighbour of the centred stamp stays in sight on the narrowest phone shape.
+        row.Spacing = 30f;
+        row.Padding = new RectOffset(240, 240, 0, 0);
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        content.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+
+        var buttons = new Button[stamps.Length];
+        var rects = new RectTransform[stamps.Length];
+        for (var i = 0; i < stamps.Length; i++)
+        {
+            var square = stamps[i].isSquare;
+            var slot = ui.At(square ? "SquareStampButton" : "RoundStampButton", content.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 240f));
+            ui.Panel(slot, Color.FromHex("F7E3C8"), 60f, 6f, UiKit.Honey);
+            var art = ui.At("Icon", slot.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(196f, 196f));
+            ui.Icon(art, ui.Sprites.Icon(square ? "stamp-square" : "stamp-round", StampModels.Icon(square), 192));
+            buttons[i] = slot.GameObject.AddComponent<Button>();
+            rects[i] = slot;
+        }
+        var snap = viewport.GameObject.AddComponent<ScrollSnap>();
+        snap.Content = content;
+
+        var confirmRect = ui.At("ConfirmStamp", panel.Transform, new Vector2(0.5f, 0.17f), Vector2.Zero, new Vector2(400f, 130f));
+        ui.Panel(confirmRect, UiKit.Leaf, 65f, 6f, UiKit.Cream);
+        ui.Icon(ui.At("Tick", confirmRect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 100f)), ui.Sprites.Icon("tick", Icons.Tick(UiKit.Cream), 128));
+        var confirm = confirmRect.GameObject.AddComponent<Button>();
+        panel.GameObject.SetActive(false);
+
+        var selection = station.AddComponent<StampSelection>();
+        selection.selectionPanel = panel;
+        selection.simpleScrollSnap = snap;
+        selection._stamps = stamps;
+        selection._stampButtons = buttons;
+        selection._stampButtonsTransform = rects;
+        selection._stampSelectionButton = confirm;
+        // Swiping and tapping lead to the same highlight: the carousel's resting panel drives it.
+        snap.OnPanelCentered.AddListener((centred, _) => selection.OnClickedButton(centred, false));
+        return (selection, buttons, confirm, snap);
     }
 
     private static Transform StampHand(SceneKit kit, Transform rig, string name, Vector3 grip)

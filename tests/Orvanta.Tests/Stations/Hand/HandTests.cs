@@ -10,14 +10,16 @@ public sealed class HandTests : IDisposable
     private readonly StationStage _s = new(frameTime: 0.02f);
     private readonly HandRig _rig;
     private readonly MouldRig _mould;
-    private readonly Vector3 _roundPour = new(0f, 0.7f, 0f);
-    private readonly Vector3 _squarePour = new(0.3f, 0.7f, -0.2f);
     private int _completions;
 
     public HandTests()
     {
         _mould = _s.Build(() => MouldStationBuilder.Build(_s.Kit));
-        _rig = _s.Build(() => HandStationBuilder.Build(_s.Kit, _roundPour, _squarePour, _mould.RockTemplate, _mould.RockTemplateMore));
+        _rig = _s.Build(() => HandStationBuilder.Build(_s.Kit));
+        _rig.Hand._rockTemplate = _mould.RockTemplate;
+        _rig.Hand._rockTemplateMore = _mould.RockTemplateMore;
+        // Apart, so the test sees the shape's position taken.
+        _rig.Hand._squareHandPouringPosition!.Position += new Vector3(0.3f, 0f, -0.2f);
         _rig.Hand.OnComplete += () => _completions++;
         // Past the haptics' minimum spacing before the first drop.
         _s.H.StepSeconds(0.2f);

@@ -38,7 +38,7 @@ public sealed class MouldTests : IDisposable
         for (var i = 0; i < drops; i++)
         {
             var template = square ? _mould.RockTemplateMore : _mould.RockTemplate;
-            var at = (square ? _stamps.SquarePour : _stamps.RoundPour) + new Vector3(0.25f * (i - 1), 0f, 0f);
+            var at = StampStationBuilder.PourPoint + new Vector3(0.25f * (i - 1), 0f, 0f);
             _s.Host.Instantiate(template.GameObject, at, Quaternion.Identity);
             _s.H.StepSeconds(0.6f);
         }
