@@ -52,7 +52,7 @@ public static class GameApp
             {
                 host.Scenes.AddToBuildList(run.CreateScene());
                 host.Scenes.LoadScene(0);
-                var bot = options.Autoplay ? new AutoplayBot(host) : null;
+                var bot = options.Autoplay ? new AutoplayBot(host) { StampChoice = options.Stamp } : null;
                 var driver = new RunDriver(host, recorder);
                 var code = Loop(host, raylib, options, dataFolder, bot, driver);
                 // Fade the sound out while the scene still plays it; tearing the scene down would cut it.
@@ -123,6 +123,7 @@ public static class GameApp
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         if (raylib is not null) driver.Pause.Changed += paused => raylib.Input.Enabled = !paused;
+        var shots = raylib is not null && options.PhaseShots is { } folder ? new PhaseShots(folder, raylib.Renderer.RequestScreenshot) : null;
         for (var frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
             if (window.CloseRequested) break;
@@ -137,6 +138,7 @@ public static class GameApp
             if (bot is not null) host.Input.PointerOverride = bot.NextPointer();
             // A bot plays at a steady pace, whatever the machine's frame rate.
             driver.Step(bot is null ? dt : 1f / 60f, focused);
+            shots?.AfterFrame(frame);
             // Headless with no frame limit runs in real time instead of spinning a core flat out.
             if (raylib is null && options.Frames is null)
             {

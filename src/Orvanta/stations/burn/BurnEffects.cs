@@ -10,7 +10,7 @@ public static class BurnEffects
 {
     public static readonly Color Ember = Color.FromHex("FF8A3D");
     public static readonly Color EmberHot = Color.FromHex("FFD27A");
-    public static readonly Color SmokeTint = Color.FromHex("EDE7E1");
+    public static readonly Color SmokeTint = Color.FromHex("B8B2AD");
 
     /// <summary>A soft additive shimmer around an ember.</summary>
     public static ParticleSystem Glow(GameObject go, float radius)
@@ -41,11 +41,11 @@ public static class BurnEffects
         ps.Main.Loop = true;
         ps.Main.StartLifetime = new MinMax(2.2f, 3f);
         ps.Main.StartSpeed = new MinMax(0.28f, 0.4f);
-        ps.Main.StartSize = new MinMax(0.05f, 0.07f);
-        ps.Main.StartColor = new ColorRange(SmokeTint.WithAlpha(0.55f), SmokeTint.WithAlpha(0.4f));
+        ps.Main.StartSize = new MinMax(0.07f, 0.1f);
+        ps.Main.StartColor = new ColorRange(SmokeTint.WithAlpha(0.75f), SmokeTint.WithAlpha(0.55f));
         ps.Main.SimulationSpace = SimulationSpace.World;
         ps.Main.MaxParticles = 60;
-        ps.Emission.RateOverTime = 16f;
+        ps.Emission.RateOverTime = 20f;
         ps.Shape.ShapeType = ParticleShapeType.Cone;
         ps.Shape.Angle = 4f;
         ps.Shape.Radius = 0.01f;

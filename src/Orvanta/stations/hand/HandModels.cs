@@ -9,7 +9,7 @@ namespace Orvanta;
 /// </summary>
 public static class HandModels
 {
-    public static readonly Color Skin = Color.FromHex("F0C4A0");
+    public static readonly Color Skin = Color.FromHex("DE9F78");
     public static readonly Color Sleeve = Color.FromHex("7A9A8C");
 
     /// <summary>The pouring hand's closed fist, and the looser hold of a hand carrying a stamp.</summary>

@@ -12,9 +12,10 @@ public static class MouldModels
     public static readonly Color Recess = Color.FromHex("C9A77C");
 
     public static readonly Model IncenseRock = Model.Of("incense-rock", Rock);
-    public static readonly Model FillingTool = Model.Of("mould-tool", Tool);
+    public static readonly Model ToolPaddle = Model.Of("mould-tool-paddle", () => Shapes.Box(new Vector3(0.42f, 0.06f, 0.28f), 0.025f));
+    public static readonly Model ToolHandle = Model.Of("mould-tool-handle", ToolHandleShape);
 
-    public static readonly Model[] All = [IncenseRock, FillingTool];
+    public static readonly Model[] All = [IncenseRock, ToolPaddle, ToolHandle];
 
     /// <summary>A little pebble of radius about 1: a low, slightly squashed sphere (few triangles, many rocks).</summary>
     private static MeshBuilder Rock()
@@ -24,12 +25,12 @@ public static class MouldModels
         return b;
     }
 
-    /// <summary>The tool's flat paddle on a short handle, paddle centred on the origin.</summary>
-    private static MeshBuilder Tool()
+    /// <summary>The tool's handle: a neck from the paddle's middle, leaning right so the camera above sees it, and a grip.</summary>
+    private static MeshBuilder ToolHandleShape()
     {
-        var b = Shapes.Box(new Vector3(0.34f, 0.06f, 0.22f), 0.025f);
-        var handle = Shapes.Cylinder(0.035f, 0.9f, 8);
-        b.Append(handle, Matrix4x4.CreateRotationX(-0.5f) * Matrix4x4.CreateTranslation(0f, 0.03f, 0f));
+        var b = new MeshBuilder();
+        b.Append(Shapes.Cylinder(0.03f, 0.45f, 8), Matrix4x4.CreateRotationZ(-0.7f) * Matrix4x4.CreateTranslation(0f, 0.03f, 0f));
+        b.Append(Shapes.Cylinder(0.065f, 0.6f, 10), Matrix4x4.CreateRotationZ(-1.05f) * Matrix4x4.CreateTranslation(0.29f, 0.3f, 0f));
         return b;
     }
 

@@ -32,8 +32,9 @@ public static class MouldStationBuilder
         body.UseGravity = false;
         var paddle = tool.AddComponent<BoxCollider>();
         paddle.Center = new Vector3(0f, -0.06f, 0f);
-        paddle.Size = new Vector3(0.34f, 0.06f, 0.22f);
-        kit.Model("Paddle", MouldModels.FillingTool, StampModels.Brass, tool.Transform, new Vector3(0f, -0.06f, 0f));
+        paddle.Size = new Vector3(0.42f, 0.06f, 0.28f);
+        kit.Model("Paddle", MouldModels.ToolPaddle, StampModels.Brass, tool.Transform, new Vector3(0f, -0.06f, 0f));
+        kit.Model("Handle", MouldModels.ToolHandle, SpoonModels.HandleWood, tool.Transform, new Vector3(0f, -0.06f, 0f));
         var sphere = kit.Empty("FlatSphere", tool.Transform, new Vector3(0f, -0.1f, 0f));
         sphere.Tag = IncensePartTrigger.ToolSphereTag;
         sphere.Layer = Layers.IgnoreRaycast;
@@ -52,8 +53,8 @@ public static class MouldStationBuilder
         var cams = kit.Empty("MouldCameras", null, Vector3.Zero).Transform;
         var cam = kit.Marker("Cam_FlattenIncense", cams, new Vector3(0f, 7.4f, -3.6f), new Vector3(0f, -0.2f, 0.2f));
         var touch = kit.Marker("Touch_FlattenIncense", cams, Vector3.Zero);
-        // The paddle (0.34 wide) reaches the frame's wall (inner radius 0.82, half side 0.82) and no further.
-        var staging = ControllerBuilder.Record(GameStates.FlattenIncense, cam, touch, 0.66f, 0.66f);
+        // The paddle (0.42 wide) reaches the frame's wall (inner radius 0.82, half side 0.82) and no further.
+        var staging = ControllerBuilder.Record(GameStates.FlattenIncense, cam, touch, 0.62f, 0.62f);
         return new MouldRig
         {
             Staging = staging,

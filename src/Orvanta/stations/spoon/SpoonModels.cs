@@ -6,7 +6,7 @@ namespace Orvanta;
 /// <summary>The flat spoon: a wide metal blade (round or square) on a wooden handle.</summary>
 public static class SpoonModels
 {
-    public static readonly Color Blade = Color.FromHex("C3C9CF");
+    public static readonly Color Blade = Color.FromHex("A3ACB6");
     public static readonly Color HandleWood = Color.FromHex("B07A4E");
 
     public static readonly Model RoundBase = Model.Of("flat-spoon-round", () => RoundBlade(SpoonStationBuilder.RoundRadius));

@@ -85,6 +85,46 @@ public sealed class SpoonTests : IDisposable
         Assert.Equal(0, point.count);
     }
 
+    // A powder surface on the powder layer at the powder's height, with or without a canvas.
+    private SnowDrawGame? Surface(float x, float width, bool canvas) => _s.Build(() =>
+    {
+        var go = new GameObject(_s.Host, canvas ? "canvas" : "bare") { Layer = PowderLayer };
+        go.Transform.Position = new Vector3(x, -0.1f, 0f);
+        var surface = go.AddComponent<SurfaceCollider>();
+        surface.Size = new Vector2(width, 2f);
+        surface.IsTrigger = true;
+        if (!canvas) return null;
+        go.AddComponent<Engine.Rendering.MeshRenderer>();
+        var draw = go.AddComponent<SnowDrawGame>();
+        draw._drawShader = ImprintMark.DrawShader;
+        return draw;
+    });
+
+    [Fact]
+    public void The_rays_press_every_origin_into_a_canvas_but_a_bare_powder_collider_ends_the_frame()
+    {
+        var canvas = Surface(1.4f, 3f, canvas: true)!;
+        // Under the first ray origin only: the blade's left end.
+        Surface(-0.37f, 0.12f, canvas: false);
+        _s.H.Step();
+        _rig.Tool.SetCanRaycast(true);
+        _rig.Spoon.Position = new Vector3(0f, 0f, 0f);
+        _s.H.Step();
+        Assert.Empty(canvas._points);
+
+        // A little to the right the first ray misses everything: it is skipped, the other four press.
+        _rig.Spoon.Position = new Vector3(0.1f, 0f, 0f);
+        _s.H.Step();
+        Assert.Equal(4, canvas._points.Count);
+        _rig.Spoon.Position = new Vector3(1.2f, 0f, 0f);
+        _s.H.Step();
+        Assert.Equal(9, canvas._points.Count);
+        _rig.Tool.SetCanRaycast(false);
+        _rig.Spoon.Position = new Vector3(2f, 0f, 0f);
+        _s.H.Step();
+        Assert.Equal(9, canvas._points.Count);
+    }
+
     [Fact]
     public void Loose_grains_the_spoon_touches_shrink_away_sinking_two()
     {
