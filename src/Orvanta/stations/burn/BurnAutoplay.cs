@@ -16,17 +16,29 @@ public static class BurnAutoplay
         // The camera turns and the stick comes over the pot.
         foreach (var s in BotMoves.Idle(70, rest)) yield return s;
         var stick = controller.GetCurrentTool();
-        var cam = host.MainCamera;
         var point = controller.currentStamp?.indicator;
-        if (stick is null || cam is null || point is null) yield break;
-        var from3 = cam.WorldToScreenPoint(stick.Position);
-        var from = new Vector2(from3.X, from3.Y);
-        var to = BotMoves.ScreenFor(cam, from3.Z, point.Position.X, point.Position.Z);
-        foreach (var s in BotMoves.Hold(3, from)) yield return s;
-        for (var i = 1; i <= 40 && controller.gameState == GameStates.BurnIncense; i++) yield return (Vector2.Lerp(from, to, i / 40f), true);
-        // Hold over the point: the stick closes in on the finger until the ember touches.
-        for (var i = 0; i < 120 && controller.gameState == GameStates.BurnIncense; i++) yield return (to, true);
-        foreach (var s in BotMoves.Idle(2, to)) yield return s;
+        if (stick is null || point is null) yield break;
+        var to = rest;
+        // One drag onto the point; if the window changed under the finger and it missed, lift and drag again.
+        while (controller.IsAliveInScene && controller.gameState == GameStates.BurnIncense)
+        {
+            if (host.MainCamera is not { } cam) yield break;
+            var from3 = cam.WorldToScreenPoint(stick.Position);
+            var from = new Vector2(from3.X, from3.Y);
+            foreach (var s in BotMoves.Hold(3, from)) yield return s;
+            for (var i = 1; i <= 40 && controller.gameState == GameStates.BurnIncense; i++)
+            {
+                to = BotMoves.ScreenFor(cam, from3.Z, point.Position.X, point.Position.Z);
+                yield return (Vector2.Lerp(from, to, i / 40f), true);
+            }
+            // Hold over the point: the stick closes in on the finger until the ember touches.
+            for (var i = 0; i < 90 && controller.gameState == GameStates.BurnIncense; i++)
+            {
+                to = BotMoves.ScreenFor(cam, from3.Z, point.Position.X, point.Position.Z);
+                yield return (to, true);
+            }
+            foreach (var s in BotMoves.Idle(2, to)) yield return s;
+        }
     }
 
     public static IEnumerable<(Vector2, bool)> PressEnd(GameHost host)

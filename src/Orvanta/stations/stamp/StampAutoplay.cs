@@ -23,9 +23,10 @@ public static class StampAutoplay
 
         if (selection.simpleScrollSnap?.GetComponent<RectTransform>() is { } viewport)
         {
+            // A swipe of about one stamp's pitch: the carousel moves on by one and settles.
             var r = viewport.ScreenRect;
-            var from = r.Center + new Vector2(r.Width * 0.25f, 0f);
-            var to = r.Center - new Vector2(r.Width * 0.25f, 0f);
+            var from = r.Center + new Vector2(r.Width * 0.18f, 0f);
+            var to = r.Center - new Vector2(r.Width * 0.18f, 0f);
             foreach (var s in BotMoves.Hold(2, from)) yield return s;
             for (var i = 1; i <= 24; i++) yield return (Vector2.Lerp(from, to, i / 24f), true);
             foreach (var s in BotMoves.Idle(50, to)) yield return s;

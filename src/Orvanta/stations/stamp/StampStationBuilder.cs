@@ -121,6 +121,12 @@ public static class StampStationBuilder
         }
         var snap = viewport.GameObject.AddComponent<ScrollSnap>();
         snap.Content = content;
+        // A tapped stamp slides to the middle of the carousel, so its enlarged button stays in view.
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var index = i;
+            buttons[i].OnClick.AddListener(() => snap.GoToPanel(index));
+        }
 
         var confirmRect = ui.At("ConfirmStamp", panel.Transform, new Vector2(0.5f, 0.17f), Vector2.Zero, new Vector2(400f, 130f));
         ui.Panel(confirmRect, UiKit.Leaf, 65f, 6f, UiKit.Cream);

@@ -18,6 +18,8 @@ public sealed class MouldTests : IDisposable
         (_stamps, _mould) = _s.Build(() => (StampStationBuilder.Build(_s.Kit, WorkHeight), MouldStationBuilder.Build(_s.Kit)));
         _s.Manager._incenseDust = _mould.DustTemplate;
         _stamps.Rig.Position = new Vector3(0f, WorkHeight, 0f);
+        // The carousel puts every stamp away before its first frame.
+        _s.H.Step();
     }
 
     public void Dispose() => _s.Dispose();
@@ -26,7 +28,7 @@ public sealed class MouldTests : IDisposable
     private Stamp Press(bool square)
     {
         var stamp = _stamps.Stamps[square ? 1 : 0];
-        _stamps.Stamps[square ? 0 : 1].GameObject.SetActive(false);
+        stamp.GameObject.SetActive(true);
         stamp.OnStampSelected();
         stamp.stampModel!.LocalPosition = Vector3.Zero;
         _s.H.Step();
