@@ -37,10 +37,24 @@ public sealed class LevelHeadlessBench : IBenchFigure
             return (frames, clock.Elapsed.TotalSeconds, (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames, GC.CollectionCount(2) - gen2);
         }
 
+        // Wall time per phase, to see where a level's time goes.
+        var perPhase = new Dictionary<GameStates, double>();
+        var phaseClock = System.Diagnostics.Stopwatch.StartNew();
+        var lastPhase = GameStates.CollectWoodPowder;
+        h.Host.FrameEnded += () =>
+        {
+            var phase = PlayerController.Instance?.gameState ?? GameStates.CollectWoodPowder;
+            perPhase[lastPhase] = perPhase.GetValueOrDefault(lastPhase) + phaseClock.Elapsed.TotalMilliseconds;
+            phaseClock.Restart();
+            lastPhase = phase;
+        };
+
         // The first two levels warm the code and the content up; the third is the figure.
         Level();
         Level();
+        perPhase.Clear();
         var (frames, wall, bytes, gen2) = Level();
+        Console.WriteLine("  wall time by phase: " + string.Join(", ", perPhase.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value:F0} ms")));
         var simulated = frames * h.FrameTime;
         Console.WriteLine($"a whole level: {frames} frames, {simulated:F1} s simulated in {wall * 1000:F0} ms = {simulated / wall:F0} x real time");
         Console.WriteLine($"  while playing: {bytes:F0} bytes allocated per frame (the load of the next day included), gen-2 collections {gen2}");
@@ -50,7 +64,11 @@ public sealed class LevelHeadlessBench : IBenchFigure
         var (tweens0, routines0) = (h.Host.Tweens.ActiveCount, h.Host.Routines.Count);
         var objects0 = h.Host.Scenes.ActiveScene.FindAll<Component>(includeInactive: true).Count;
         var slowest = 0.0;
-        for (var i = 0; i < count; i++) slowest = Math.Max(slowest, Level().Wall);
+        for (var i = 0; i < count; i++)
+        {
+            slowest = Math.Max(slowest, Level().Wall);
+            if ((i + 1) % 10 == 0) Console.WriteLine($"  after {i + 1} levels: heap {Heap() / 1024} KiB");
+        }
         var heap1 = Heap();
         var objects1 = h.Host.Scenes.ActiveScene.FindAll<Component>(includeInactive: true).Count;
         Console.WriteLine($"{count} levels in a row: managed heap {heap0 / 1024} KiB -> {heap1 / 1024} KiB ({(heap1 - heap0) * 100.0 / heap0:+0.0;-0.0}%), slowest level {slowest * 1000:F0} ms");
