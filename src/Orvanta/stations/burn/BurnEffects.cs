@@ -39,12 +39,14 @@ public static class BurnEffects
         var ps = go.AddComponent<ParticleSystem>();
         go.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         ps.Main.Loop = true;
-        ps.Main.StartLifetime = new MinMax(2.2f, 3f);
-        ps.Main.StartSpeed = new MinMax(0.28f, 0.4f);
+        // Long and fast enough to rise past the closed lid (its top is about 1.3 above the incense):
+        // once the lid is on, the curl comes out over it.
+        ps.Main.StartLifetime = new MinMax(3.6f, 4.6f);
+        ps.Main.StartSpeed = new MinMax(0.45f, 0.6f);
         ps.Main.StartSize = new MinMax(0.07f, 0.1f);
         ps.Main.StartColor = new ColorRange(SmokeTint.WithAlpha(0.75f), SmokeTint.WithAlpha(0.55f));
         ps.Main.SimulationSpace = SimulationSpace.World;
-        ps.Main.MaxParticles = 60;
+        ps.Main.MaxParticles = 100;
         ps.Emission.RateOverTime = 20f;
         ps.Shape.ShapeType = ParticleShapeType.Cone;
         ps.Shape.Angle = 4f;
