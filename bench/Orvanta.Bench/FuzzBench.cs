@@ -84,6 +84,10 @@ public sealed class FuzzBench : IBenchFigure
         foreach (var r in runs)
             foreach (var m in r.GetProperty("moves").EnumerateObject()) moves[m.Name] = moves.GetValueOrDefault(m.Name) + m.Value.GetInt32();
         Console.WriteLine("  moves: " + string.Join(", ", moves.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value}")));
+        var phases = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var r in runs)
+            foreach (var m in r.GetProperty("phases").EnumerateObject()) phases[m.Name] = phases.GetValueOrDefault(m.Name) + m.Value.GetInt32();
+        Console.WriteLine("  phases entered: " + string.Join(", ", phases.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value}")));
         return failed.Count == 0 ? 0 : 1;
     }
 
@@ -149,6 +153,7 @@ public sealed class FuzzWorker : IBenchFigure
                 objects = o.LevelStarts.Select(x => x.Objects).ToArray(),
                 tweens = o.LevelStarts.Select(x => x.Tweens).ToArray(),
                 moves = o.Moves,
+                phases = o.PhasesEntered,
             });
             Console.WriteLine(line);
         }

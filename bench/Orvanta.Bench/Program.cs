@@ -14,6 +14,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Before anything else is loaded: this child stands for a bare program.
+        if (args.Length == 1 && args[0] == StartupBench.EmptyChild) return StartupBench.RunEmptyChild();
         var figures = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBenchFigure).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
             .Select(t => (IBenchFigure)Activator.CreateInstance(t)!)

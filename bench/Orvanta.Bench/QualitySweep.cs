@@ -13,6 +13,16 @@ public static class QualitySweep
     /// <param name="onLevel">Called after each level is set (the game's reaction to a change, e.g. its depth switch).</param>
     public static void Run(GameHost host, RaylibBackend backend, int frames, Action? onLevel = null)
     {
+        // Two runs in one process: how far they agree shows how much the figures can be trusted.
+        for (var run = 1; run <= 2; run++)
+        {
+            Console.WriteLine($"run {run}");
+            RunOnce(host, backend, frames, onLevel);
+        }
+    }
+
+    private static void RunOnce(GameHost host, RaylibBackend backend, int frames, Action? onLevel)
+    {
         var quality = host.Graphics.Quality;
         var empty = new List<double>();
         var levels = Enumerable.Range(0, quality.Count).Select(_ => new List<double>()).ToArray();
@@ -35,11 +45,11 @@ public static class QualitySweep
             }
         }
         var (e50, e95) = RenderBenchContent.Stats(empty);
-        Console.WriteLine($"empty loop            median {e50,6:F2} ms   p95 {e95,6:F2} ms   ({empty.Count} frames each)");
+        Console.WriteLine($"  empty loop            median {e50,6:F2} ms   p95 {e95,6:F2} ms   ({empty.Count} frames each)");
         for (var level = 0; level < quality.Count; level++)
         {
             var (m, p) = RenderBenchContent.Stats(levels[level]);
-            Console.WriteLine($"{level} {quality.Names[level],-10} {triangles[level],6} tris  median {m,6:F2} ms   p95 {p,6:F2} ms   ({m / e50:F2} x empty)");
+            Console.WriteLine($"  {level} {quality.Names[level],-10} {triangles[level],6} tris  median {m,6:F2} ms   p95 {p,6:F2} ms   ({m / e50:F2} x empty)");
         }
     }
 }

@@ -37,29 +37,34 @@ public sealed class RenderBench : IBenchFigure
         }
         using var plain = new PlainReference(content, backend.Renderer.Shaders, host.Graphics.Quality.Current.Specular ? "ORVANTA_SPECULAR" : "");
 
-        var empty = new List<double>();
-        var reference = new List<double>();
-        var engine = new List<double>();
-        for (var round = 0; round < 3; round++)
+        Console.WriteLine($"window {RenderBenchContent.Width}x{RenderBenchContent.Height}, {content.Meshes.Count} meshes / {content.Triangles} triangles, {content.Billboards.Count} billboards, {content.Quads.Count} UI quads, quality {quality}");
+        // Two runs in one process: how far they agree shows how much the figures can be trusted.
+        for (var run = 1; run <= 2; run++)
         {
-            empty.AddRange(RenderBenchContent.Measure(() =>
+            var empty = new List<double>();
+            var reference = new List<double>();
+            var engine = new List<double>();
+            for (var round = 0; round < 3; round++)
             {
-                Rl.BeginDrawing();
-                Rl.ClearBackground(Color.Black);
-                Rl.EndDrawing();
-            }, 30, frames / 3));
-            reference.AddRange(RenderBenchContent.Measure(plain.Frame, 30, frames / 3));
-            engine.AddRange(RenderBenchContent.Measure(() => host.RunFrame(1f / 60f), 30, frames / 3));
-        }
+                empty.AddRange(RenderBenchContent.Measure(() =>
+                {
+                    Rl.BeginDrawing();
+                    Rl.ClearBackground(Color.Black);
+                    Rl.EndDrawing();
+                }, 30, frames / 3));
+                reference.AddRange(RenderBenchContent.Measure(plain.Frame, 30, frames / 3));
+                engine.AddRange(RenderBenchContent.Measure(() => host.RunFrame(1f / 60f), 30, frames / 3));
+            }
 
-        var (e50, e95) = RenderBenchContent.Stats(empty);
-        var (r50, r95) = RenderBenchContent.Stats(reference);
-        var (g50, g95) = RenderBenchContent.Stats(engine);
-        Console.WriteLine($"window {RenderBenchContent.Width}x{RenderBenchContent.Height}, {content.Meshes.Count} meshes / {content.Triangles} triangles, {content.Billboards.Count} billboards, {content.Quads.Count} UI quads, quality {quality}, {empty.Count} frames each");
-        Console.WriteLine($"empty loop       median {e50,6:F2} ms   p95 {e95,6:F2} ms");
-        Console.WriteLine($"plain Raylib-cs  median {r50,6:F2} ms   p95 {r95,6:F2} ms   ({r50 / e50:F2} x empty)");
-        Console.WriteLine($"engine           median {g50,6:F2} ms   p95 {g95,6:F2} ms   ({g50 / e50:F2} x empty)");
-        Console.WriteLine($"engine / plain   median {g50 / r50:F3}   p95 {g95 / r95:F3}");
+            var (e50, e95) = RenderBenchContent.Stats(empty);
+            var (r50, r95) = RenderBenchContent.Stats(reference);
+            var (g50, g95) = RenderBenchContent.Stats(engine);
+            Console.WriteLine($"run {run}, {empty.Count} frames each");
+            Console.WriteLine($"  empty loop       median {e50,6:F2} ms   p95 {e95,6:F2} ms");
+            Console.WriteLine($"  plain Raylib-cs  median {r50,6:F2} ms   p95 {r95,6:F2} ms   ({r50 / e50:F2} x empty)");
+            Console.WriteLine($"  engine           median {g50,6:F2} ms   p95 {g95,6:F2} ms   ({g50 / e50:F2} x empty)");
+            Console.WriteLine($"  engine / plain   median {g50 / r50:F3}   p95 {g95 / r95:F3}");
+        }
         return 0;
     }
 
@@ -67,7 +72,7 @@ public sealed class RenderBench : IBenchFigure
     private sealed class PlainReference : IDisposable
     {
         private readonly RenderBenchContent _content;
-        private readonly List<(Mesh Mesh, Vector4 Color, Matrix4x4 World)> _meshes = [];
+        private readonly List<(Mesh Mesh, Vector4 Color, Matrix4x4 World, int Winding)> _meshes = [];
         private readonly Shader _shader;
         private readonly int _colorLoc;
         private readonly Texture2D _sprite;
@@ -91,7 +96,7 @@ public sealed class RenderBench : IBenchFigure
             foreach (var (mesh, color, world) in content.Meshes)
             {
                 if (!uploaded.TryGetValue(mesh, out var m)) uploaded[mesh] = m = Upload(mesh);
-                _meshes.Add((m, new Vector4(color.R, color.G, color.B, color.A), world));
+                _meshes.Add((m, new Vector4(color.R, color.G, color.B, color.A), world, MeshWinding.Classify(mesh)));
             }
             var light = -Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, Orvanta.Engine.MathUtil.FromEuler(50f, -30f, 0f)));
             Set("_LightDirection", light);
@@ -149,11 +154,20 @@ public sealed class RenderBench : IBenchFigure
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
             Rlgl.EnableDepthTest();
             Rlgl.DisableBackfaceCulling();
-            foreach (var (mesh, color, world) in _meshes)
+            foreach (var (mesh, color, world, winding) in _meshes)
             {
+                // Closed meshes one-sided, as any renderer draws them (the engine's view mirrors GL's winding).
+                var w = world.GetDeterminant() < 0f ? -winding : winding;
+                if (w == 0) Rlgl.DisableBackfaceCulling();
+                else
+                {
+                    Rlgl.EnableBackfaceCulling();
+                    Rlgl.SetCullFace(w > 0 ? 0 : 1);
+                }
                 Rl.SetShaderValue(_shader, _colorLoc, color, ShaderUniformDataType.Vec4);
                 Rl.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
             }
+            Rlgl.DisableBackfaceCulling();
             var rc = RenderBenchContent.RaylibCamera(RenderBenchContent.CameraPosition, RenderBenchContent.CameraTarget);
             RenderBenchContent.DrawBillboards(rc, _sprite, _content.Billboards);
             Rlgl.MatrixMode(MatrixMode.Projection);

@@ -15,15 +15,14 @@ public sealed class WorkshopBench : IBenchFigure
         var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 240;
         using var backend = new RaylibBackend(new RaylibBackendOptions { Width = 540, Height = 960, Audio = false, Resizable = false });
         var data = Path.Combine(Path.GetTempPath(), "orvanta-bench-" + Environment.ProcessId);
-        using var host = new GameHost(new GameHostOptions { Backend = backend, DataFolder = data, LogToStandardError = false });
-        backend.Renderer.Shaders.AddAssembly(typeof(WorkshopScene).Assembly);
+        using var host = RaylibGameSetup.CreateHost(backend, new GameHostOptions { Backend = backend, DataFolder = data, LogToStandardError = false }, typeof(WorkshopScene).Assembly);
         host.Graphics.TargetFrameRate = -1;
         host.Scenes.AddToBuildList(new WorkshopScene());
         host.Scenes.LoadScene(0);
         var bot = new AutoplayBot(host);
         // Into the scraping phase: the camera has arrived and the wood is in place.
-        while (PlayerController.Instance is not { gameState: GameStates.WoodScrapping }) Step(host, bot);
-        for (var i = 0; i < 120; i++) Step(host, bot);
+        bot.PlayUntil(() => PlayerController.Instance is { gameState: GameStates.WoodScrapping }, int.MaxValue);
+        for (var i = 0; i < 120; i++) bot.PlayFrame();
         host.Input.PointerOverride = (default, false);
         // The session manager asks for 60 frames a second at start-up; the bench wants them unpaced.
         host.Graphics.TargetFrameRate = -1;
@@ -35,12 +34,6 @@ public sealed class WorkshopBench : IBenchFigure
         QualitySweep.Run(host, backend, frames, adaptive.AfterQualityLevelChanged);
         try { Directory.Delete(data, true); } catch (IOException) { }
         return 0;
-    }
-
-    private static void Step(GameHost host, AutoplayBot bot)
-    {
-        host.Input.PointerOverride = bot.NextPointer();
-        host.RunFrame(1f / 60f);
     }
 }
 
@@ -75,9 +68,7 @@ public sealed class WorkshopHeadlessBench : IBenchFigure
             clock.Restart();
             while (PlayerController.Instance is not { gameState: GameStates.MixPowder } && frames < 20_000)
             {
-                var (p, held) = bot.NextPointer();
-                h.Input.SetPointer(p, held);
-                h.Step();
+                bot.PlayFrame();
                 frames++;
             }
             wall = clock.Elapsed.TotalSeconds;

@@ -15,6 +15,9 @@ public sealed record AppOptions
     public bool Headless { get; init; }
     public string Scene { get; init; } = "workshop";
     public bool Autoplay { get; init; }
+
+    /// <summary>The pot the bot picks ("round" or "square"); null alternates by level.</summary>
+    public string? Pot { get; init; }
     public int Level { get; init; } = -1;
     public bool Reset { get; init; }
     public int Page { get; init; }

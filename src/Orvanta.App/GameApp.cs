@@ -16,7 +16,15 @@ public static class GameApp
         if (options.Fuzz is not null) return FuzzApp.Run(options);
 
         var dataFolder = DataFolder.Resolve(options.DataDir);
-        Directory.CreateDirectory(dataFolder);
+        var folder = DataFolder.Check(dataFolder);
+        if (folder.Unusable)
+        {
+            Console.Error.WriteLine($"The data folder {dataFolder} cannot be used: {folder.Problem}. Choose another with --data-dir.");
+            return 1;
+        }
+        if (!folder.Writable)
+            Console.Error.WriteLine($"The data folder {dataFolder} cannot be written ({folder.Problem}); the game runs, but this run's progress, log and screenshots are not saved");
+        if (options.Reset && !ResetProgress(dataFolder, folder)) return 1;
         if (!TryOpenBackend(options, options.Width, options.Height, out var backend)) return 1;
 
         var seed = options.Seed ?? Environment.TickCount;
@@ -27,12 +35,12 @@ public static class GameApp
         {
             var raylib = backend as RaylibBackend;
             SetUpRaylib(host, raylib, options);
-            if (options.Quality is { } q && !ApplyQuality(host, q)) return 2;
-
-            if (options.Reset)
+            if (options.Quality is { } q) host.Graphics.Quality.SetLevel(StartupChecks.QualityIndex(host.Graphics.Quality, q), applyExpensiveChanges: true);
+            if (!folder.Writable)
             {
-                host.Settings.DeleteKey(GameManager.KEY_LEVEL_INDEX);
-                host.Settings.DeleteKey(CurrencyManager.KEY_CURRENCY_OWNED);
+                // Said once above; nothing tries the folder again this run.
+                host.Settings.KeepInMemory(folder.Problem!);
+                host.Analytics = new FileAnalytics(null);
             }
             var run = options.ToRunOptions();
             RunRecorder? recorder = null;
@@ -52,9 +60,10 @@ public static class GameApp
             {
                 host.Scenes.AddToBuildList(run.CreateScene());
                 host.Scenes.LoadScene(0);
-                var bot = options.Autoplay ? new AutoplayBot(host) { StampChoice = options.Stamp } : null;
+                var bot = options.Autoplay ? new AutoplayBot(host) { PotChoice = options.Pot, StampChoice = options.Stamp } : null;
                 var driver = new RunDriver(host, recorder);
                 var code = Loop(host, raylib, options, dataFolder, bot, driver);
+                if (code == 0 && !ScreenshotWritten(raylib, options)) code = 1;
                 // Fade the sound out while the scene still plays it; tearing the scene down would cut it.
                 raylib?.Audio.FadeOut(0.25f);
                 if (recorder is not null) Console.WriteLine($"state {driver.End().State}");
@@ -75,12 +84,15 @@ public static class GameApp
                     Height = height,
                     Fullscreen = options.Fullscreen,
                     Audio = !options.Mute,
+                    FitToScreen = true,
                 });
             return true;
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"Could not start: {e.Message}");
+            Console.Error.WriteLine(options.Headless
+                ? $"Could not start: {e.Message}"
+                : $"Could not open a window: {e.Message}. Run under xvfb-run -a, or add --headless to run without one.");
             backend = null!;
             return false;
         }
@@ -88,22 +100,41 @@ public static class GameApp
 
     internal static void SetUpRaylib(GameHost host, RaylibBackend? raylib, AppOptions options)
     {
-        if (raylib is null) return;
-        raylib.Renderer.Shaders.AddAssembly(typeof(WorkshopModels).Assembly);
-        Orvanta.Engine.Raylib.UI.RaylibUi.Install(raylib, host);
+        if (raylib is not null) RaylibGameSetup.Install(raylib, host, typeof(WorkshopScene).Assembly);
     }
 
-    private static bool ApplyQuality(GameHost host, string value)
+    /// <summary>
+    /// Forgets the stored progress (level and coins) before anything opens. Says so and answers false when that cannot reach the
+    /// disk, so a reset is never reported as done when it was not.
+    /// </summary>
+    private static bool ResetProgress(string dataFolder, FolderCheck folder)
     {
-        var quality = host.Graphics.Quality;
-        var index = int.TryParse(value, out var i) ? i : quality.IndexOf(value);
-        if (index < 0 || index >= quality.Count)
+        var log = new DebugLog(toStandardError: false);
+        var settings = new StoredSettings(dataFolder, log);
+        if (!folder.Writable) settings.KeepInMemory(folder.Problem!);
+        string[] progress = [GameManager.KEY_LEVEL_INDEX, CurrencyManager.KEY_CURRENCY_OWNED];
+        var had = progress.Any(settings.HasKey);
+        foreach (var key in progress) settings.DeleteKey(key);
+        // With a writable folder a problem means the file itself could not be read or written.
+        if (settings.WriteProblem is { } problem && (had || folder.Writable))
         {
-            Console.Error.WriteLine($"Unknown quality '{value}'; choose one of {string.Join(", ", quality.Names)} or 0–{quality.Count - 1}");
+            Console.Error.WriteLine($"Could not reset the stored progress: {problem}");
             return false;
         }
-        quality.SetLevel(index, applyExpensiveChanges: true);
+        // What reading the file found is said here: the game itself then reads the file as the reset left it.
+        foreach (var line in log.Lines) Console.Error.WriteLine(line);
         return true;
+    }
+
+    /// <summary>False (and says so) when --screenshot asked for a file that was not written.</summary>
+    private static bool ScreenshotWritten(RaylibBackend? raylib, AppOptions options)
+    {
+        if (options.Screenshot is not { } path) return true;
+        var last = raylib?.Renderer.LastScreenshot;
+        if (last is { Saved: true } shot && shot.Path == path) return true;
+        // A failed write has said why already.
+        if (last is null || last.Value.Path != path) Console.Error.WriteLine($"No screenshot was written to {path}: the run ended before its last frame");
+        return false;
     }
 
     /// <summary>Keys the app itself answers in a window: F11 full screen, F12 screenshot, the screenshot of the last frame.</summary>
@@ -116,6 +147,8 @@ public static class GameApp
         if (options.Screenshot is { } path && options.Frames is { } total && frame == total - 1)
             raylib.Renderer.RequestScreenshot(path);
     }
+
+    private static readonly bool s_probeFirstFrame = Environment.GetEnvironmentVariable("ORVANTA_FIRST_FRAME_PROBE") == "1";
 
     private static int Loop(GameHost host, RaylibBackend? raylib, AppOptions options, string dataFolder, AutoplayBot? bot, RunDriver driver)
     {
@@ -135,9 +168,10 @@ public static class GameApp
             var now = clock.Elapsed.TotalSeconds;
             var dt = raylib is null ? 1f / 60f : (float)(now - last);
             last = now;
-            if (bot is not null) host.Input.PointerOverride = bot.NextPointer();
-            // A bot plays at a steady pace, whatever the machine's frame rate.
-            driver.Step(bot is null ? dt : 1f / 60f, focused);
+            bot?.Feed();
+            driver.Step(bot is null ? dt : AutoplayBot.FrameTime, focused);
+            // The start-up bench times the launch to this line.
+            if (frame == 0 && s_probeFirstFrame) Console.Out.WriteLine("first-frame");
             shots?.AfterFrame(frame);
             // Headless with no frame limit runs in real time instead of spinning a core flat out.
             if (raylib is null && options.Frames is null)

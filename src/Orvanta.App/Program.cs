@@ -19,6 +19,8 @@ public static class Program
         var scene = new Option<string>("--scene") { Description = "Scene to open: " + string.Join(", ", SceneCatalog.Names), DefaultValueFactory = _ => "workshop" };
         scene.AcceptOnlyFromAmong([.. SceneCatalog.Names]);
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the levels through the pointer alone" };
+        var pot = new Option<string?>("--pot") { Description = "With --autoplay: the pot the bot picks, round or square (default: round on odd days, square on even)" };
+        pot.AcceptOnlyFromAmong("round", "square");
         var level = new Option<int>("--level") { Description = "Test level: -1 plays the stored level, n plays level n", DefaultValueFactory = _ => -1 };
         var page = new Option<int>("--page") { Description = "With --scene showcase: the page shown first (0-based)" };
         var reset = new Option<bool>("--reset") { Description = "Forget the stored progress before starting" };
@@ -32,7 +34,7 @@ public static class Program
 
         var root = new RootCommand("Orvanta: make incense by hand in a small workshop.")
         {
-            width, height, fullscreen, dataDir, quality, showFps, mute, frames, screenshot, headless, scene, autoplay, level, reset, page,
+            width, height, fullscreen, dataDir, quality, showFps, mute, frames, screenshot, headless, scene, autoplay, pot, level, reset, page,
             record, replay, fuzz, levels, seed, stamp, phaseShots,
         };
         root.SetAction(result =>
@@ -51,6 +53,7 @@ public static class Program
                 Headless = result.GetValue(headless),
                 Scene = result.GetValue(scene) ?? "workshop",
                 Autoplay = result.GetValue(autoplay),
+                Pot = result.GetValue(pot),
                 Level = result.GetValue(level),
                 Reset = result.GetValue(reset),
                 Page = result.GetValue(page),
@@ -87,14 +90,19 @@ public static class Program
                 Console.Error.WriteLine("--width and --height must be positive");
                 return 2;
             }
-            if (options.Screenshot is not null && options.Frames is null)
-            {
-                Console.Error.WriteLine("--screenshot needs --frames");
-                return 2;
-            }
             if (options.Frames is < 0)
             {
                 Console.Error.WriteLine("--frames must not be negative");
+                return 2;
+            }
+            if (options.Screenshot is { } shot && StartupChecks.Screenshot(shot, options) is { } shotProblem)
+            {
+                Console.Error.WriteLine(shotProblem);
+                return 2;
+            }
+            if (options.Quality is { } q && StartupChecks.Quality(q) is { } qualityProblem)
+            {
+                Console.Error.WriteLine(qualityProblem);
                 return 2;
             }
             return GameApp.Run(options);

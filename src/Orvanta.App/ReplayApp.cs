@@ -14,6 +14,11 @@ public static class ReplayApp
         var path = options.Replay!;
         RunRecording run;
         string? problem;
+        if (Directory.Exists(path))
+        {
+            Console.Error.WriteLine($"Cannot replay '{path}': it is a folder, not a recording");
+            return 2;
+        }
         try
         {
             run = RunRecording.Load(path, out problem);

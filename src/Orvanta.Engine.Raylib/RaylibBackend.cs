@@ -21,19 +21,50 @@ public sealed class RaylibBackend : IBackend
         // No MSAA: on software GL it costs time and gives no antialiasing.
         ConfigFlags flags = 0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        Rl.SetConfigFlags(flags);
-        Rl.InitWindow(options.Width, options.Height, options.Title);
-        if (!Rl.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is there a display?).");
+        var fit = options.FitToScreen;
+        // Fitting opens the window hidden and small, measures the screen, then sizes and shows it.
+        if (options.Hidden || fit) flags |= ConfigFlags.HiddenWindow;
+        if (DisplayProbe.Problem(out var probe) is { } problem) throw new InvalidOperationException(problem);
+        using (probe)
+        {
+            Rl.SetConfigFlags(flags);
+            var (initWidth, initHeight) = fit ? Fit(options.Width, options.Height, 512, 512) : (options.Width, options.Height);
+            Rl.InitWindow(initWidth, initHeight, options.Title);
+        }
+        if (!Rl.IsWindowReady()) throw new InvalidOperationException("the window did not open");
         // Esc is the game's to handle (it quits through the app), not raylib's.
         Rl.SetExitKey(KeyboardKey.Null);
-        Window = new RaylibWindow(options.Width, options.Height);
+        var (width, height) = (options.Width, options.Height);
+        if (fit)
+        {
+            var monitor = Rl.GetCurrentMonitor();
+            int screenWidth = Rl.GetMonitorWidth(monitor), screenHeight = Rl.GetMonitorHeight(monitor);
+            if (screenWidth > 0 && screenHeight > 0 && (width > screenWidth || height > screenHeight))
+            {
+                (width, height) = Fit(width, height, screenWidth, screenHeight);
+                var line = $"A {options.Width}×{options.Height} window does not fit the {screenWidth}×{screenHeight} screen; it opens at {width}×{height}";
+                if (options.Log is not null) options.Log.Write(line);
+                else Console.Error.WriteLine(line);
+            }
+            Rl.SetWindowSize(width, height);
+            Rl.SetWindowPosition(Math.Max(0, (screenWidth - width) / 2), Math.Max(0, (screenHeight - height) / 2));
+            if (!options.Hidden) Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        Window = new RaylibWindow(width, height);
         if (options.Fullscreen) Window.ToggleFullscreen();
         Renderer = new RaylibRenderDevice(this);
         Input = new RaylibInput();
         if (!Input.SeesQuickClicks) options.Log?.Write("Quick clicks (shorter than a frame) are not seen on this system");
         Audio = new RaylibAudio(options.Audio, options.Log);
         Effects.EffectDrawers.AddTo(this);
+    }
+
+    /// <summary>The largest size of the same shape that fits in the box (the size itself when it fits).</summary>
+    internal static (int Width, int Height) Fit(int width, int height, int boxWidth, int boxHeight)
+    {
+        if (width <= boxWidth && height <= boxHeight) return (width, height);
+        var scale = Math.Min(boxWidth / (double)width, boxHeight / (double)height);
+        return (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
     }
 
     public RaylibWindow Window { get; }

@@ -12,6 +12,9 @@ public sealed class RaylibBackendOptions
     /// <summary>Open the sound device (false: run silent).</summary>
     public bool Audio { get; init; } = true;
 
+    /// <summary>Shrink a window larger than the screen to fit it, keeping its shape (the game's window).</summary>
+    public bool FitToScreen { get; init; }
+
     /// <summary>Hidden window (render tests and benchmarks that only read back).</summary>
     public bool Hidden { get; init; }
 

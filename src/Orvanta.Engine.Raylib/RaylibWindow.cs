@@ -25,7 +25,7 @@ public sealed class RaylibWindow : IWindow
     public bool WasResized => Rl.IsWindowResized();
 
     /// <summary>Asks for a window of this size (a replay reproducing the recorded run's resizes).</summary>
-    public void Resize(int width, int height) => Rl.SetWindowSize(width, height);
+    public void Resize(int width, int height) => Rl.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
 
     /// <summary>Switches between the window and the monitor's full screen, keeping the windowed size.</summary>
     public void ToggleFullscreen()

@@ -8,7 +8,7 @@ public sealed class BlitTests(GlFixture gl)
 {
     private const string UvShader = "#version 330\nin vec2 fragTexCoord;\nout vec4 finalColor;\nvoid main() { finalColor = vec4(fragTexCoord, 0.0, 1.0); }\n";
 
-    [Fact]
+    [GlFact]
     public void A_blit_through_a_material_writes_the_source_uv_at_the_same_destination_uv()
     {
         gl.Run(backend =>
@@ -33,7 +33,7 @@ public sealed class BlitTests(GlFixture gl)
         });
     }
 
-    [Fact]
+    [GlFact]
     public void A_texture_keeps_its_orientation_through_render_texture_to_render_texture_blits()
     {
         gl.Run(backend =>
@@ -60,7 +60,7 @@ public sealed class BlitTests(GlFixture gl)
         });
     }
 
-    [Fact]
+    [GlFact]
     public void A_scissored_blit_writes_only_inside_its_rectangle()
     {
         gl.Run(backend =>
@@ -85,7 +85,7 @@ public sealed class BlitTests(GlFixture gl)
         });
     }
 
-    [Fact]
+    [GlFact]
     public void A_quad_drawn_under_the_pixel_matrix_lands_from_the_top_left_and_upright()
     {
         gl.Run(backend =>
@@ -115,7 +115,7 @@ public sealed class BlitTests(GlFixture gl)
         });
     }
 
-    [Fact]
+    [GlFact]
     public void A_released_temporary_is_handed_out_again_without_a_new_gpu_target()
     {
         gl.Run(backend =>

@@ -8,7 +8,7 @@ namespace Orvanta.Render.Tests;
 /// <summary>
 /// One GL window for the whole assembly (raylib has one per process), owned by one thread: the GL context is
 /// current there only, so every test body runs on it through <see cref="Run"/>. Uses the process's
-/// <see cref="TestDisplay"/>. Without a display the GL tests return early, unless ORVANTA_REQUIRE_DISPLAY=1, when they fail.
+/// <see cref="TestDisplay"/>. Without a display the GL tests are reported as skipped, with the reason, unless ORVANTA_REQUIRE_DISPLAY=1, when they fail.
 /// </summary>
 public sealed class GlFixture : IDisposable
 {
@@ -41,13 +41,13 @@ public sealed class GlFixture : IDisposable
 
     public static bool DisplayRequired => Environment.GetEnvironmentVariable("ORVANTA_REQUIRE_DISPLAY") == "1";
 
-    /// <summary>Runs a test body on the GL thread; returns early without a display unless one is required.</summary>
+    /// <summary>Runs a test body on the GL thread; without a display the test is skipped, or fails when one is required.</summary>
     public void Run(Action<RaylibBackend> body)
     {
         if (Backend is null)
         {
             if (DisplayRequired) Assert.Fail($"ORVANTA_REQUIRE_DISPLAY=1 but no GL display: {Problem}");
-            return;
+            throw new SkipTestException($"No GL display ({Problem}); install Xvfb, or set ORVANTA_REQUIRE_DISPLAY=1 to fail instead");
         }
         OnGlThread(() => body(Backend));
     }

@@ -45,7 +45,7 @@ public sealed class SceneTests(GlFixture gl)
         r.SharedMaterial = new Material("Lit") { Color = color };
     }
 
-    [Fact]
+    [GlFact]
     public void A_lit_scene_renders_with_plus_x_right_plus_y_up_and_the_lit_side_brighter()
     {
         gl.Run(backend =>
@@ -73,7 +73,7 @@ public sealed class SceneTests(GlFixture gl)
         });
     }
 
-    [Fact]
+    [GlFact]
     public void The_richest_quality_level_draws_a_shadow_pass_that_darkens_the_floor()
     {
         gl.Run(backend =>
@@ -109,7 +109,7 @@ public sealed class SceneTests(GlFixture gl)
         protected override void OnRenderImage(RenderTexture source, RenderTexture? destination) => Host.Graphics.Blit(source, destination, Material);
     }
 
-    [Fact]
+    [GlFact]
     public void An_image_effect_on_a_depth_camera_reads_nearer_surfaces_as_smaller_depth()
     {
         gl.Run(backend =>
@@ -134,7 +134,7 @@ public sealed class SceneTests(GlFixture gl)
         });
     }
 
-    [Theory]
+    [GlTheory]
     [InlineData("Test/SyntaxError", "#version 330\nout vec4 finalColor;\nvoid main() { finalColor = vec4(1.0) }\n", "failed to compile")]
     [InlineData("Test/NoVersion", "out vec4 finalColor;\nvoid main() { finalColor = vec4(1.0); }\n", "#version 330")]
     [InlineData("Test/Missing", null, "not found")]

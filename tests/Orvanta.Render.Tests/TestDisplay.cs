@@ -13,21 +13,22 @@ public static class TestDisplay
     private static Process? s_xvfb;
     private static string? s_problem;
     private static bool s_tried;
+    private static nint s_connection;
 
     /// <summary>True when a display is available; otherwise <see cref="Problem"/> says why.</summary>
     public static bool Ensure()
     {
         lock (s_gate)
         {
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
-            if (s_tried) return false;
+            if (s_tried) return s_problem is null;
             s_tried = true;
             try
             {
-                Start();
+                if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Start();
+                Hold();
                 return true;
             }
-            catch (InvalidOperationException e)
+            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
             {
                 s_problem = e.Message;
                 return false;
@@ -41,29 +42,47 @@ public static class TestDisplay
     {
         var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists)
             ?? throw new InvalidOperationException("no DISPLAY and no Xvfb installed (apt-get install xvfb)");
-        for (var n = 90 + Environment.ProcessId % 100; n < 400; n++)
+        // Xvfb picks a free display itself and names it on the given descriptor: several test runs on one
+        // machine then never race for the same number (and use one another's display). No reset when the last
+        // client leaves: a window opened right then would be refused.
+        var p = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp -noreset")
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            })!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var wait = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited && wait.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
-            if (p.HasExited) continue;
-            s_xvfb = p;
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-            // GLFW reads the C environment, which Environment.SetEnvironmentVariable does not change on Unix.
-            Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
-            _ = SetEnv("DISPLAY", $":{n}", 1);
-            return;
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var read = p.StandardOutput.ReadLineAsync();
+        if (!read.Wait(TimeSpan.FromMinutes(1)) || !int.TryParse(read.Result, out var n))
+        {
+            if (!p.HasExited) p.Kill();
+            throw new InvalidOperationException("could not start Xvfb");
         }
-        throw new InvalidOperationException("could not start Xvfb");
+        s_xvfb = p;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+        // GLFW reads the C environment, which Environment.SetEnvironmentVariable does not change on Unix.
+        Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
+        _ = SetEnv("DISPLAY", $":{n}", 1);
+    }
+
+    /// <summary>
+    /// Keeps a connection of our own open for the rest of the run. An X server started without -noreset
+    /// (xvfb-run's) resets when its last client leaves and refuses connections meanwhile: a window opened
+    /// right after another fixture closed its own would be refused, and raylib crashes when that happens.
+    /// </summary>
+    private static void Hold()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        try
+        {
+            s_connection = XOpenDisplay(display);
+        }
+        catch (DllNotFoundException)
+        {
+            throw new InvalidOperationException("the X11 client library (libX11.so.6) is not installed");
+        }
+        if (s_connection == 0) throw new InvalidOperationException($"the display {display} cannot be opened");
     }
 
     private static void Stop()
@@ -74,6 +93,9 @@ public static class TestDisplay
             s_xvfb.WaitForExit(2000);
         }
     }
+
+    [DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(string? name);
 
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int SetEnv(string name, string value, int overwrite);

@@ -16,6 +16,8 @@ namespace Orvanta.Engine.Raylib.UI;
 public sealed class CanvasDrawer(FontLibrary fonts) : IOverlayDrawer, IDisposable
 {
     private const int GlQuads = 7;
+
+    public FontLibrary Fonts => fonts;
     private readonly UiMesh _mesh = new();
     private Rect? _scissor;
 
@@ -29,6 +31,18 @@ public sealed class CanvasDrawer(FontLibrary fonts) : IOverlayDrawer, IDisposabl
         var height = context.Host.ScreenHeight;
         // Index loops: these lists are read through interfaces, whose enumerators would allocate every frame.
         var canvases = ui.Canvases;
+        // Sizes not loaded yet are rasterised side by side before any is needed (a first frame has many).
+        for (var ci = 0; ci < canvases.Count; ci++)
+        {
+            var graphics = canvases[ci].Graphics;
+            for (var gi = 0; gi < graphics.Count; gi++)
+            {
+                if (graphics[gi] is not Text text || text.DrawColor.A < 0.5f / 255f) continue;
+                var m = text.Transform.LocalToWorldMatrix;
+                var scale = new Vector2(m.M11, m.M12).Length();
+                if (scale > 1e-4f) fonts.Prefetch(text.EffectiveFont, text.FontSize * scale);
+            }
+        }
         for (var ci = 0; ci < canvases.Count; ci++)
         {
             var graphics = canvases[ci].Graphics;

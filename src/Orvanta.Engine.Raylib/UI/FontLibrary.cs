@@ -15,6 +15,19 @@ public sealed class FontLibrary : IDisposable
     private readonly DebugLog _log;
     private readonly Dictionary<(string Family, int Pixels), Font> _fonts = [];
     private readonly Dictionary<string, string?> _paths = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
+    // Glyphs rasterised on worker threads (pure CPU), waiting for their atlas upload on the main thread.
+    private readonly Dictionary<(string Family, int Pixels), Task<Rasterized>> _pending = [];
+
+    private readonly unsafe struct Rasterized(GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+    {
+        public readonly GlyphInfo* Glyphs = glyphs;
+        public readonly Rectangle* Recs = recs;
+        public readonly Image Atlas = atlas;
+    }
+
+    // raylib's own padding for fonts loaded from files.
+    private const int GlyphPadding = 4;
     private static readonly int[] s_codepoints = BuildCodepoints();
 
     public FontLibrary(DebugLog log) => _log = log;
@@ -23,15 +36,80 @@ public sealed class FontLibrary : IDisposable
     public const int SizeStep = 2;
 
     /// <summary>The font of <paramref name="font"/>'s family at about <paramref name="pixels"/> pixels.</summary>
+    private static int Pixels(float pixels) => Math.Clamp((int)MathF.Ceiling(pixels / SizeStep) * SizeStep, 8, 256);
+
+    /// <summary>
+    /// Starts rasterising <paramref name="font"/> at about <paramref name="pixels"/> on a worker, so a first frame
+    /// with many sizes pays for them side by side; <see cref="Get"/> then only uploads the atlas.
+    /// </summary>
+    public void Prefetch(EngineFont font, float pixels)
+    {
+        var px = Pixels(pixels);
+        var key = (font.Family, px);
+        if (_fonts.ContainsKey(key) || _pending.ContainsKey(key)) return;
+        var path = Resolve(font.Family);
+        if (path is null) return;
+        if (!_files.TryGetValue(path, out var data))
+        {
+            try
+            {
+                data = File.ReadAllBytes(path);
+            }
+            catch (IOException)
+            {
+                return;
+            }
+            _files[path] = data;
+        }
+        _pending[key] = Task.Run(() => Rasterize(data, px));
+    }
+
+    private static unsafe Rasterized Rasterize(byte[] data, int px)
+    {
+        fixed (byte* bytes = data)
+        fixed (int* codepoints = s_codepoints)
+        {
+            var glyphs = Rl.LoadFontData(bytes, data.Length, px, codepoints, s_codepoints.Length, FontType.Default);
+            if (glyphs == null) return default;
+            Rectangle* recs = null;
+            var atlas = Rl.GenImageFontAtlas(glyphs, &recs, s_codepoints.Length, px, GlyphPadding, 0);
+            // As raylib does after packing: each glyph keeps its image cut from the atlas.
+            for (var i = 0; i < s_codepoints.Length; i++)
+            {
+                Rl.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = Rl.ImageFromImage(atlas, recs[i]);
+            }
+            return new Rasterized(glyphs, recs, atlas);
+        }
+    }
+
+    private unsafe Font Upload(Task<Rasterized> pending, int px)
+    {
+        var r = pending.GetAwaiter().GetResult();
+        if (r.Glyphs == null) return default;
+        var f = new Font
+        {
+            BaseSize = px,
+            GlyphCount = s_codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Glyphs = r.Glyphs,
+            Recs = r.Recs,
+            Texture = Rl.LoadTextureFromImage(r.Atlas),
+        };
+        Rl.UnloadImage(r.Atlas);
+        return f;
+    }
+
     public Font Get(EngineFont font, float pixels)
     {
-        var px = Math.Clamp((int)MathF.Ceiling(pixels / SizeStep) * SizeStep, 8, 256);
+        var px = Pixels(pixels);
         if (_fonts.TryGetValue((font.Family, px), out var f)) return f;
         var path = Resolve(font.Family);
         f = default;
+        if (path is not null && _pending.Remove((font.Family, px), out var pending)) f = Upload(pending, px);
+        else if (path is not null) f = Rl.LoadFontEx(path, px, s_codepoints, s_codepoints.Length);
         if (path is not null)
         {
-            f = Rl.LoadFontEx(path, px, s_codepoints, s_codepoints.Length);
             if (f.Texture.Id == 0 || f.GlyphCount == 0)
             {
                 _log.Write($"Could not load the font {path}; using the built-in font.");
@@ -90,6 +168,8 @@ public sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        foreach (var (key, pending) in _pending) _fonts[key] = Upload(pending, key.Pixels);
+        _pending.Clear();
         var builtIn = Rl.GetFontDefault().Texture.Id;
         foreach (var f in _fonts.Values)
         {

@@ -250,15 +250,11 @@ public sealed class Animator : Component
         return t;
     }
 
+    private readonly List<Component> _ikListeners = [];
+
     private void RunIk()
     {
-        var components = GameObject.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if ((c.Hooks & Hook.AnimatorIk) == 0 || !c.IsActiveAndEnabled) continue;
-            Host.Lifecycle.Guard(c, "OnAnimatorIk", static x => x.OnAnimatorIk(0));
-        }
+        HookDispatch.Send(Host, GameObject, Hook.AnimatorIk, _ikListeners, 0, static (c, layer) => c.OnAnimatorIk(layer));
         Solve(LeftArm, _goals[(int)AvatarIkGoal.LeftHand]);
         Solve(RightArm, _goals[(int)AvatarIkGoal.RightHand]);
     }

@@ -45,6 +45,23 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds, for something that waits on another thread (a
+    /// scene prepared in the background): a count of frames says nothing about how long that thread has had,
+    /// so this yields to it between frames and gives up only after <paramref name="timeout"/> of real time.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition, TimeSpan timeout)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > timeout) return false;
+            Host.RunFrame(FrameTime);
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     /// <summary>Runs frames covering <paramref name="seconds"/> of frame time.</summary>
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
 

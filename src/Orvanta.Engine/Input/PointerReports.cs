@@ -45,35 +45,15 @@ internal sealed class PointerReports
         }
     }
 
+    private static readonly Action<Component, bool> s_down = static (c, _) => c.OnPointerDown();
+    private static readonly Action<Component, bool> s_drag = static (c, _) => c.OnPointerDrag();
+    private static readonly Action<Component, bool> s_up = static (c, _) => c.OnPointerUp();
+
     private void Send(GameHost host, Collider target, Hook hook)
     {
         var go = target.GameObject;
         if (go.IsDestroyed) return;
-        var start = _buffer.Count;
-        var components = go.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.IsActiveAndEnabled && (c.Hooks & hook) != 0) _buffer.Add(c);
-        }
-        for (var i = start; i < _buffer.Count; i++)
-        {
-            var c = _buffer[i];
-            if (!c.IsActiveAndEnabled) continue;
-            try
-            {
-                switch (hook)
-                {
-                    case Hook.PointerDown: c.OnPointerDown(); break;
-                    case Hook.PointerDrag: c.OnPointerDrag(); break;
-                    default: c.OnPointerUp(); break;
-                }
-            }
-            catch (Exception e)
-            {
-                host.ReportException(e, c, hook.ToString());
-            }
-        }
-        _buffer.RemoveRange(start, _buffer.Count - start);
+        var call = hook switch { Hook.PointerDown => s_down, Hook.PointerDrag => s_drag, _ => s_up };
+        HookDispatch.Send(host, go, hook, _buffer, false, call);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvanta.Engine.Rendering;
 
 namespace Orvanta.Engine.Platform;
 
@@ -23,10 +24,32 @@ public interface IWindow
     float FrameTime { get; }
 }
 
-/// <summary>Draws a host's cameras, canvases and GUI for one frame.</summary>
-public interface IRenderDevice
+/// <summary>
+/// Draws what the engine tells it, in the order <see cref="FrameRenderer"/> owns: the frame's shared
+/// passes, each camera's scene, the overlays, then the present. Between frames it serves the game's own
+/// drawing calls (blits, quads) as an <see cref="IGraphicsDevice"/>.
+/// </summary>
+public interface IRenderDevice : IGraphicsDevice
 {
-    void RenderFrame(GameHost host);
+    /// <summary>Before the cameras (given in the order they draw): pacing, the cleared screen, passes all cameras share.</summary>
+    void BeginFrame(GameHost host, IReadOnlyList<Camera> cameras);
+
+    /// <summary>A render texture of the device's own that <paramref name="camera"/> draws into before its image goes on (one with a depth texture the effects may read), or null.</summary>
+    RenderTexture? CameraTarget(GameHost host, Camera camera) => null;
+
+    /// <summary>Draws the camera's scene into <paramref name="target"/> (null: the screen), first clearing it to the camera's colour when <paramref name="clear"/>.</summary>
+    void DrawCamera(GameHost host, Camera camera, RenderTexture? target, bool clear);
+
+    /// <summary>Around the passes that read a camera's drawn image (its effects, or the copy to its target).</summary>
+    void BeginCameraImage(GameHost host, Camera camera, RenderTexture image) { }
+
+    void EndCameraImage(GameHost host) { }
+
+    /// <summary>Screen-space drawing after every camera: interface canvases, the immediate-mode GUI.</summary>
+    void DrawOverlays(GameHost host);
+
+    /// <summary>After the overlays: screenshots, then the present.</summary>
+    void EndFrame(GameHost host);
 }
 
 /// <summary>Raw pointer and keyboard state, read once per frame.</summary>

@@ -34,14 +34,13 @@ public sealed class NullWindow(int width, int height) : IWindow
 }
 
 /// <summary>
-/// Draws nothing, but runs the cameras' image effects (so their temporaries are exercised) and keeps the
-/// books of GPU resources, which leak tests read.
+/// Draws nothing, but goes through the frame the engine renders (so the cameras' image effects and their
+/// temporaries are exercised) and keeps the books of GPU resources, which leak tests read.
 /// </summary>
-public sealed class NullRenderDevice : IRenderDevice, IGraphicsDevice
+public sealed class NullRenderDevice : IRenderDevice
 {
     private readonly NullGraphicsDevice _device = new();
     private readonly HashSet<string> _shaders = new(StringComparer.Ordinal);
-    private readonly List<Camera> _cameras = [];
 
     public int FramesRendered { get; private set; }
     public int LiveTextures => _device.LiveTextures;
@@ -56,19 +55,17 @@ public sealed class NullRenderDevice : IRenderDevice, IGraphicsDevice
     public int Quads => _device.Quads;
     public int RefreshRate => 60;
 
-    public void RenderFrame(GameHost host)
+    public void BeginFrame(GameHost host, IReadOnlyList<Camera> cameras) => FramesRendered++;
+
+    public void DrawCamera(GameHost host, Camera camera, RenderTexture? target, bool clear)
     {
-        FramesRendered++;
-        _cameras.Clear();
-        _cameras.AddRange(host.Cameras);
-        foreach (var camera in _cameras)
-        {
-            if (camera.TargetTexture is not null) _device.Touch(camera.TargetTexture);
-            if (!host.Graphics.HasImageEffects(camera)) continue;
-            var source = host.Graphics.GetTemporary(camera.PixelWidth, camera.PixelHeight, 24);
-            host.Graphics.RunImageEffects(camera, source, camera.TargetTexture);
-            host.Graphics.ReleaseTemporary(source);
-        }
+        if (camera.TargetTexture is not null) _device.Touch(camera.TargetTexture);
+    }
+
+    public void DrawOverlays(GameHost host) { }
+
+    public void EndFrame(GameHost host)
+    {
         foreach (var r in host.Graphics.Renderers)
         {
             var m = r.SharedMaterial;
@@ -76,16 +73,15 @@ public sealed class NullRenderDevice : IRenderDevice, IGraphicsDevice
             _shaders.Add(m.ShaderName);
             foreach (var t in m.Textures.Values) _device.Touch(t);
         }
-        host.Graphics.EndFrame();
     }
 
-    public void Blit(object source, RenderTexture? destination, Material? material, PixelRect? scissor)
+    public void Blit(ITextureSource source, RenderTexture? destination, Material? material, PixelRect? scissor)
     {
         if (material is not null) _shaders.Add(material.ShaderName);
         _device.Blit(source, destination, material, scissor);
     }
 
-    public void DrawTexture(RenderTexture? target, PixelRect rect, object texture, Material? material, Color tint)
+    public void DrawTexture(RenderTexture? target, PixelRect rect, ITextureSource texture, Material? material, Color tint)
     {
         if (material is not null) _shaders.Add(material.ShaderName);
         _device.DrawTexture(target, rect, texture, material, tint);

@@ -14,7 +14,6 @@ public static class SleepTimeout
 public sealed class Graphics
 {
     private readonly GameHost _host;
-    private readonly NullGraphicsDevice _fallback = new();
     private readonly List<PooledTexture> _pool = [];
     private readonly List<RenderTexture> _taken = [];
     private readonly List<Component> _effects = [];
@@ -32,7 +31,7 @@ public sealed class Graphics
     public Graphics(GameHost host) => _host = host;
 
     /// <summary>The render device's drawing calls (a device that draws nothing on backends without one).</summary>
-    public IGraphicsDevice Device => _host.Backend.Renderer as IGraphicsDevice ?? _fallback;
+    public IGraphicsDevice Device => _host.Backend.Renderer;
 
     public QualitySettings Quality { get; } = new();
 
@@ -128,16 +127,16 @@ public sealed class Graphics
     }
 
     /// <summary>Copies <paramref name="source"/> into <paramref name="destination"/> (null: the screen) unchanged.</summary>
-    public void Blit(object source, RenderTexture? destination) => Prepared.Blit(source, destination, null, null);
+    public void Blit(ITextureSource source, RenderTexture? destination) => Prepared.Blit(source, destination, null, null);
 
     /// <summary>Copies through <paramref name="material"/>'s shader with the source bound as "_MainTex".</summary>
-    public void Blit(object source, RenderTexture? destination, Material? material) => Prepared.Blit(source, destination, material, null);
+    public void Blit(ITextureSource source, RenderTexture? destination, Material? material) => Prepared.Blit(source, destination, material, null);
 
     /// <summary>As <see cref="Blit(object, RenderTexture?, Material?)"/>, writing only <paramref name="scissor"/> (pixels from the bottom-left).</summary>
-    public void Blit(object source, RenderTexture? destination, Material? material, PixelRect scissor) => Prepared.Blit(source, destination, material, scissor);
+    public void Blit(ITextureSource source, RenderTexture? destination, Material? material, PixelRect scissor) => Prepared.Blit(source, destination, material, scissor);
 
     /// <summary>Draws a texture as a quad into <paramref name="target"/> under the pixel matrix (left 0, right W, top 0, bottom H).</summary>
-    public void DrawTexture(RenderTexture? target, PixelRect rect, object texture, Material? material = null) =>
+    public void DrawTexture(RenderTexture? target, PixelRect rect, ITextureSource texture, Material? material = null) =>
         Prepared.DrawTexture(target, rect, texture, material, Color.White);
 
     public void Clear(RenderTexture? target, Color color) => Prepared.Clear(target, color);
@@ -153,17 +152,7 @@ public sealed class Graphics
     }
 
     /// <summary>True when the camera's object carries image effects (components overriding OnRenderImage).</summary>
-    public bool HasImageEffects(Camera camera)
-    {
-        // By index: a foreach over the read-only list would box its enumerator every frame.
-        var components = camera.GameObject.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.IsActiveAndEnabled && (c.Hooks & Hook.RenderImage) != 0) return true;
-        }
-        return false;
-    }
+    public bool HasImageEffects(Camera camera) => HookDispatch.Any(camera.GameObject, Hook.RenderImage);
 
     /// <summary>
     /// Runs the camera's image effects in component order: the first reads <paramref name="source"/>, each
@@ -172,12 +161,7 @@ public sealed class Graphics
     public void RunImageEffects(Camera camera, RenderTexture source, RenderTexture? destination)
     {
         _effects.Clear();
-        var components = camera.GameObject.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.IsActiveAndEnabled && (c.Hooks & Hook.RenderImage) != 0) _effects.Add(c);
-        }
+        HookDispatch.Collect(camera.GameObject, Hook.RenderImage, _effects);
         if (_effects.Count == 0)
         {
             Blit(source, destination);

@@ -12,19 +12,19 @@ public readonly record struct PixelRect(float X, float Y, float Width, float Hei
 public interface IGraphicsDevice
 {
     /// <summary>
-    /// Copies <paramref name="source"/> (a <see cref="Texture"/> or <see cref="RenderTexture"/>) into
+    /// Copies <paramref name="source"/> into
     /// <paramref name="destination"/> (null: the screen) through <paramref name="material"/>'s shader with
     /// the source bound as "_MainTex", replacing what was there. The destination's texture coordinate equals
     /// the source's (no flip). With <paramref name="scissor"/> (destination pixels from the bottom-left) only
     /// that rectangle is written.
     /// </summary>
-    void Blit(object source, RenderTexture? destination, Material? material, PixelRect? scissor);
+    void Blit(ITextureSource source, RenderTexture? destination, Material? material, PixelRect? scissor);
 
     /// <summary>
     /// Draws <paramref name="texture"/> as a quad into <paramref name="target"/> (null: the screen) under a pixel
     /// matrix: left 0, right width, top 0, bottom height (y counts down from the top), alpha blended.
     /// </summary>
-    void DrawTexture(RenderTexture? target, PixelRect rect, object texture, Material? material, Color tint);
+    void DrawTexture(RenderTexture? target, PixelRect rect, ITextureSource texture, Material? material, Color tint);
 
     /// <summary>Clears a render texture (or the screen) to a colour.</summary>
     void Clear(RenderTexture? target, Color color);

@@ -14,7 +14,7 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
     public int Blits { get; private set; }
     public int RefreshRate => 60;
 
-    public void Blit(object source, RenderTexture? destination, Material? material, PixelRect? scissor)
+    public void Blit(ITextureSource source, RenderTexture? destination, Material? material, PixelRect? scissor)
     {
         Touch(source);
         if (destination is not null) Touch(destination);
@@ -27,7 +27,7 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
     public PixelRect? LastQuad { get; private set; }
     public int Quads { get; private set; }
 
-    public void DrawTexture(RenderTexture? target, PixelRect rect, object texture, Material? material, Color tint)
+    public void DrawTexture(RenderTexture? target, PixelRect rect, ITextureSource texture, Material? material, Color tint)
     {
         LastQuad = rect;
         Quads++;

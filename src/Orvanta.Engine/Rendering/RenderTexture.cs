@@ -15,7 +15,7 @@ public enum RenderTextureFormat
 /// texture releases it (there are no finalizers for GPU resources). Texture coordinates follow GL: (0, 0)
 /// is the bottom-left texel.
 /// </summary>
-public sealed class RenderTexture : EngineObject
+public sealed class RenderTexture : EngineObject, ITextureSource
 {
     public RenderTexture(int width, int height, int depth = 24, RenderTextureFormat format = RenderTextureFormat.Default)
     {

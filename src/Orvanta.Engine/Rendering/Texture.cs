@@ -16,7 +16,7 @@ public enum WrapMode
 /// A 2D image in RGBA8, kept on the CPU (procedural sprites, noise) and uploaded by the backend when
 /// <see cref="Version"/> changes. Textures are assets: they outlive scenes; the backend frees the GPU side.
 /// </summary>
-public sealed class Texture : EngineObject
+public sealed class Texture : EngineObject, ITextureSource
 {
     public Texture(int width, int height, byte[]? pixels = null, string name = "texture")
     {

@@ -7,13 +7,23 @@ public interface IAnalytics
     void LogEvent(string name, IReadOnlyDictionary<string, object?>? properties = null);
 }
 
-/// <summary>Appends one JSON object per event to analytics.jsonl in the data folder.</summary>
+/// <summary>
+/// Appends one JSON object per event to analytics.jsonl in the data folder. Events that cannot be written
+/// (read-only or vanished folder, full disk) are dropped: the game never stops for them; the first such
+/// failure is logged.
+/// </summary>
 public sealed class FileAnalytics : IAnalytics
 {
     public const string FileName = "analytics.jsonl";
     private readonly string? _path;
+    private readonly DebugLog? _log;
+    private bool _warned;
 
-    public FileAnalytics(string? folder) => _path = folder is null ? null : Path.Combine(folder, FileName);
+    public FileAnalytics(string? folder, DebugLog? log = null)
+    {
+        _path = folder is null ? null : Path.Combine(folder, FileName);
+        _log = log;
+    }
 
     public string? FilePath => _path;
 
@@ -30,7 +40,16 @@ public sealed class FileAnalytics : IAnalytics
             foreach (var (k, v) in properties) record[k] = v;
         }
         var line = JsonSerializer.Serialize(record) + "\n";
-        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-        File.AppendAllText(_path, line);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            File.AppendAllText(_path, line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (_warned) return;
+            _warned = true;
+            _log?.Write($"Analytics events could not be written ({e.Message}); they are dropped");
+        }
     }
 }

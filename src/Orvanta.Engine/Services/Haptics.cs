@@ -1,7 +1,7 @@
 namespace Orvanta.Engine.Services;
 
-/// <summary>Pulse kinds of the haptics service, in the platform's order.</summary>
-public enum HapticPulse
+/// <summary>Pulse kinds of the haptics service, in the platform's order; the game asks for these same kinds.</summary>
+public enum HapticKind
 {
     Selection,
     Success,
@@ -17,22 +17,24 @@ public enum HapticPulse
 
 public interface IHaptics
 {
-    void Pulse(HapticPulse kind);
+    void Pulse(HapticKind kind);
+
+    /// <summary>Raised on each pulse given, so a desktop can show a subtle cue instead.</summary>
+    event Action<HapticKind>? Pulsed;
 }
 
 /// <summary>A desktop has no vibration motor: pulses are recorded (kind, time) for tests and the HUD's cue.</summary>
 public sealed class RecordingHaptics(GameTime time) : IHaptics
 {
-    private readonly List<(HapticPulse Kind, float Time)> _pulses = [];
+    private readonly List<(HapticKind Kind, float Time)> _pulses = [];
 
-    public IReadOnlyList<(HapticPulse Kind, float Time)> Pulses => _pulses;
+    public IReadOnlyList<(HapticKind Kind, float Time)> Pulses => _pulses;
 
-    /// <summary>Raised on each pulse so the HUD can show a subtle cue.</summary>
-    public event Action<HapticPulse>? Pulsed;
+    public event Action<HapticKind>? Pulsed;
 
-    public void Pulse(HapticPulse kind)
+    public void Pulse(HapticKind kind)
     {
-        if (kind == HapticPulse.None) return;
+        if (kind == HapticKind.None) return;
         _pulses.Add((kind, time.UnscaledTime));
         if (_pulses.Count > 4096) _pulses.RemoveRange(0, 2048);
         Pulsed?.Invoke(kind);

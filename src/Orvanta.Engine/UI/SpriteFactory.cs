@@ -13,16 +13,19 @@ namespace Orvanta.Engine.UI;
 /// </summary>
 public sealed class SpriteFactory
 {
-    private readonly GameHost _host;
+    private readonly ContentCache _content;
 
-    internal SpriteFactory(GameHost host) => _host = host;
+    internal SpriteFactory(GameHost host) => _content = host.Content;
+
+    /// <summary>A factory over a content cache alone, so a scene's loader can make its sprites ahead, off the main thread.</summary>
+    public SpriteFactory(ContentCache content) => _content = content;
 
     /// <summary>A nine-sliced rounded rectangle: corners of <paramref name="radius"/>, an optional border inside the edge.</summary>
     public Sprite RoundedRect(float radius, Color fill, float borderWidth = 0f, Color borderColor = default)
     {
         radius = MathF.Max(0f, radius);
         var key = Key("rrect", radius, fill, borderWidth, borderColor);
-        return _host.Content.GetOrCreate(key, () =>
+        return _content.GetOrCreate(key, () =>
         {
             var slice = (int)MathF.Ceiling(MathF.Max(radius, borderWidth)) + 2;
             var size = slice * 2 + 2;
@@ -39,7 +42,7 @@ public sealed class SpriteFactory
     public Sprite SoftShadow(float radius, float blur, Color color)
     {
         var key = Key("shadow", radius, color, blur, default);
-        return _host.Content.GetOrCreate(key, () =>
+        return _content.GetOrCreate(key, () =>
         {
             var slice = (int)MathF.Ceiling(radius + blur * 2f) + 2;
             var size = slice * 2 + 2;
@@ -57,7 +60,7 @@ public sealed class SpriteFactory
     public Sprite Circle(int diameter, Color fill, float borderWidth = 0f, Color borderColor = default)
     {
         var key = Key("circle", diameter, fill, borderWidth, borderColor);
-        return _host.Content.GetOrCreate(key, () =>
+        return _content.GetOrCreate(key, () =>
         {
             var r = diameter * 0.5f;
             var tex = Rasterize(diameter, diameter, p => Bordered(Vector2.Distance(p, new Vector2(r)) - r, fill, borderWidth, borderColor),
@@ -70,7 +73,7 @@ public sealed class SpriteFactory
     public Sprite Ring(int diameter, float thickness, Color color)
     {
         var key = Key("ring", diameter, color, thickness, default);
-        return _host.Content.GetOrCreate(key, () =>
+        return _content.GetOrCreate(key, () =>
         {
             var r = diameter * 0.5f;
             var tex = Rasterize(diameter, diameter, p =>
@@ -87,7 +90,7 @@ public sealed class SpriteFactory
     public Sprite Icon(string name, IconShape shape, int size)
     {
         var key = "icon:" + name + ":" + size.ToString(CultureInfo.InvariantCulture) + ":" + shape.Describe();
-        return _host.Content.GetOrCreate(key, () =>
+        return _content.GetOrCreate(key, () =>
         {
             var edge = shape.Layers.Count > 0 ? shape.Layers[0].Color : Color.White;
             var tex = Rasterize(size, size, p => PaintIcon(shape, p / size, 1f / size), edge, key);
@@ -182,7 +185,7 @@ public sealed class SpriteFactory
         var tex = new Texture(width, height, null, name);
         var px = tex.Pixels;
         var (er, eg, eb, _) = edge.ToBytes();
-        for (var y = 0; y < height; y++)
+        void Row(int y)
         {
             for (var x = 0; x < width; x++)
             {
@@ -203,9 +206,15 @@ public sealed class SpriteFactory
                 px[i + 3] = (byte)Math.Clamp(MathF.Round(a * 255f), 0f, 255f);
             }
         }
+        // Icons shade every pixel against every path segment: big ones take a few cores (rows are independent).
+        if (width * height >= ParallelPixels) Parallel.For(0, height, Row);
+        else
+            for (var y = 0; y < height; y++) Row(y);
         tex.Apply();
         return tex;
     }
+
+    private const int ParallelPixels = 96 * 96;
 
     private static string Key(string kind, float a, Color c1, float b, Color c2) =>
         string.Create(CultureInfo.InvariantCulture, $"uisprite:{kind}:{a:R}:{c1}:{b:R}:{c2}");

@@ -6,14 +6,14 @@ namespace Orvanta;
 /// <summary>
 /// Plays the level through the pointer alone, the way a player would: it looks at the scene (where the
 /// tools are on screen, which phase the level is in) and decides where to press, drag and lift. It never
-/// calls into the game's components. Call <see cref="NextPointer"/> once before each frame and feed the
-/// result to the input.
+/// calls into the game's components. <see cref="PlayFrame"/> feeds its pointer to the host and runs one
+/// frame at its steady pace; a loop that runs frames its own way calls <see cref="Feed"/> before each.
 /// </summary>
 public sealed class AutoplayBot(GameHost host)
 {
     private readonly GameHost _host = host;
 
-    /// <summary>The pot the bot picks: "round", "square", or null to alternate by level (round on even days).</summary>
+    /// <summary>The pot the bot picks: "round", "square", or null to alternate by level (round on odd days, square on even).</summary>
     public string? PotChoice { get; init; }
 
     /// <summary>The stamp the bot picks: "round", "square", or null to alternate every two levels, so four
@@ -29,6 +29,31 @@ public sealed class AutoplayBot(GameHost host)
     /// <summary>Strokes the bot has made in the scraping phase.</summary>
     public int Strokes { get; private set; }
 
+    /// <summary>The bot plays at a steady 60 frames a second, whatever the machine's frame rate.</summary>
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>Sets the host's pointer for the coming frame to the bot's next move.</summary>
+    public void Feed() => _host.Input.PointerOverride = NextPointer();
+
+    /// <summary>One frame of play: the bot's move, then the frame, at the bot's pace.</summary>
+    public void PlayFrame()
+    {
+        Feed();
+        _host.RunFrame(FrameTime);
+    }
+
+    /// <summary>Plays frames until <paramref name="done"/> holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    public bool PlayUntil(Func<bool> done, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (done()) return true;
+            PlayFrame();
+        }
+        return done();
+    }
+
+    /// <summary>The bot's next move; most callers want <see cref="Feed"/> or <see cref="PlayFrame"/>.</summary>
     public (Vector2 Position, bool Held) NextPointer()
     {
         var scene = _host.Scenes.ActiveScene;
@@ -89,5 +114,12 @@ public sealed class AutoplayBot(GameHost host)
     public int ScenesPlayed => _loads;
 
     /// <summary>True once the bot has no move left for this level: the end of what the level holds so far.</summary>
-    public bool Resting { get; private set; }
+    public bool Resting
+    {
+        // A new level is not rested in before the bot has seen it.
+        get => _resting && ReferenceEquals(_scene, _host.Scenes.ActiveScene);
+        private set => _resting = value;
+    }
+
+    private bool _resting;
 }

@@ -23,6 +23,9 @@ public sealed record FuzzOutcome
     public IReadOnlyList<(int Objects, int Tweens, int Routines, int Textures)> LevelStarts { get; init; } = [];
     public string State { get; init; } = "";
     public IReadOnlyDictionary<string, int> Moves { get; init; } = new Dictionary<string, int>();
+
+    /// <summary>How often each phase was entered.</summary>
+    public IReadOnlyDictionary<string, int> PhasesEntered { get; init; } = new Dictionary<string, int>();
 }
 
 /// <summary>
@@ -54,14 +57,24 @@ public sealed class FuzzRun
 
     public FuzzOutcome Play(int seed)
     {
+        using var host = RunSetup.Headless(HeaderFor(seed), Content);
+        return Play(seed, host);
+    }
+
+    /// <summary>
+    /// Plays on <paramref name="host"/>, already started from <see cref="HeaderFor"/> (a window's, to watch the
+    /// finger); <paramref name="resize"/> gives the window the sizes the finger asks for, <paramref name="stop"/>
+    /// ends the run early (the window closed).
+    /// </summary>
+    public FuzzOutcome Play(int seed, GameHost host, Action<int, int>? resize = null, Func<bool>? stop = null)
+    {
         var header = HeaderFor(seed);
-        using var host = RunSetup.Headless(header, Content);
         using var recorder = new RunRecorder(header);
-        var driver = new RunDriver(host, recorder);
+        var driver = new RunDriver(host, recorder) { Resize = resize };
         var finger = new RandomFinger(host, seed);
         var watch = new LevelWatch(host, LevelBudgetSeconds, driver.Phases);
         string? fault = null;
-        while (watch.Levels < Levels && fault is null)
+        while (watch.Levels < Levels && fault is null && stop?.Invoke() != true)
         {
             driver.Step(finger.Next());
             fault = watch.Check();
@@ -85,6 +98,7 @@ public sealed class FuzzRun
             LevelStarts = watch.Starts,
             State = end.State,
             Moves = finger.Moves,
+            PhasesEntered = driver.Phases.Entries.Where(e => e.Phase >= 0).GroupBy(e => ((GameStates)e.Phase).ToString()).ToDictionary(g => g.Key, g => g.Count()),
         };
     }
 }
@@ -101,6 +115,7 @@ public sealed class LevelWatch(GameHost host, float levelBudgetSeconds, PhaseLog
     private float _sceneStart;
     private bool _noteStart;
     private int _storedLevel = host.Settings.GetInt(GameManager.KEY_LEVEL_INDEX);
+    private int _frames;
 
     public int Levels { get; private set; }
     public List<(int Objects, int Tweens, int Routines, int Textures)> Starts { get; } = [];
@@ -130,6 +145,7 @@ public sealed class LevelWatch(GameHost host, float levelBudgetSeconds, PhaseLog
             _noteStart = false;
             Starts.Add((CountObjects(_host), _host.Tweens.ActiveCount, _host.Routines.Count, Textures(_host)));
         }
+        if (++_frames % 30 == 0 && NonFinite(_host) is { } bad) return $"non-finite pose: {bad}";
         if (_host.Time.Time - _sceneStart > levelBudgetSeconds)
         {
             var phase = phases.Controller?.gameState.ToString() ?? "none";
@@ -143,6 +159,30 @@ public sealed class LevelWatch(GameHost host, float levelBudgetSeconds, PhaseLog
         var trace = e.StackTrace;
         if (trace is null) return "";
         return trace.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() ?? "";
+    }
+
+    /// <summary>The path of the first object whose pose is not a number, or null.</summary>
+    public static string? NonFinite(GameHost host)
+    {
+        foreach (var r in host.Scenes.ActiveScene.Roots)
+        {
+            if (Find(r.Transform) is { } bad) return bad;
+        }
+        return null;
+
+        static string? Find(Transform t)
+        {
+            var p = t.LocalPosition;
+            var q = t.LocalRotation;
+            var s = t.LocalScale;
+            if (!float.IsFinite(p.X + p.Y + p.Z) || !float.IsFinite(q.X + q.Y + q.Z + q.W) || !float.IsFinite(s.X + s.Y + s.Z))
+                return t.Parent is null ? t.GameObject.Name : $"{t.Parent.GameObject.Name}/{t.GameObject.Name}";
+            for (var i = 0; i < t.ChildCount; i++)
+            {
+                if (Find(t.GetChild(i)) is { } bad) return bad;
+            }
+            return null;
+        }
     }
 
     public static int CountObjects(GameHost host)

@@ -16,7 +16,7 @@ public sealed class RandomFinger
     /// <summary>Window shapes it switches between: the four the game is laid out for, and some it is not.</summary>
     public static IReadOnlyList<(int Width, int Height)> Shapes { get; } =
     [
-        (540, 960), (540, 1170), (720, 960), (960, 540), (1080, 1920), (320, 240), (200, 900), (1600, 400),
+        (540, 960), (540, 1170), (720, 960), (960, 540), (1080, 1920), (320, 240), (200, 900), (1600, 400), (1, 1), (0, 0),
     ];
 
     private static readonly float[] s_oddFrameTimes = [0f, 1f / 240f, 1f / 30f, 0.1f, 0.25f, 1f];
@@ -54,7 +54,7 @@ public sealed class RandomFinger
         if (_bot.Resting && !ReferenceEquals(_finishedScene, _host.Scenes.ActiveScene))
         {
             _finishedScene = _host.Scenes.ActiveScene;
-            _segment = Keys(Key.N).GetEnumerator();
+            _segment = Finish().GetEnumerator();
             Count("finish");
         }
         while (_segment is null || !_segment.MoveNext())
@@ -167,10 +167,19 @@ public sealed class RandomFinger
         yield return Frame(_pointer, false);
     }
 
-    /// <summary>A second reload (or a finish) while the first one is still on its way.</summary>
+    /// <summary>A second reload while the first one is still on its way.</summary>
     private IEnumerable<RecordedFrame> ReloadTwice()
     {
         foreach (var f in Keys(Key.R)) yield return f;
+        for (var i = _rng.Range(0, 40); i > 0; i--) yield return Frame(_pointer, false);
+        foreach (var f in Keys(Key.R)) yield return f;
+    }
+
+    /// <summary>Finishes the day (N); now and then presses N or R again while the next one is loading.</summary>
+    private IEnumerable<RecordedFrame> Finish()
+    {
+        foreach (var f in Keys(Key.N)) yield return f;
+        if (_rng.Value >= 0.3f) yield break;
         for (var i = _rng.Range(0, 40); i > 0; i--) yield return Frame(_pointer, false);
         foreach (var f in Keys(_rng.Value < 0.5f ? Key.R : Key.N)) yield return f;
     }
@@ -178,13 +187,23 @@ public sealed class RandomFinger
     private IEnumerable<RecordedFrame> Resize()
     {
         var shape = Shapes[_rng.Range(0, Shapes.Count)];
+        if (shape.Width < 16 || shape.Height < 16)
+        {
+            // A window of (almost) no size is a minimised one: it comes back after a while, as it was.
+            var (w, h) = (_width, _height);
+            (_width, _height) = shape;
+            for (var i = _rng.Range(10, 120); i > 0; i--) yield return Frame(_pointer, false);
+            (_width, _height) = (w, h);
+            yield return Frame(_pointer, false);
+            yield break;
+        }
         // Now and then drag the edge through a few sizes on the way, as a hand resizing a window does.
         var steps = _rng.Value < 0.3f ? _rng.Range(2, 8) : 1;
         var (w0, h0) = (_width, _height);
         for (var i = 1; i <= steps; i++)
         {
-            _width = Math.Max(1, w0 + (shape.Width - w0) * i / steps);
-            _height = Math.Max(1, h0 + (shape.Height - h0) * i / steps);
+            _width = Math.Max(0, w0 + (shape.Width - w0) * i / steps);
+            _height = Math.Max(0, h0 + (shape.Height - h0) * i / steps);
             yield return Frame(_pointer, false);
         }
     }

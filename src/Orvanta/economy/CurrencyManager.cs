@@ -124,7 +124,7 @@ public sealed class CurrencyManager : Component
         Host.Pool.Despawn(coin);
         if (!_canPlayHaptic) return;
         _canPlayHaptic = false;
-        Host.Haptics.Pulse(HapticPulse.LightImpact);
+        Host.Haptics.Pulse(HapticKind.LightImpact);
         Host.Tweens.DelayedCall(0.05f, () => _canPlayHaptic = true, unscaled: false, target: this);
     }
 }

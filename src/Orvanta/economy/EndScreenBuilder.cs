@@ -18,14 +18,14 @@ public static class EndScreenBuilder
         var root = ui.Stretch(win ? "WinScreen" : "LoseScreen", parent);
         var rootGroup = root.GameObject.AddComponent<CanvasGroup>();
         // The dim backdrop also keeps taps off the workshop while the screen is up.
-        ui.Plain(root, Color.FromHex("3A2E28").WithAlpha(0.6f));
+        ui.Plain(root, Color.FromHex("3A2E28").WithAlpha(0.7f));
 
         var box = ui.At("ScaleContainer", root.Transform, new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(820f, 460f));
         box.Transform.LocalScale = new Vector3(0.85f);
 
-        var glowRect = ui.At("Glow", box.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(1080f, 520f));
+        var glowRect = ui.At("Glow", box.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(1160f, 660f));
         var glow = glowRect.GameObject.AddComponent<Image>();
-        glow.Sprite = ui.Sprites.SoftShadow(120f, 70f, Color.White);
+        glow.Sprite = ui.Sprites.SoftShadow(150f, 120f, Color.White);
         glow.Type = ImageType.Sliced;
         glow.Color = CoinArt.GoldLight;
         glow.RaycastTarget = false;

@@ -53,7 +53,7 @@ public sealed class UIMagnetEffect : Component
     {
         if (_canPlayHaptic)
         {
-            Host.Haptics.Pulse(HapticPulse.LightImpact);
+            Host.Haptics.Pulse(HapticKind.LightImpact);
             _canPlayHaptic = false;
             Host.Tweens.DelayedCall(0.05f, () => _canPlayHaptic = true, unscaled: false, target: this);
         }

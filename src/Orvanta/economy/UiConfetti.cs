@@ -34,7 +34,7 @@ public sealed class UiConfetti : Component
         for (var i = 0; i < _pieces.Length; i++)
         {
             var angle = (90f + random.Range(-60f, 60f)) * MathF.PI / 180f;
-            var speed = random.Range(900f, 1700f);
+            var speed = random.Range(1000f, 2100f);
             _velocity[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed;
             _spin[i] = random.Range(-540f, 540f);
             _pieces[i].AnchoredPosition = _origin + new Vector2(random.Range(-120f, 120f), random.Range(-30f, 30f));
@@ -56,7 +56,7 @@ public sealed class UiConfetti : Component
         {
             var go = new GameObject("Piece", Transform) { Layer = GameObject.Layer };
             var rect = go.AddComponent<RectTransform>();
-            rect.SizeDelta = random.Value < 0.5f ? new Vector2(22f, 34f) : new Vector2(28f, 18f);
+            rect.SizeDelta = random.Value < 0.5f ? new Vector2(26f, 40f) : new Vector2(34f, 22f);
             var image = go.AddComponent<Image>();
             image.Sprite = sprite;
             image.Type = ImageType.Sliced;

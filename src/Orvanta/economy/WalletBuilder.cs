@@ -25,8 +25,10 @@ public static class WalletBuilder
         var iconOffset = new Vector2(PillSize.Y * 0.5f, 0f);
         var icon = ui.At("CoinIcon", pill.Transform, new Vector2(0f, 0.5f), iconOffset, new Vector2(84f, 84f));
         ui.Icon(icon, CoinArt.Sprite(ui));
-        var textRect = ui.Rect("CoinText", pill.Transform, Vector2.Zero, Vector2.One, new Vector2(PillSize.Y * 0.5f, 0f), new Vector2(-PillSize.Y - 12f, 0f));
+        var textRect = ui.Rect("CoinText", pill.Transform, Vector2.Zero, Vector2.One, new Vector2(PillSize.Y * 0.5f - 6f, 0f), new Vector2(-PillSize.Y - 24f, 0f));
         var text = ui.Label(textRect, "0", 58f, UiKit.Ink);
+        var fit = textRect.GameObject.AddComponent<ShrinkTextToFit>();
+        fit._text = text;
 
         // Interface coins fly in this layer towards a spot that shares its space and sits on the icon.
         var layer = ui.Stretch("CoinLayer", root);

@@ -9,20 +9,12 @@ public sealed class HapticCue : Component
 {
     public Image? _image;
     private float _glow;
-    private RecordingHaptics? _haptics;
 
-    protected override void OnEnable()
-    {
-        _haptics = Host.Haptics as RecordingHaptics;
-        if (_haptics is not null) _haptics.Pulsed += OnPulse;
-    }
+    protected override void OnEnable() => Host.Haptics.Pulsed += OnPulse;
 
-    protected override void OnDisable()
-    {
-        if (_haptics is not null) _haptics.Pulsed -= OnPulse;
-    }
+    protected override void OnDisable() => Host.Haptics.Pulsed -= OnPulse;
 
-    private void OnPulse(HapticPulse kind) => _glow = kind is HapticPulse.Success or HapticPulse.HeavyImpact ? 0.9f : 0.55f;
+    private void OnPulse(HapticKind kind) => _glow = kind is HapticKind.Success or HapticKind.HeavyImpact ? 0.9f : 0.55f;
 
     protected override void Update()
     {

@@ -114,7 +114,7 @@ public sealed class TutorialManager : Component
             return;
         }
         rect.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
-        if (randomText) _messageText.Value = messageRandom.GetRandomItem();
+        if (randomText) _messageText.Value = messageRandom.GetRandomItem(Host.Random);
         if (autoDisable) rect.TweenScale(0f, 0f).SetDelay(messageTime).SetEase(Ease.Linear);
     }
 
@@ -123,7 +123,7 @@ public sealed class TutorialManager : Component
         if (_endBanner is null) return;
         _endBanner.GameObject.SetActive(true);
         var tween = _endBanner.TweenAnchoredPositionX(0f, 0.3f).SetEase(Ease.OutSine);
-        if (_endText is not null) _endText.Value = messageRandom.GetRandomItem();
+        if (_endText is not null) _endText.Value = messageRandom.GetRandomItem(Host.Random);
         tween.OnComplete(() =>
         {
             _endParticle?.Play();

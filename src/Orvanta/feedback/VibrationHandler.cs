@@ -17,6 +17,6 @@ public sealed class VibrationHandler : Component
     {
         if (timer < interval) return;
         timer = 0f;
-        Host.Haptics.Pulse((HapticPulse)(int)hapticType);
+        Host.Haptics.Pulse(hapticType);
     }
 }

@@ -13,6 +13,22 @@ namespace Orvanta;
 /// </summary>
 public static class HudBuilder
 {
+    /// <summary>
+    /// Rasterises the HUD's icons ahead (pure data, cached for every later load): the calls match
+    /// <see cref="Build"/>'s, so it finds them made. One that drifts apart is only made again at build.
+    /// </summary>
+    public static void PrepareSprites(SpriteFactory sprites)
+    {
+        Parallel.Invoke(
+            () => sprites.Icon("step-star", Icons.StarBadge(UiKit.Leaf, UiKit.Cream, UiKit.Ink), 160),
+            () => sprites.Icon("sparkle", Icons.Sparkle(UiKit.Honey), 128),
+            () => sprites.Icon("hand", Icons.Hand(UiKit.Cream, UiKit.Ink), 192),
+            () => sprites.Icon("next", Icons.NextArrow(UiKit.Cream), 160),
+            () => sprites.Icon("buzz", Icons.Buzz(UiKit.Cream), 128),
+            () => sprites.Icon("prompt-hand", Icons.PromptHand(UiKit.Cream, UiKit.Ink), 256),
+            () => sprites.Icon("coin", CoinArt.Shape(), 128));
+    }
+
     public static HudRig Build(SceneKit kit, WorkshopOptions options)
     {
         var ui = new UiKit(kit.Host);
@@ -165,6 +181,7 @@ public static class HudBuilder
             Loader = loader,
             EndButton = endButton,
             Economy = economy,
+            AxePrompt = axePrompt.GetComponent<GesturePrompt>()!,
         };
     }
 
@@ -177,11 +194,13 @@ public static class HudBuilder
         var length = 0f;
         for (var i = 1; i < path.Length; i++) length += Vector2.Distance(path[i - 1], path[i]);
         var dots = Math.Max(2, (int)(length / 55f));
+        var track = new RectTransform[dots + 1];
         for (var i = 0; i <= dots; i++)
         {
-            var d = ui.At("Track", rect.Transform, new Vector2(0.5f, 0.5f), prompt.PointAt(i / (float)dots), new Vector2(30f, 30f));
-            ui.Icon(d, dot);
+            track[i] = ui.At("Track", rect.Transform, new Vector2(0.5f, 0.5f), prompt.PointAt(i / (float)dots), new Vector2(30f, 30f));
+            ui.Icon(track[i], dot);
         }
+        prompt._track = track;
         const float handSize = 250f;
         var hand = ui.At("Hand", rect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(handSize, handSize));
         ui.Icon(hand, ui.Sprites.Icon("prompt-hand", Icons.PromptHand(UiKit.Cream, UiKit.Ink), 256));
@@ -284,4 +303,7 @@ public sealed class HudRig
     public required SceneLoader Loader { get; init; }
     public required Button EndButton { get; init; }
     public required EconomyRig Economy { get; init; }
+
+    /// <summary>The scraping prompt; the wiring lays its stroke along the blade's travel.</summary>
+    public required GesturePrompt AxePrompt { get; init; }
 }

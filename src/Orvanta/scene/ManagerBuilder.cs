@@ -30,8 +30,7 @@ public static class ManagerBuilder
         {
             Manager = gm,
             Audio = audio,
-            // The stirring sound plays before its station is built (the drag requests it).
-            Sounds = [new StateAudioClips { gameState = GameStates.SticksMovement, clip = WorkshopSounds.Stir(kit.Host.Content) }],
+            Sounds = [],
         };
     }
 }

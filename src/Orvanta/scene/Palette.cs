@@ -9,14 +9,16 @@ public sealed class Palette
     public const string LitShader = "Lit";
 
     public static readonly Color Wall = Color.FromHex("E9D8C4");
-    public static readonly Color Floor = Color.FromHex("B98A62");
-    public static readonly Color TableWood = Color.FromHex("9C6642");
-    public static readonly Color DarkWood = Color.FromHex("8A5A3B");
-    public static readonly Color Clay = Color.FromHex("D77F5B");
-    public static readonly Color ClayDark = Color.FromHex("B8654A");
+    public static readonly Color Floor = Color.FromHex("8C6244");
+    public static readonly Color TableWood = Color.FromHex("C99358");
+    public static readonly Color DarkWood = Color.FromHex("6E4630");
+    public static readonly Color Clay = Color.FromHex("C8623F");
+    public static readonly Color ClayDark = Color.FromHex("9C4E36");
     public static readonly Color RawWood = Color.FromHex("E2B983");
     public static readonly Color Steel = Color.FromHex("AEB6BF");
-    public static readonly Color Powder = Color.FromHex("E9CBA0");
+    public static readonly Color Handle = Color.FromHex("D9A066");
+    public static readonly Color SteelEdge = Color.FromHex("E4EAF0");
+    public static readonly Color Powder = Color.FromHex("F0D6AE");
     public static readonly Color PowderGroove = Color.FromHex("C49A6C");
     public static readonly Color Terracotta = Color.FromHex("C9896A");
     public static readonly Color TerracottaDark = Color.FromHex("A86B50");
@@ -26,6 +28,15 @@ public sealed class Palette
     public static readonly Color Sky = Color.FromHex("CFE6F0");
 
     private readonly Dictionary<string, Material> _materials = [];
+
+    /// <summary>A lit material of one colour over a pattern texture, shared by name.</summary>
+    public Material LitTextured(string name, Color color, Texture texture)
+    {
+        if (_materials.TryGetValue(name, out var m)) return m;
+        m = new Material(LitShader, name) { Color = color, MainTexture = texture };
+        _materials[name] = m;
+        return m;
+    }
 
     /// <summary>A lit material of one colour, shared by every renderer that asks for the same name.</summary>
     public Material Lit(string name, Color color)

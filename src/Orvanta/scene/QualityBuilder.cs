@@ -8,6 +8,8 @@ public static class QualityBuilder
         var go = kit.Empty("Graphics Quality", null, System.Numerics.Vector3.Zero);
         var quality = go.AddComponent<DynamicGraphicsQuality>();
         quality._cameraDepth = camera.GameObject.AddComponent<CameraDepthTexture>();
+        // The levels that render the depth texture draw the frame through a pass anyway: it smooths the edges.
+        camera.GameObject.AddComponent<Engine.Rendering.AntiAliasingEffect>();
         // A player who names a level expects to keep it: the controller still sets pacing and the depth switch.
         quality._initImmediately = options.AdaptQuality;
         return quality;

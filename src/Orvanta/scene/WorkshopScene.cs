@@ -21,6 +21,13 @@ public sealed class WorkshopScene : ISceneBuilder
 
     public void Prepare(ContentCache content, Action<float> reportProgress)
     {
+        // All pure data: the sounds and icons are made on other cores while the models are built.
+        var ahead = Task.WhenAll(
+            Task.Run(() => WorkshopSounds.Prepare(content)),
+            Task.Run(() => WoodSounds.Prepare(content)),
+            Task.Run(() => MixingSounds.Prepare(content)),
+            Task.Run(() => HudBuilder.PrepareSprites(new Engine.UI.SpriteFactory(content))),
+            Task.Run(() => PotStationBuilder.PrepareSprites(new Engine.UI.SpriteFactory(content))));
         Model[] models =
         [
             .. WorkshopModels.All, .. WoodModels.All, .. PotModels.All, .. MixingModels.All, .. SpoonModels.All,
@@ -31,8 +38,7 @@ public sealed class WorkshopScene : ISceneBuilder
             models[i].Get(content);
             reportProgress((i + 1) / (float)(models.Length + 1));
         }
-        WorkshopSounds.Prepare(content);
-        WoodSounds.Prepare(content);
+        ahead.GetAwaiter().GetResult();
         reportProgress(1f);
     }
 
@@ -82,6 +88,7 @@ public sealed class WorkshopScene : ISceneBuilder
         // The table reaches forward past z = -8: the open lid lands at (-6, -0.7, -6).
         var table = kit.Model("Table", WorkshopModels.Table, Palette.TableWood, room.Transform, new Vector3(0, -1.2f, -1.5f));
         table.Tag = "Table";
+        table.GetComponent<MeshRenderer>()!.SharedMaterial = kit.Palette.LitTextured("table", Palette.TableWood, Textures.Planks(kit.Host.Content));
         var tableCollider = table.AddComponent<BoxCollider>();
         tableCollider.Size = new Vector3(18f, 0.6f, 18f);
         foreach (var (x, z) in new[] { (-8f, -9f), (8f, -9f), (-8f, 6f), (8f, 6f) })
@@ -128,7 +135,7 @@ public sealed class WorkshopScene : ISceneBuilder
         camera.FieldOfView = 55f;
         // Framed for a portrait screen (about 33° across at 9:16); a landscape window narrows the view
         // instead of showing bare floor and side walls beside the table.
-        camera.MaxHorizontalFieldOfView = 46f;
+        camera.MaxHorizontalFieldOfView = 64f;
         camera.ClearColor = Color.FromHex("3A2E28");
         return camera;
     }

@@ -18,7 +18,6 @@ public static class WorkshopSounds
     public static void Prepare(ContentCache content)
     {
         Music(content);
-        Stir(content);
         Chime(content);
     }
 
@@ -45,14 +44,6 @@ public static class WorkshopSounds
         // About −21 dBFS RMS once the source's volume applies.
         var rms = 0.089f / MusicVolume;
         return Synth.ToClip("music", Synth.NormalizeRms(buf, rms, 0.7f));
-    });
-
-    /// <summary>A soft, grainy swish of chopsticks in powder.</summary>
-    public static AudioClip Stir(ContentCache content) => content.GetOrCreate("sound/stir", () =>
-    {
-        var noise = Synth.BandPass(Synth.Noise(0.6f, 11), 250f, 1400f);
-        var shaped = Synth.Apply(noise, new Envelope(0.08f, 0.2f, 0.6f, 0.25f));
-        return Synth.ToClip("stir", Synth.Declick(Synth.SoftLimit(Synth.NormalizeRms(shaped, 0.12f, 2f), 0.5f)));
     });
 
     /// <summary>A bright two-note bell for praise: partials of a small bell, ringing out.</summary>

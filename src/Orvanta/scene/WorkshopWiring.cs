@@ -1,3 +1,4 @@
+using System.Numerics;
 namespace Orvanta;
 
 /// <summary>
@@ -25,7 +26,23 @@ public static class WorkshopWiring
         gm._winScreen = hud.Economy.WinScreen;
         gm._loseScreen = hud.Economy.LoseScreen;
 
-        managers.Audio._audioClips = [wood.Sound, .. managers.Sounds];
+        managers.Audio._audioClips = [wood.Sound, mixing.Sound, .. managers.Sounds];
+        ConnectAxePrompt(hud.AxePrompt, wood);
+    }
+
+    /// <summary>The axe prompt's hand strokes along the blade's whole travel, a little above the wood, wherever the camera shows it.</summary>
+    public static void ConnectAxePrompt(GesturePrompt prompt, WoodRig wood)
+    {
+        var rig = wood.Blade.Parent;
+        if (rig is null) return;
+        prompt._follow = rig;
+        prompt._followOffset = Vector3.Zero;
+        // The rig's local y runs along world z, its local −z up: lift the stroke by 0.35 world units.
+        var lift = -0.35f / WoodStationBuilder.BladeScale;
+        prompt._worldPath = [new Vector3(0f, -9.4f, lift), new Vector3(0f, -5f, lift)];
+        prompt._followOffset = rig.TransformPoint(new Vector3(0f, WoodStationBuilder.BladeRestHeight, lift)) - rig.Position;
+        var rect = prompt.GetComponent<Engine.UI.RectTransform>();
+        if (rect is not null) rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
     }
 
     /// <summary>The wood station's share: its station and camera record. Tests that build the station alone use it too.</summary>

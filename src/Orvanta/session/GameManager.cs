@@ -15,6 +15,9 @@ public sealed class GameManager : Component
 
     public static GameManager? Instance;
 
+    /// <summary>The highest level index whose day number (index + 1) still fits an int.</summary>
+    public const int MaxLevelIndex = int.MaxValue - 1;
+
     public int _testLevel = -1;
     public int _levelIndex;
     public int _maxLevels = 1;
@@ -40,10 +43,9 @@ public sealed class GameManager : Component
     protected override void Awake()
     {
         Instance = this;
-        GameContext.Host = Host;
         _transitionManager?.StopTransition(0.5f, null);
         GameSettings();
-        _levelIndex = Host.Settings.GetInt(KEY_LEVEL_INDEX, 0);
+        _levelIndex = StoredLevelIndex();
         tutorialManager?.SetDayText(_levelIndex);
         tutorialManager?.ShowStartPanel(true);
         audioHandler?.PlayBG();
@@ -102,7 +104,8 @@ public sealed class GameManager : Component
         if (_reloading) return;
         if (isSuccess)
         {
-            _levelIndex++;
+            // The last index stays the last: one more would overflow the day number.
+            if (_levelIndex < MaxLevelIndex) _levelIndex++;
             Host.Settings.SetInt(KEY_LEVEL_INDEX, _levelIndex);
         }
         ReloadScene();
@@ -121,15 +124,24 @@ public sealed class GameManager : Component
         else Load();
     }
 
+    /// <summary>The stored index, brought into [0, <see cref="MaxLevelIndex"/>] (the file may have been edited or damaged).</summary>
+    private int StoredLevelIndex()
+    {
+        var stored = Host.Settings.GetInt(KEY_LEVEL_INDEX, 0);
+        var index = Math.Clamp(stored, 0, MaxLevelIndex);
+        if (index != stored) Host.Log.Write($"Stored {KEY_LEVEL_INDEX} {stored} is out of range; playing index {index}");
+        return index;
+    }
+
     /// <summary>Places the numbered level asset into the scene (the optional level-asset scheme).</summary>
     public void InitLevel()
     {
         if (_testLevel == -99) return;
-        var stored = Host.Settings.GetInt(KEY_LEVEL_INDEX, 0);
+        var stored = StoredLevelIndex();
         _levelIndex = _testLevel == -1 ? stored : _testLevel - 1;
         var number = _levelIndex < _maxLevels
             ? _levelIndex + 1
-            : Utils.GetRandomNumberWithSeed(_levelIndex + 1121997, 1, _maxLevels + 1);
+            : Utils.GetRandomNumberWithSeed(_levelIndex + 1121997, 1, _maxLevels + 1, Host.Random);
         var path = LevelsPath + (_testLevel == -111 ? "Creative" : number.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var data = Host.Resources.Load<LevelData>(path);
         if (data?.levelPrefab is null) return;
@@ -141,5 +153,5 @@ public sealed class GameManager : Component
     }
 
     /// <summary>The level asset path <see cref="InitLevel"/> would load, for the test builds' level picker.</summary>
-    internal int LevelNumberFor(int index) => index < _maxLevels ? index + 1 : Utils.GetRandomNumberWithSeed(index + 1121997, 1, _maxLevels + 1);
+    internal int LevelNumberFor(int index) => index < _maxLevels ? index + 1 : Utils.GetRandomNumberWithSeed(index + 1121997, 1, _maxLevels + 1, Host.Random);
 }

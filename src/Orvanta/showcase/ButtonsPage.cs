@@ -14,14 +14,16 @@ public sealed class ButtonsPage : IShowcasePage
         var taps = 0;
         Text count = null!;
         var size = new Vector2(520f, 170f);
-        ShowcaseWidgets.Button(stage, "Tap me", "Tap me", new Vector2(0.5f, 0.66f), Vector2.Zero,
+        // Offsets from the page's centre keep the four pieces apart on a landscape screen as well.
+        var centre = new Vector2(0.5f, 0.5f);
+        ShowcaseWidgets.Button(stage, "Tap me", "Tap me", centre, new Vector2(0f, 250f),
             () => count.Value = "Acted " + (++taps).ToString(CultureInfo.InvariantCulture) + (taps == 1 ? " time" : " times"), size);
-        count = ShowcaseWidgets.Caption(stage, "Count", "Acted 0 times", new Vector2(0.5f, 0.66f), new Vector2(0f, -160f), new Vector2(520f, 100f));
+        count = ShowcaseWidgets.Caption(stage, "Count", "Acted 0 times", centre, new Vector2(0f, 100f), new Vector2(520f, 100f));
 
-        var locked = ShowcaseWidgets.Button(stage, "Locked", "Locked", new Vector2(0.5f, 0.36f), Vector2.Zero, () => count.Value = "The locked button acted!", size);
+        var locked = ShowcaseWidgets.Button(stage, "Locked", "Locked", centre, new Vector2(0f, -130f), () => count.Value = "The locked button acted!", size);
         locked.canBeClicked = false;
         var panel = locked.GetComponent<Image>()!;
         panel.Color = UiKit.Rose;
-        ShowcaseWidgets.Caption(stage, "Hint", "It shakes and never acts.", new Vector2(0.5f, 0.36f), new Vector2(0f, -160f), new Vector2(520f, 100f));
+        ShowcaseWidgets.Caption(stage, "Hint", "It shakes and never acts.", centre, new Vector2(0f, -280f), new Vector2(560f, 100f));
     }
 }

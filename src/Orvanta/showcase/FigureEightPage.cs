@@ -19,6 +19,8 @@ public sealed class FigureEightPage : IShowcasePage
             .GetComponent<MeshRenderer>()!.CastShadows = false;
 
         var bead = ShowcaseWidgets.Prop(host, stage.Root.Transform, "Bead", ShowcaseWidgets.SphereMesh(host, 0.45f), new Material("Unlit", "bead") { Color = UiKit.Honey }, new Vector3(0f, 3.2f, 0f));
+        // A glowing bead throws no shadow.
+        bead.GetComponent<MeshRenderer>()!.CastShadows = false;
         var trail = bead.AddComponent<TrailRenderer>();
         trail.Lifetime = 0.9f;
         trail.StartWidth = 0.55f;
@@ -31,7 +33,7 @@ public sealed class FigureEightPage : IShowcasePage
         eight._speed = 3f;
         eight._trail = trail;
 
-        ShowcaseWidgets.Caption(stage, "About", "Hide it, wait, show it: the trail starts afresh instead of streaking across.", new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(860f, 150f));
+        ShowcaseWidgets.Caption(stage, "About", "Hide it, wait, show it: the trail starts afresh instead of streaking across.", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(860f, 150f));
         var (_, p) = ShowcaseWidgets.Slot(0, 0);
         ShowcaseWidgets.Button(stage, "Hide", "Hide / show", new Vector2(0.5f, 0f), p, () => bead.SetActive(!bead.ActiveSelf));
     }

@@ -52,6 +52,7 @@ public sealed class FollowAndFacingPage : IShowcasePage
         // The camera is the showcase's: take the follower off it when the page goes.
         stage.Root.AddComponent<RemoveOnDestroy>().Target = follow;
 
+        ShowcaseWidgets.Caption(stage, "About", "The camera trails the ball at a fixed offset; the hand sign always faces the camera.", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(860f, 150f));
         var (_, p) = ShowcaseWidgets.Slot(0, 0);
         ShowcaseWidgets.Button(stage, "Follow", "Follow / stay", new Vector2(0.5f, 0f), p, () => follow.follow = !follow.follow);
     }

@@ -50,6 +50,7 @@ public sealed class HandIkPage : IShowcasePage
         ik.rightHandTarget = Light(host, root, "Right light", new Vector3(1.1f, 2.9f, -1.1f), -1.3f);
         ik.ikActive = true;
 
+        ShowcaseWidgets.Caption(stage, "About", "The hands blend onto the drifting lights slowly and let go faster.", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(860f, 150f));
         var (_, p) = ShowcaseWidgets.Slot(0, 0);
         ShowcaseWidgets.Button(stage, "Reach", "Reach / let go", new Vector2(0.5f, 0f), p, () => ik.ikActive = !ik.ikActive);
     }
@@ -68,9 +69,10 @@ public sealed class HandIkPage : IShowcasePage
         return new IkArm(shoulder.Transform, elbow.Transform, hand.Transform);
     }
 
+    // A touch larger than a hand, so the light still shows around the hand that holds it.
     private static Transform Light(GameHost host, Transform root, string name, Vector3 position, float speed)
     {
-        var go = ShowcaseWidgets.Prop(host, root, name, ShowcaseWidgets.SphereMesh(host, 0.16f), new Material("Unlit", name) { Color = UiKit.Honey }, Vector3.Zero);
+        var go = ShowcaseWidgets.Prop(host, root, name, ShowcaseWidgets.SphereMesh(host, 0.19f), new Material("Unlit", name) { Color = CoinArt.GoldLight }, Vector3.Zero);
         go.Transform.LocalPosition = position;
         go.GetComponent<MeshRenderer>()!.CastShadows = false;
         var drift = go.AddComponent<InfinityPattern>();

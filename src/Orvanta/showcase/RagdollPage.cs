@@ -48,6 +48,7 @@ public sealed class RagdollPage : IShowcasePage
         var ragdoll = template.AddComponent<Ragdoll>();
         ragdoll._bones = Skeleton(host, template.Transform, ShowcaseWidgets.Lit(Palette.Clay, 0.4f), physics: true);
 
+        ShowcaseWidgets.Caption(stage, "About", "Each tap copies the ragdoll onto the pale figure's pose and kicks every bone alike.", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(860f, 150f));
         var spawned = new List<GameObject>();
         var (a, p) = ShowcaseWidgets.Slot(0, 0);
         ShowcaseWidgets.Button(stage, "Spawn", "Spawn + push", a, p, () =>

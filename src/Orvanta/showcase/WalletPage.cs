@@ -40,10 +40,23 @@ public sealed class WalletPage : IShowcasePage
         magnet._objectParent = wallet._2DObjectParent;
         magnet._objectTarget = wallet._currencyTarget;
 
+        var readout = ShowcaseWidgets.Caption(stage, "Flight", "Fly some coins", new Vector2(0.5f, 0f), new Vector2(0f, 96f + 2 * 150f + 20f), new Vector2(720f, 130f), 40f);
+        var ticker = readout.GameObject.AddComponent<FlightTicker>();
+        ticker._wallet = wallet;
+        ticker._text = readout;
+
         var (a, p) = ShowcaseWidgets.Slot(0, 1);
-        ShowcaseWidgets.Button(stage, "Fly 2D", "Fly 250 (2D)", a, p, wallet.Spawn2DTestCoins);
+        ShowcaseWidgets.Button(stage, "Fly 2D", "Fly 250 (2D)", a, p, () =>
+        {
+            ticker.Started(250, wallet._max2DObjectCount);
+            wallet.Spawn2DTestCoins();
+        });
         (a, p) = ShowcaseWidgets.Slot(1, 1);
-        ShowcaseWidgets.Button(stage, "Fly 3D", "Fly 250 (3D)", a, p, wallet.Spawn3DTestCoins);
+        ShowcaseWidgets.Button(stage, "Fly 3D", "Fly 250 (3D)", a, p, () =>
+        {
+            ticker.Started(250, wallet._max3DObjectCount);
+            wallet.Spawn3DTestCoins();
+        });
         (a, p) = ShowcaseWidgets.Slot(0, 0);
         ShowcaseWidgets.Button(stage, "Add coins", "+10 coins", a, p, () => wallet.AddTestCoins(10));
         (a, p) = ShowcaseWidgets.Slot(1, 0);

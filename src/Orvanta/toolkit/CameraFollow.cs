@@ -4,8 +4,16 @@ using Orvanta.Engine;
 namespace Orvanta;
 
 /// <summary>Keeps its object at a per-axis scaled offset from a target, optionally smoothed.</summary>
-public sealed partial class CameraFollow : Component
+public sealed class CameraFollow : Component
 {
+    /// <summary>When the follow step runs (its own type, beside FaceTowardsCamera's of the same values).</summary>
+    public enum LoopType
+    {
+        EveryFrame = 0,
+        AfterEveryFrame = 1,
+        EveryPhysicsStep = 2,
+    }
+
     public bool follow;
     public bool localMode;
     public Transform? followTarget;

@@ -1,18 +1,18 @@
 using System.Text;
+using Orvanta.Engine;
 
 namespace Orvanta;
 
-/// <summary>Random picks, shuffles and debug printing over lists and arrays, on the shared random generator.</summary>
+/// <summary>Random picks, shuffles and debug printing over lists and arrays; the host's generator and log are passed in.</summary>
 public static class CollectionsExtensions
 {
-    public static int GetRandomIndex<T>(this IList<T> list) => GameContext.Host.Random.Range(0, list.Count);
+    public static int GetRandomIndex<T>(this IList<T> list, GameRandom random) => random.Range(0, list.Count);
 
-    public static T GetRandomItem<T>(this IList<T> list) => list[list.GetRandomIndex()];
+    public static T GetRandomItem<T>(this IList<T> list, GameRandom random) => list[list.GetRandomIndex(random)];
 
     /// <summary>Swaps from the end down to index 2, so the first two places are never swapped as a last step.</summary>
-    public static void Shuffle<T>(this IList<T> list)
+    public static void Shuffle<T>(this IList<T> list, GameRandom random)
     {
-        var random = GameContext.Host.Random;
         for (var i = list.Count - 1; i > 1; i--)
         {
             var j = random.Range(0, i + 1);
@@ -33,15 +33,14 @@ public static class CollectionsExtensions
 
     public static T[] RemoveNullElements<T>(this T?[] array) where T : class => [.. array.OfType<T>()];
 
-    public static void DebugList<T>(this IList<T> list, string listName, bool inLine) =>
-        Write($"-- Debugging list {listName} (Count = {list.Count}) --", list, inLine);
+    public static void DebugList<T>(this IList<T> list, string listName, bool inLine, DebugLog log) =>
+        Write(log, $"-- Debugging list {listName} (Count = {list.Count}) --", list, inLine);
 
-    public static void DebugArray<T>(this T[] array, string arrayName, bool inLine) =>
-        Write($"-- Debugging array {arrayName} (Length = {array.Length}) --", array, inLine);
+    public static void DebugArray<T>(this T[] array, string arrayName, bool inLine, DebugLog log) =>
+        Write(log, $"-- Debugging array {arrayName} (Length = {array.Length}) --", array, inLine);
 
-    private static void Write<T>(string header, IList<T> items, bool inLine)
+    private static void Write<T>(DebugLog log, string header, IList<T> items, bool inLine)
     {
-        var log = GameContext.Host.Log;
         log.Write(header);
         if (inLine)
         {

@@ -3,8 +3,16 @@ using Orvanta.Engine;
 namespace Orvanta;
 
 /// <summary>Turns its object to face away from a camera (a billboard), or counter-rotates it against a root.</summary>
-public sealed partial class FaceTowardsCamera : Component
+public sealed class FaceTowardsCamera : Component
 {
+    /// <summary>When the facing step runs (its own type, beside CameraFollow's of the same values).</summary>
+    public enum LoopType
+    {
+        EveryFrame = 0,
+        AfterEveryFrame = 1,
+        EveryPhysicsStep = 2,
+    }
+
     public Transform? _camera;
     public Transform? _rootTransform;
     public LoopType _loopType;

@@ -1,3 +1,4 @@
+using Orvanta.Engine;
 using Orvanta.Engine.Animation;
 using Orvanta.Engine.Particles;
 using Orvanta.Engine.Tweening;
@@ -8,10 +9,6 @@ namespace Orvanta;
 // The helpers that work on engine services: particles, time scale, animators and the interface.
 public static partial class Utils
 {
-    // The running tween of ChangeTimeScale, if any (named as the game's other state fields).
-#pragma warning disable IDE1006
-    private static Tween? _timeScaleTween;
-#pragma warning restore IDE1006
     private static readonly List<RaycastResult> s_uiHits = [];
 
     /// <summary>Switching on activates each system's object first; switching off stops emission only.</summary>
@@ -24,27 +21,27 @@ public static partial class Utils
         }
     }
 
-    /// <summary>Moves the time scale to <paramref name="targetTimeScale"/> in real time; the physics step follows it.</summary>
-    public static void ChangeTimeScale(float targetTimeScale, float duration, float delay)
+    /// <summary>
+    /// Moves the time scale to <paramref name="targetTimeScale"/> in real time; the physics step follows it.
+    /// A running change is killed first (it is the only tween whose target is the host's clock).
+    /// </summary>
+    public static void ChangeTimeScale(float targetTimeScale, float duration, float delay, GameHost host)
     {
-        var host = GameContext.Host;
-        _timeScaleTween?.Kill();
         var time = host.Time;
+        host.Tweens.KillTweensOf(time);
         var tween = host.Tweens.To(time, () => time.TimeScale, v => time.TimeScale = v, targetTimeScale, duration)
             .SetEase(Ease.Linear)
             .SetDelay(delay)
             .SetUpdate(true);
         tween.OnUpdate(() => time.FixedDeltaTime = time.TimeScale * 0.02f);
-        _timeScaleTween = tween;
     }
 
     public static void StartAnimationFromRandomFrame(Animator animator, string clipName, int layerIndex) =>
-        animator.Play(clipName, layerIndex, GameContext.Host.Random.Range(0f, 1f));
+        animator.Play(clipName, layerIndex, animator.Host.Random.Range(0f, 1f));
 
     /// <summary>True when the pointer is over an interface element on the layer named "UI".</summary>
-    public static bool IsPointerOnUI()
+    public static bool IsPointerOnUI(GameHost host)
     {
-        var host = GameContext.Host;
         var uiLayer = LayerNames.NameToLayer("UI");
         s_uiHits.Clear();
         host.Ui.RaycastAll(host.Input.PointerPosition, s_uiHits);

@@ -42,11 +42,10 @@ public static partial class Utils
 
     public static bool IsInRange(float a, float b, float range) => MathF.Abs(a - b) <= range;
 
-    public static bool HasPercentChance(float percentChance) => GameContext.Host.Random.Range(1f, 101f) <= percentChance;
+    public static bool HasPercentChance(float percentChance, GameRandom random) => random.Range(1f, 101f) <= percentChance;
 
-    public static Vector3 AddNoiseOnAngle(float min, float max)
+    public static Vector3 AddNoiseOnAngle(float min, float max, GameRandom random)
     {
-        var random = GameContext.Host.Random;
         var r1 = random.Range(min, max);
         var r2 = random.Range(min, max);
         return new Vector3(MathF.Sin(r1 * 2f * MathF.PI / 360f), 0f, MathF.Sin(r2 * 2f * MathF.PI / 360f));
@@ -58,19 +57,17 @@ public static partial class Utils
         return i < 0 ? text : string.Concat(text.AsSpan(0, i), replace, text.AsSpan(i + search.Length));
     }
 
-    public static string GenerateRandomAlphaNumericString(int length)
+    public static string GenerateRandomAlphaNumericString(int length, GameRandom random)
     {
         if (length <= 0) return "";
-        var random = GameContext.Host.Random;
         var sb = new StringBuilder(length);
         for (var i = 0; i < length; i++) sb.Append(AlphaNumeric[random.Range(0, AlphaNumeric.Length)]);
         return sb.ToString();
     }
 
     /// <summary>A repeatable draw for <paramref name="seed"/> that leaves the shared sequence where it was.</summary>
-    public static int GetRandomNumberWithSeed(int seed, int minValue, int maxValue)
+    public static int GetRandomNumberWithSeed(int seed, int minValue, int maxValue, GameRandom random)
     {
-        var random = GameContext.Host.Random;
         var saved = random.State;
         random.InitState(seed);
         var n = random.Range(minValue, maxValue);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Orvanta.Engine;
 using Orvanta.Engine.Headless;
+using Orvanta.Engine.Tweening;
 
 namespace Orvanta.Engine.Tests.Core;
 
@@ -140,6 +141,30 @@ public sealed class LifecycleTests
             yield return new WaitForSecondsRealtime(real);
             Log.Add($"real@{Time.FrameCount}");
         }
+    }
+
+    private sealed class TweenStarter : Component
+    {
+        public int StartedAt = -1;
+
+        public IEnumerator Body()
+        {
+            yield return null;
+            StartedAt = Time.FrameCount;
+            Transform.TweenPositionX(1f, 1f).SetEase(Ease.Linear);
+        }
+    }
+
+    [Fact]
+    public void A_tween_started_in_a_routine_moves_in_the_same_frame()
+    {
+        using var h = new HeadlessHost(frameTime: 0.1f);
+        var s = new GameObject(h.Host, "starter").AddComponent<TweenStarter>();
+        s.StartRoutine(s.Body());
+        while (s.StartedAt < 0) h.Step();
+        // Routines resume before tweens advance, so the new tween took this frame's step already.
+        Assert.Equal(s.StartedAt + 1, h.Host.Time.FrameCount);
+        Assert.Equal(0.1f, s.Transform.Position.X, 3);
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public sealed class SceneLoadTests
         op.AllowSceneActivation = false;
         Assert.InRange(op.Progress, 0f, 0.45f);
         gate.Set();
-        Assert.True(h.StepUntil(() => op.Progress >= 0.9f, 500));
+        Assert.True(h.StepUntil(() => op.Progress >= 0.9f, TimeSpan.FromMinutes(1)));
         h.Step(3);
         Assert.Equal(0.9f, op.Progress);
         Assert.False(op.IsDone);

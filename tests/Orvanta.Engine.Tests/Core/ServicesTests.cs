@@ -34,7 +34,10 @@ public sealed class ServicesTests : IDisposable
         var s = new StoredSettings(_dir);
         s.SetInt("LevelIndex", 2);
         s.BeforeCommit = () => throw new IOException("power cut");
-        Assert.Throws<IOException>(() => s.SetInt("LevelIndex", 3));
+        // The failed write does not stop the caller: the value lives on in memory.
+        s.SetInt("LevelIndex", 3);
+        Assert.Equal(3, s.GetInt("LevelIndex"));
+        Assert.NotNull(s.WriteProblem);
         var t = new StoredSettings(_dir);
         Assert.Equal(2, t.GetInt("LevelIndex"));
         // The next good write succeeds despite the stale temporary file.
@@ -47,6 +50,8 @@ public sealed class ServicesTests : IDisposable
     [InlineData("garbage \u0001\u0002")]
     [InlineData("[1,2,3]")]
     [InlineData("{\"ints\":{\"LevelIndex\":\"seven\"}}")]
+    [InlineData("{\"ints\":[41]}")]
+    [InlineData("{\"levels\":41}")]
     public void Unreadable_file_gives_defaults_and_is_kept_aside(string content)
     {
         Directory.CreateDirectory(_dir);
@@ -59,6 +64,140 @@ public sealed class ServicesTests : IDisposable
         Assert.Equal(content, File.ReadAllText(aside[0]));
         Assert.Single(log.Lines);
         Assert.Contains("kept aside", log.Lines.First(), StringComparison.Ordinal);
+        // Kept aside means the next save does not destroy it.
+        s.SetInt("LevelIndex", 1);
+        Assert.Equal(content, File.ReadAllText(aside[0]));
+    }
+
+    [Fact]
+    public void Good_entries_of_a_file_with_bad_ones_are_kept()
+    {
+        Directory.CreateDirectory(_dir);
+        const string content = """{"ints":{"LevelIndex":41,"Volume":"loud","Big":1e40},"strings":{"CoinsOwned":"120","Name":7},"extra":true}""";
+        File.WriteAllText(Path.Combine(_dir, StoredSettings.FileName), content);
+        var log = new DebugLog(toStandardError: false);
+        var s = new StoredSettings(_dir, log);
+        Assert.Equal(41, s.GetInt("LevelIndex"));
+        Assert.Equal("120", s.GetString("CoinsOwned"));
+        Assert.False(s.HasKey("Volume") || s.HasKey("Big") || s.HasKey("Name"));
+        var line = Assert.Single(log.Lines);
+        foreach (var bad in new[] { "Volume", "Big", "Name", "extra" }) Assert.Contains(bad, line, StringComparison.Ordinal);
+        var aside = Assert.Single(Directory.GetFiles(_dir, StoredSettings.FileName + ".corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Null(s.WriteProblem);
+    }
+
+    [Fact]
+    public void Damaged_file_falls_back_to_the_previous_good_save()
+    {
+        var s = new StoredSettings(_dir);
+        s.SetInt("LevelIndex", 6);
+        s.SetString("CoinsOwned", "300");
+        s.SetInt("LevelIndex", 7);
+        // The backup holds what the last write replaced.
+        using (var backup = JsonDocument.Parse(File.ReadAllText(s.BackupPath!)))
+        {
+            Assert.Equal(6, backup.RootElement.GetProperty("ints").GetProperty("LevelIndex").GetInt32());
+        }
+        File.WriteAllText(s.FilePath!, "{\"ints\":{\"LevelIndex\":7,");
+        var log = new DebugLog(toStandardError: false);
+        var t = new StoredSettings(_dir, log);
+        Assert.Equal(6, t.GetInt("LevelIndex"));
+        Assert.Equal("300", t.GetString("CoinsOwned"));
+        Assert.Contains("using the backup", Assert.Single(log.Lines), StringComparison.Ordinal);
+        Assert.Single(Directory.GetFiles(_dir, StoredSettings.FileName + ".corrupt-*"));
+        // Play goes on from the backup and saves normally again.
+        t.SetInt("LevelIndex", 7);
+        Assert.Equal(7, new StoredSettings(_dir).GetInt("LevelIndex"));
+    }
+
+    public static TheoryData<string> UnreadableKinds()
+    {
+        var kinds = new TheoryData<string> { "folder", "dangling link", "empty", "too large", "no permission" };
+        if (!OperatingSystem.IsWindows()) kinds.Add("fifo");
+        return kinds;
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableKinds))]
+    public void File_that_cannot_be_read_is_left_as_it_is_and_never_written_over(string kind)
+    {
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, StoredSettings.FileName);
+        // A good backup is used in its place.
+        File.WriteAllText(path + StoredSettings.BackupSuffix, "{\"ints\":{\"LevelIndex\":4}}");
+        switch (kind)
+        {
+            case "folder": Directory.CreateDirectory(path); break;
+            case "dangling link": File.CreateSymbolicLink(path, Path.Combine(_dir, "gone.json")); break;
+            case "empty": File.WriteAllBytes(path, []); break;
+            case "too large":
+                using (var fs = File.Create(path)) fs.SetLength(3L << 30);
+                break;
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!)
+                {
+                    Assert.True(mkfifo.WaitForExit(60_000));
+                }
+                break;
+            case "no permission":
+                File.WriteAllText(path, "{\"ints\":{\"LevelIndex\":9}}");
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.None);
+                break;
+        }
+        var before = Describe(path);
+        var log = new DebugLog(toStandardError: false);
+        // Permissions do not stop root: there the refusal is the seam's.
+        Func<string, Stream>? open = kind == "no permission" && (OperatingSystem.IsWindows() || Environment.IsPrivilegedProcess)
+            ? p => p.EndsWith(StoredSettings.FileName, StringComparison.Ordinal) ? throw new UnauthorizedAccessException($"Access to the path '{p}' is denied.") : File.OpenRead(p)
+            : null;
+        var s = new StoredSettings(_dir, log, open);
+        Assert.Equal(4, s.GetInt("LevelIndex"));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("left as it is", line, StringComparison.Ordinal);
+        s.SetInt("LevelIndex", 5);
+        s.DeleteAll();
+        Assert.NotNull(s.WriteProblem);
+        Assert.Equal(before, Describe(path));
+        Assert.Single(log.Lines);
+        Assert.Empty(Directory.GetFiles(_dir, StoredSettings.FileName + ".corrupt-*"));
+    }
+
+    // What a path is, without reading through it.
+    private static string Describe(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget is { } target) return "link to " + target;
+        if (Directory.Exists(path)) return "folder";
+        return $"file {info.Length} {info.LastWriteTimeUtc.Ticks}";
+    }
+
+    [Theory]
+    [InlineData("tmp is a folder")]
+    [InlineData("folder is a file")]
+    public void Writes_that_fail_keep_values_in_memory_and_warn_once(string kind)
+    {
+        var log = new DebugLog(toStandardError: false);
+        var s = new StoredSettings(_dir, log);
+        s.SetInt("LevelIndex", 1);
+        if (kind == "tmp is a folder") Directory.CreateDirectory(s.FilePath + ".tmp");
+        else
+        {
+            Directory.Delete(_dir, recursive: true);
+            File.WriteAllText(_dir, "not a folder");
+        }
+        s.SetInt("LevelIndex", 2);
+        s.SetString("CoinsOwned", "5");
+        Assert.Equal(2, s.GetInt("LevelIndex"));
+        Assert.Equal("5", s.GetString("CoinsOwned"));
+        Assert.NotNull(s.WriteProblem);
+        Assert.Contains("could not be saved", Assert.Single(log.Lines), StringComparison.Ordinal);
+        if (kind == "folder is a file") File.Delete(_dir);
+        else
+        {
+            Directory.Delete(s.FilePath + ".tmp");
+            Assert.Equal(1, new StoredSettings(_dir).GetInt("LevelIndex"));
+        }
     }
 
     [Fact]
@@ -116,5 +255,57 @@ public sealed class ServicesTests : IDisposable
         {
             Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, old);
         }
+    }
+
+    public static TheoryData<string, bool, bool> FolderCases()
+    {
+        var cases = new TheoryData<string, bool, bool>
+        {
+            // kind, unusable, writable
+            { "new", false, true },
+            { "file", true, false },
+            { "below a file", true, false },
+            { "dangling link", true, false },
+        };
+        // /proc takes no new files, whoever asks.
+        if (OperatingSystem.IsLinux()) cases.Add("read-only", false, false);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(FolderCases))]
+    public void Data_folder_check_tells_unusable_from_unwritable(string kind, bool unusable, bool writable)
+    {
+        Directory.CreateDirectory(_dir);
+        var file = Path.Combine(_dir, "plain");
+        File.WriteAllText(file, "x");
+        var folder = kind switch
+        {
+            "new" => Path.Combine(_dir, "a", "b"),
+            "file" => file,
+            "below a file" => Path.Combine(file, "sub"),
+            "dangling link" => Path.Combine(_dir, "link"),
+            _ => "/proc/orvanta",
+        };
+        if (kind == "dangling link") Directory.CreateSymbolicLink(folder, Path.Combine(_dir, "gone"));
+        var check = DataFolder.Check(folder);
+        Assert.Equal(unusable, check.Unusable);
+        Assert.Equal(writable, check.Writable);
+        if (!check.Writable) Assert.False(string.IsNullOrWhiteSpace(check.Problem));
+        if (kind == "new") Assert.Empty(Directory.GetFileSystemEntries(folder));
+        Assert.Equal("x", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void Analytics_that_cannot_be_written_are_dropped_with_one_line()
+    {
+        Directory.CreateDirectory(_dir);
+        var file = Path.Combine(_dir, "plain");
+        File.WriteAllText(file, "x");
+        var log = new DebugLog(toStandardError: false);
+        var a = new FileAnalytics(file, log);
+        a.LogEvent("level started");
+        a.LogEvent("level completed");
+        Assert.Single(log.Lines);
     }
 }

@@ -70,7 +70,7 @@ public sealed class TimeAndRandomTests
         h.Host.Scenes.AddToBuildList(new DelegateSceneBuilder("s", (_, _) => { }));
         h.Step(10);
         var op = h.Host.Scenes.LoadSceneAsync(0);
-        Assert.True(h.StepUntil(() => op.IsDone, 500));
+        Assert.True(h.StepUntil(() => op.IsDone, TimeSpan.FromMinutes(1)));
         Assert.InRange(h.Host.Time.TimeSinceLevelLoad, 0f, 0.1001f);
         Assert.True(h.Host.Time.Time >= 1.0f);
     }

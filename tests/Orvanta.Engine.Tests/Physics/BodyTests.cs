@@ -16,6 +16,22 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_kinematic_body_moved_once_stops_after_that_step()
+    {
+        using var h = NewHost();
+        var box = Box(h.Host, "Mover", Vector3.Zero, new Vector3(0.2f));
+        var rb = Body(box, kinematic: true);
+        h.Step();
+        rb.MovePosition(new Vector3(0.1f, 0f, 0f));
+        h.Step();
+        Assert.Equal(0.1f, box.Transform.Position.X, 4);
+        // The move's velocity lasts one step: no drift afterwards.
+        h.Step(10);
+        Assert.Equal(0.1f, box.Transform.Position.X, 4);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+    }
+
+    [Fact]
     public void Kinematic_box_moved_by_move_position_pushes_a_resting_sphere_along_the_floor()
     {
         using var h = NewHost();

@@ -30,10 +30,10 @@ public sealed class EffectsSceneRenderTests(EffectsDisplay display)
         return new Vector3(c.R, c.G, c.B);
     }
 
-    [Fact]
+    [GlFact]
     public void Fountain_trail_and_blend_shape_mesh_draw_where_they_stand()
     {
-        if (!display.Require()) return;
+        display.Require();
         using var backend = new RaylibBackend(new RaylibBackendOptions { Width = Width, Height = Height, Audio = false, Resizable = false });
         using var host = new GameHost(new GameHostOptions { Backend = backend, LogToStandardError = true, RandomSeed = 3 });
         var scene = EffectsTestScene.Build(host);

@@ -10,7 +10,7 @@ namespace Orvanta.Render.Tests.Effects;
 /// Real playback into a PulseAudio null sink, recorded back from its monitor: a synthesised tone is heard
 /// while the source says it plays, and silence follows. Needs the pulseaudio package (started here when no
 /// server runs). Opt-in with ORVANTA_SOUND_TEST=1: real-time audio on a heavily loaded machine stalls, and
-/// the recorder then sees too little. Without pulseaudio it reports that it did not run, or fails under
+/// the recorder then sees too little. Without pulseaudio it is reported as skipped, or fails under
 /// ORVANTA_REQUIRE_SOUND=1.
 /// </summary>
 [Collection(EffectsDisplayCollection.Name)]
@@ -63,21 +63,19 @@ public sealed class SoundPlaybackTests(EffectsDisplay display)
         });
     }
 
-    [Fact]
+    [GlFact]
     public async Task Synthesised_tone_is_heard_while_playing_and_silence_follows()
     {
         if (Environment.GetEnvironmentVariable("ORVANTA_SOUND_TEST") != "1" && Environment.GetEnvironmentVariable("ORVANTA_REQUIRE_SOUND") != "1")
         {
-            Console.Error.WriteLine("Sound playback check not run (set ORVANTA_SOUND_TEST=1).");
-            return;
+            throw new SkipTestException("Sound playback check is opt-in: set ORVANTA_SOUND_TEST=1");
         }
-        if (!display.Require()) return;
+        display.Require();
         var pulse = EnsurePulse();
         if (pulse is not { } server)
         {
             Assert.False(Environment.GetEnvironmentVariable("ORVANTA_REQUIRE_SOUND") == "1", "No PulseAudio, but ORVANTA_REQUIRE_SOUND=1.");
-            Console.Error.WriteLine("Sound playback check not run: no pulseaudio/parec.");
-            return;
+            throw new SkipTestException("Sound playback check needs pulseaudio and parec");
         }
         var sink = server.Sink;
         using var recorder = Process.Start(new ProcessStartInfo("parec", $"-d {sink}.monitor --raw --format=s16le --rate=44100 --channels=1 --latency-msec=20")

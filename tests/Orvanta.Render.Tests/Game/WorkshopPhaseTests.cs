@@ -11,13 +11,13 @@ public sealed class WorkshopPhaseTests(GlFixture gl)
     private const int Width = 72;
     private const int Height = 128;
 
-    [Fact]
+    [GlFact]
     public void Each_phase_draws_a_view_of_its_own()
     {
         gl.Run(backend =>
         {
-            backend.Renderer.Shaders.AddAssembly(typeof(WorkshopScene).Assembly);
             using var host = gl.NewHost(backend);
+            RaylibGameSetup.Install(backend, host, typeof(WorkshopScene).Assembly);
             host.Scenes.AddToBuildList(new WorkshopScene { Options = new WorkshopOptions { Mute = true, DevShortcuts = false } });
             host.Scenes.LoadScene(WorkshopScene.BuildIndex);
             var target = new RenderTexture(Width, Height, 24);
@@ -25,17 +25,9 @@ public sealed class WorkshopPhaseTests(GlFixture gl)
             var bot = new AutoplayBot(host);
             void Play(int frames)
             {
-                for (var i = 0; i < frames; i++)
-                {
-                    host.Input.PointerOverride = bot.NextPointer();
-                    host.RunFrame(1f / 60f);
-                }
+                for (var i = 0; i < frames; i++) bot.PlayFrame();
             }
-            bool PlayUntil(GameStates state)
-            {
-                for (var i = 0; i < 3000 && PlayerController.Instance?.gameState != state; i++) Play(1);
-                return PlayerController.Instance?.gameState == state;
-            }
+            bool PlayUntil(GameStates state) => bot.PlayUntil(() => PlayerController.Instance?.gameState == state, 3000);
 
             var shots = new List<(string Name, Pixels Image)>();
             void Shot(string name)
@@ -54,6 +46,10 @@ public sealed class WorkshopPhaseTests(GlFixture gl)
             Assert.True(PlayUntil(GameStates.MixPowder));
             Play(120);
             Shot("mixing");
+            Assert.True(PlayUntil(GameStates.SticksMovement));
+            // The camera is over the pot and the sticks have pressed a lap of tracks.
+            Play(200);
+            Shot("stirring");
 
             foreach (var (name, image) in shots) Assert.True(Spread(image) > 12f, $"{name} looks blank (spread {Spread(image):F1})");
             for (var i = 1; i < shots.Count; i++)

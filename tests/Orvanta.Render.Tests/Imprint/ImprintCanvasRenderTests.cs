@@ -32,7 +32,7 @@ public sealed class ImprintCanvasRenderTests(GlFixture gl)
 
     private static int Red(Pixels p, Vector2 uv) => p.At((int)(uv.X * 512), (int)(uv.Y * 512)).R;
 
-    [Fact]
+    [GlFact]
     public void A_mark_reads_back_red_at_its_spot_and_zero_away_and_a_negative_mark_lowers_it()
     {
         gl.Run(backend =>
@@ -62,7 +62,7 @@ public sealed class ImprintCanvasRenderTests(GlFixture gl)
         });
     }
 
-    [Fact]
+    [GlFact]
     public void A_frame_of_marks_in_one_scissored_pass_pair_equals_two_full_passes_per_mark()
     {
         gl.Run(backend =>

@@ -39,7 +39,7 @@ public sealed class SurfaceMarkTests(GlFixture gl)
         return t;
     }
 
-    [Fact]
+    [GlFact]
     public void An_indent_stamp_darkens_its_rectangle_and_leaves_the_rest_of_the_map_as_it_was()
     {
         gl.Run(backend =>
@@ -73,7 +73,7 @@ public sealed class SurfaceMarkTests(GlFixture gl)
         });
     }
 
-    [Fact]
+    [GlFact]
     public void A_footprint_packs_the_snow_under_it_only()
     {
         gl.Run(backend =>
@@ -112,7 +112,7 @@ public sealed class SurfaceMarkTests(GlFixture gl)
         });
     }
 
-    [Fact]
+    [GlFact]
     public void A_scissored_brush_mark_ends_exactly_as_the_full_pass_would()
     {
         gl.Run(backend =>
@@ -147,7 +147,7 @@ public sealed class SurfaceMarkTests(GlFixture gl)
         });
     }
 
-    [Fact]
+    [GlFact]
     public void The_grayscale_effect_leaves_no_colour_in_the_frame()
     {
         gl.Run(backend =>

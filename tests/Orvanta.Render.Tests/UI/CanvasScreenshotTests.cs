@@ -22,13 +22,8 @@ public sealed class CanvasScreenshotTests(GlFixture gl)
             public float FrameTime => 1f / 60f;
         }
 
-        private sealed class NoDraw : IRenderDevice
-        {
-            public void RenderFrame(GameHost host) { }
-        }
-
         public IWindow Window { get; } = new FixedWindow(width, height);
-        public IRenderDevice Renderer { get; } = new NoDraw();
+        public IRenderDevice Renderer { get; } = new NullRenderDevice();
         public ScriptedInput ScriptedInput { get; } = new();
         public IInputDevice Input => ScriptedInput;
         public IAudioDevice Audio => inner.Audio;
@@ -69,7 +64,7 @@ public sealed class CanvasScreenshotTests(GlFixture gl)
         return pixels;
     }
 
-    [Fact]
+    [GlFact]
     public void Test_canvas_is_laid_out_alike_at_540x960_and_1080x1920()
     {
         gl.Run(backend =>

@@ -13,7 +13,6 @@ public sealed class PlayerControllerTests : IDisposable
 
     public PlayerControllerTests()
     {
-        GameContext.Host = _h.Host;
         var cam = new GameObject(_h.Host, "cam");
         cam.Tag = Camera.MainCameraTag;
         cam.AddComponent<Camera>();

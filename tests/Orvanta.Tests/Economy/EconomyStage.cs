@@ -42,5 +42,5 @@ internal sealed class EconomyStage : IDisposable
 
 internal readonly struct RecordedPulses(Engine.Services.RecordingHaptics haptics)
 {
-    public IReadOnlyList<(Engine.Services.HapticPulse Kind, float Time)> All => haptics.Pulses;
+    public IReadOnlyList<(Engine.Services.HapticKind Kind, float Time)> All => haptics.Pulses;
 }

@@ -8,9 +8,9 @@ public sealed class EndScreenTests
     // Win: pulse, glow and confetti at 0.8 s after a 0.2 s swell; coins from 1.15 s; button from 1.65 to 1.95 s.
     // Lose: the swell is instant at 0.65 s with the pulse; coins with the banner from 0.3 s; button from 1.5 to 1.8 s.
     [Theory]
-    [InlineData(true, HapticPulse.Success, 0.8f, 1.15f, 1.65f, 1.95f, "LEVEL 3\nCOMPLETED")]
-    [InlineData(false, HapticPulse.Failure, 0.65f, 0.3f, 1.5f, 1.8f, "LEVEL 3\nFAILED")]
-    public void The_screen_plays_its_sequence_to_the_listed_times(bool win, HapticPulse kind, float pulseAt, float coinsFrom, float buttonFrom, float buttonIn, string header)
+    [InlineData(true, HapticKind.Success, 0.8f, 1.15f, 1.65f, 1.95f, "LEVEL 3\nCOMPLETED")]
+    [InlineData(false, HapticKind.Failure, 0.65f, 0.3f, 1.5f, 1.8f, "LEVEL 3\nFAILED")]
+    public void The_screen_plays_its_sequence_to_the_listed_times(bool win, HapticKind kind, float pulseAt, float coinsFrom, float buttonFrom, float buttonIn, string header)
     {
         using var s = new EconomyStage(frameTime: 0.005f);
         var continued = 0;

@@ -79,12 +79,12 @@ public sealed class WalletTests
         wallet.SpawnCoins2D(Vector3.Zero, 20);
         s.H.Step(2);
         Assert.Equal(20, wallet.currencyOwned);
-        Assert.Single(s.Pulses.All, p => p.Kind == HapticPulse.LightImpact);
+        Assert.Single(s.Pulses.All, p => p.Kind == HapticKind.LightImpact);
         // The gate opens again 0.05 s later.
         s.H.StepSeconds(0.06f);
         wallet.SpawnCoins2D(Vector3.Zero, 20);
         s.H.Step(2);
-        Assert.Equal(2, s.Pulses.All.Count(p => p.Kind == HapticPulse.LightImpact));
+        Assert.Equal(2, s.Pulses.All.Count(p => p.Kind == HapticKind.LightImpact));
     }
 
     [Theory]
@@ -103,6 +103,21 @@ public sealed class WalletTests
         Assert.Equal(value > 0 ? "5" : "0", wallet._currencyText!.Value);
         s.H.StepSeconds(0.3f);
         Assert.Equal(Vector3.One, wallet._currencyIcon!.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(5L, false)]
+    [InlineData(999999L, true)]
+    [InlineData(long.MaxValue, true)]
+    public void Long_totals_are_set_smaller_to_stay_inside_the_pill(long total, bool shrinks)
+    {
+        using var s = new EconomyStage();
+        var wallet = s.Build(root => WalletBuilder.Build(s.Ui, root));
+        wallet.UpdateCurrency(total, false, false);
+        s.H.Step();
+        var text = wallet._currencyText!;
+        Assert.Equal(shrinks, text.FontSize < 58f);
+        Assert.True(text.PreferredWidth <= text.RectTransform.Rect.Width + 0.5f, $"{text.Value} is {text.PreferredWidth} wide in {text.RectTransform.Rect.Width}");
     }
 
     [Theory]

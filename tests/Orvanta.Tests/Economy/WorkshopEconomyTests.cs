@@ -58,7 +58,7 @@ public sealed class WorkshopEconomyTests : IDisposable
         var button = win.interactionButton!.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center;
         _h.Tap(button);
         _h.StepSeconds(0.3f);
-        Assert.True(_h.StepUntil(() => GameManager.Instance is { } next && next != gm, 600));
+        Assert.True(_h.StepUntil(() => GameManager.Instance is { } next && next != gm, TimeSpan.FromMinutes(1)));
         Assert.Equal(1, _h.Host.Settings.GetInt(GameManager.KEY_LEVEL_INDEX));
         Assert.Equal("1244", _h.Host.Settings.GetString(CurrencyManager.KEY_CURRENCY_OWNED));
         Assert.Empty(_h.Host.Errors);

@@ -13,7 +13,6 @@ public sealed class AudioHandlerTests : IDisposable
 
     public AudioHandlerTests()
     {
-        GameContext.Host = _h.Host;
         AudioHandler a = null!;
         _h.Host.Batch(() =>
         {

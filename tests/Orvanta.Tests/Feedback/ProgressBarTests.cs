@@ -13,7 +13,6 @@ public sealed class ProgressBarTests : IDisposable
 
     public ProgressBarTests()
     {
-        GameContext.Host = _h.Host;
         var go = new GameObject(_h.Host, "bar");
         go.AddComponent<RectTransform>();
         _slider = go.AddComponent<Slider>();

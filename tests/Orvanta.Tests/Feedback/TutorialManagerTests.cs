@@ -14,7 +14,6 @@ public sealed class TutorialManagerTests : IDisposable
 
     public TutorialManagerTests()
     {
-        GameContext.Host = _h.Host;
         TutorialManager tm = null!;
         GameManager gm = null!;
         _h.Host.Batch(() =>
@@ -79,17 +78,24 @@ public sealed class TutorialManagerTests : IDisposable
         Assert.False(_tm.TutorialTool.ActiveSelf);
     }
 
-    [Fact]
-    public void Past_the_tutorial_levels_prompts_never_arm_or_hide()
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    [InlineData(9, false)]
+    public void Prompts_arm_and_hide_on_the_first_three_levels_only(int levelIndex, bool tutorialLevel)
     {
         Touch();
-        _gm._levelIndex = 3;
+        _gm._levelIndex = levelIndex;
         _tm.canShowTutorial = false;
         _tm.SetOption(TutorialOptions.AxeTutorial, 0f);
-        Assert.False(_tm.canShowTutorial);
-        _tm.TutorialAxe!.SetActive(true);
+        Assert.Equal(tutorialLevel, _tm.canShowTutorial);
+        _h.Step();
+        Assert.Equal(tutorialLevel, _tm.TutorialAxe!.ActiveSelf);
+        // A touch hides a shown prompt, but only where prompts are in play.
+        _tm.TutorialAxe.SetActive(true);
         Touch();
-        Assert.True(_tm.TutorialAxe.ActiveSelf);
+        Assert.Equal(!tutorialLevel, _tm.TutorialAxe.ActiveSelf);
     }
 
     [Fact]

@@ -25,7 +25,21 @@ public sealed class VibrationHandlerTests
         h.Step();
         v.Vibrate(HapticKind.LightImpact);
         Assert.Single(rec.Pulses);
-        Assert.Equal(HapticPulse.Success, rec.Pulses[0].Kind);
+        Assert.Equal(HapticKind.Success, rec.Pulses[0].Kind);
+    }
+
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(6, true)]
+    public void The_default_limit_drops_a_request_at_four_hundredths_and_lets_one_through_at_six(int frames, bool given)
+    {
+        var (h, v, rec) = Make();
+        using var _ = h;
+        h.Step(10);
+        v.Vibrate(HapticKind.LightImpact);
+        h.Step(frames);
+        v.Vibrate(HapticKind.Success);
+        Assert.Equal(given ? 2 : 1, rec.Pulses.Count);
     }
 
     [Fact]

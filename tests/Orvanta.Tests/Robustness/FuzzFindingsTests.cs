@@ -24,8 +24,13 @@ public sealed class FuzzFindingsTests
         for (var i = 0; i < 25; i++) driver.Step(At(new Vector2(895 + i, 302 - i * 1.5f), held: true));
         driver.Step(At(new Vector2(920, 265), held: false));
         var (from, to) = (new Vector2(405, 250), new Vector2(-21, 135));
-        for (var i = 0; i <= 11; i++) driver.Step(At(Vector2.Lerp(from, to, i / 11f), held: true));
-        driver.Step(At(to, held: false));
+        // Sweeps across the wood until it is scraped (the workshop asks a few seconds of strokes).
+        for (var sweep = 0; sweep < 80 && driver.Phases.Controller?.gameState != GameStates.MixPowder; sweep++)
+        {
+            for (var i = 0; i <= 11; i++) driver.Step(At(Vector2.Lerp(from, to, i / 11f), held: true));
+            driver.Step(At(to, held: false));
+            (from, to) = (to, from);
+        }
         Assert.Equal(GameStates.MixPowder, driver.Phases.Controller?.gameState);
 
         var bot = new AutoplayBot(host);
@@ -37,6 +42,45 @@ public sealed class FuzzFindingsTests
         }
         Assert.True(bot.Resting);
         Assert.Empty(host.Errors);
+
+        // A fresh day is not "rested" before the bot has looked at it: the finger once finished days unplayed.
+        host.Scenes.LoadScene(0);
+        Assert.False(bot.Resting);
+    }
+
+    [Fact]
+    public void The_bot_scrapes_on_after_the_window_changes_shape_mid_stroke()
+    {
+        // The finger once shrank the window to a speck while the bot measured its strokes: after the window
+        // came back, the bot stroked a pixel's length for ever and the day never ended.
+        var header = FuzzRun.HeaderFor(0) with { Width = 540, Height = 960, StoredInts = new Dictionary<string, int>() };
+        using var host = RunSetup.Headless(header, s_content);
+        var driver = new RunDriver(host);
+        var bot = new AutoplayBot(host);
+        var (w, h) = (540, 960);
+        for (var i = 0; i < 3000 && driver.Phases.Controller?.gameState != GameStates.MixPowder; i++)
+        {
+            // A speck of a window from just before the strokes begin until a little after.
+            if (driver.Phases.Controller?.gameState == GameStates.WoodScrapping && bot.Strokes == 0) (w, h) = (2, 2);
+            if (bot.Strokes == 2) (w, h) = (960, 540);
+            var (p, held) = bot.NextPointer();
+            driver.Step(new RecordedFrame(1f / 60f, p, held, default, w, h, true));
+        }
+        Assert.Equal(GameStates.MixPowder, driver.Phases.Controller?.gameState);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void A_few_seeds_of_the_random_finger_play_through_clean()
+    {
+        // The bench plays a thousand days; the suite plays a handful, so a fault the finger finds at once shows here.
+        var fuzz = new FuzzRun { Levels = 1, Content = s_content };
+        foreach (var seed in new[] { 1, 2, 3 })
+        {
+            var outcome = fuzz.Play(seed);
+            Assert.True(outcome.Fault is null, $"seed {seed}: {outcome.Fault}");
+            Assert.Equal(1, outcome.Levels);
+        }
     }
 
     /// <summary>Runs kept from the random finger that once went wrong; each must now play through clean.</summary>

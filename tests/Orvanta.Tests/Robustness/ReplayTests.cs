@@ -100,4 +100,37 @@ public sealed class ReplayTests : IDisposable
         var e = Assert.Throws<InvalidDataException>(() => RunRecording.Read(new StringReader(firstLine), out _));
         Assert.False(string.IsNullOrWhiteSpace(e.Message));
     }
+
+    /// <summary>The app next to this test build (same configuration), run with <paramref name="args"/>; its exit code and output.</summary>
+    private static (int Code, string Out, string Err) RunApp(params string[] args)
+    {
+        var here = AppContext.BaseDirectory;
+        var app = Path.GetFullPath(Path.Combine(here, "..", "..", "..", "..", "..", "src", "Orvanta.App", "bin",
+            new DirectoryInfo(here).Parent!.Name, new DirectoryInfo(here).Name, "Orvanta.App.dll"));
+        Assert.True(File.Exists(app), $"the app is missing at {app}");
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(app);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return (p.ExitCode, output, err.GetAwaiter().GetResult());
+    }
+
+    private static string StateLine(string output) =>
+        output.Split('\n').Select(l => l.Trim()).Single(l => l.StartsWith("state ", StringComparison.Ordinal));
+
+    [Fact]
+    public void A_run_recorded_by_one_process_replays_the_same_in_another()
+    {
+        // Another process has other hash seeds, other object addresses and another start time: none may leak into the run.
+        var file = Path.Combine(_dir, "app.jsonl");
+        var recorded = RunApp("--headless", "--autoplay", "--frames", "700", "--data-dir", Path.Combine(_dir, "data"), "--record", file);
+        Assert.Equal(0, recorded.Code);
+        var replayed = RunApp("--headless", "--replay", file);
+        Assert.Equal(0, replayed.Code);
+        Assert.Equal(StateLine(recorded.Out), StateLine(replayed.Out));
+        Assert.Contains("the replay matches the recording", replayed.Out, StringComparison.Ordinal);
+    }
 }

@@ -75,7 +75,7 @@ public sealed class WindowShapeTests
             driver.Step(f);
             if (frame % 5 == 0) problems.UnionWith(OffScreen(host));
         }
-        Assert.True(bot.Resting, "the bot did not get through what the day holds");
+        Assert.True(bot.Resting, $"the bot did not get through what the day holds (phase {driver.Phases.Controller?.gameState})");
         Assert.Empty(host.Errors);
         return problems;
     }

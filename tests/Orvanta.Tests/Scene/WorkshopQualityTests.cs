@@ -11,7 +11,6 @@ public sealed class WorkshopQualityTests
     public void The_workshop_adapts_its_quality_unless_a_level_was_fixed(bool adapt, int levelAfterSlowFrames)
     {
         using var h = new HeadlessHost(540, 960);
-        GameContext.Host = h.Host;
         h.Host.Scenes.AddToBuildList(new WorkshopScene { Options = new WorkshopOptions { Mute = true, DevShortcuts = false, AdaptQuality = adapt } });
         h.Host.Scenes.LoadScene(WorkshopScene.BuildIndex);
         h.Step(10);

@@ -10,7 +10,6 @@ public sealed class GameManagerTests
     private static (HeadlessHost H, GameManager Gm) Make(int width = 1080, int height = 1920, int? stored = null)
     {
         var h = new HeadlessHost(width, height);
-        GameContext.Host = h.Host;
         if (stored is int s) h.Host.Settings.SetInt(GameManager.KEY_LEVEL_INDEX, s);
         GameManager gm = null!;
         h.Host.Batch(() =>
@@ -74,7 +73,6 @@ public sealed class GameManagerTests
         var h = new HeadlessHost(dataFolder: dir);
         try
         {
-            GameContext.Host = h.Host;
             var gm = new GameObject(h.Host, "gm").AddComponent<GameManager>();
             gm.LevelComplete();
             gm.LevelFailed();
@@ -86,6 +84,54 @@ public sealed class GameManagerTests
             Assert.False(h.Host.Settings.HasKey(GameManager.KEY_LEVEL_INDEX));
             gm.ReloadGame(true);
             Assert.Equal(1, h.Host.Settings.GetInt(GameManager.KEY_LEVEL_INDEX));
+        }
+        finally
+        {
+            h.Dispose();
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData(41, 41, 42, false)]
+    [InlineData(-5, 0, 1, true)]
+    [InlineData(int.MaxValue, GameManager.MaxLevelIndex, GameManager.MaxLevelIndex, true)]
+    public void Stored_level_index_out_of_range_is_clamped_and_never_overflows(int stored, int played, int next, bool logged)
+    {
+        var (h, gm) = Make(stored: stored);
+        using var _ = h;
+        Assert.Equal(played, gm._levelIndex);
+        Assert.Equal(logged, h.Host.Log.Contains("out of range"));
+        gm.ReloadGame(true);
+        Assert.Equal(next, gm._levelIndex);
+        Assert.Equal(next, h.Host.Settings.GetInt(GameManager.KEY_LEVEL_INDEX));
+    }
+
+    [Fact]
+    public void A_level_end_that_cannot_be_saved_still_advances_and_reloads()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "orvanta-gm-" + Guid.NewGuid().ToString("N"));
+        // A folder where the temporary file must go: every write of the settings fails.
+        Directory.CreateDirectory(Path.Combine(dir, "settings.json.tmp"));
+        var h = new HeadlessHost(540, 960, dataFolder: dir);
+        try
+        {
+            h.Host.Scenes.AddToBuildList(new WorkshopScene());
+            h.Host.Scenes.LoadScene(WorkshopScene.BuildIndex);
+            h.Step(2);
+            // Two level ends: each advances and reloads, and the failing writes are reported once.
+            var next = GameManager.Instance!;
+            for (var i = 0; i < 2; i++)
+            {
+                var before = next;
+                before.ReloadGame(true);
+                Assert.True(h.StepUntil(() => GameManager.Instance is { } gm && gm != before, TimeSpan.FromMinutes(1)));
+                next = GameManager.Instance!;
+            }
+            Assert.Equal(2, next._levelIndex);
+            Assert.Equal("DAY 3", next.tutorialManager!._dayText!.Value);
+            Assert.Single(h.Host.Log.Lines, l => l.Contains("could not be saved", StringComparison.Ordinal));
+            Assert.False(File.Exists(Path.Combine(dir, "settings.json")));
         }
         finally
         {

@@ -10,7 +10,6 @@ public sealed class TransitionAndLoaderTests : IDisposable
 {
     private readonly HeadlessHost _h = new(frameTime: 0.05f);
 
-    public TransitionAndLoaderTests() => GameContext.Host = _h.Host;
 
     public void Dispose() => _h.Dispose();
 
@@ -94,7 +93,7 @@ public sealed class TransitionAndLoaderTests : IDisposable
         loader.LoadScene(0);
         Assert.True(loader._loadingGroup!.ActiveSelf);
         Assert.Equal("Loading 0%", loader._progressText!.Value);
-        Assert.True(_h.StepUntil(() => _h.Host.Scenes.ActiveScene.Find("fresh") is not null, 200));
+        Assert.True(_h.StepUntil(() => _h.Host.Scenes.ActiveScene.Find("fresh") is not null, TimeSpan.FromMinutes(1)));
         Assert.False(loader.IsDestroyed);
         Assert.True(_h.StepUntil(() => !loader._loadingGroup.ActiveSelf, 20));
         Assert.Equal("Loading 100%", loader._progressText.Value);

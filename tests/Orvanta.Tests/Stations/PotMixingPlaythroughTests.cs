@@ -6,7 +6,7 @@ namespace Orvanta.Tests.Stations;
 [Collection(GameCollection.Name)]
 public sealed class PotMixingPlaythroughTests : IDisposable
 {
-    private static readonly Engine.ContentCache s_content = new();
+    private static readonly ContentCache s_content = new();
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "orvanta-potmix-" + Guid.NewGuid().ToString("N"));
     private HeadlessHost? _h;
 
@@ -28,6 +28,7 @@ public sealed class PotMixingPlaythroughTests : IDisposable
         var square = shape == "square";
         var steps = 0f;
         var stepsMax = 0f;
+        var swipedToSquare = false;
 
         bool PlayUntil(Func<bool> done, int maxFrames)
         {
@@ -38,6 +39,7 @@ public sealed class PotMixingPlaythroughTests : IDisposable
                 _h.Input.SetPointer(pos, held);
                 _h.Step();
                 var c = PlayerController.Instance!;
+                if (c.currentPot is null && c._potSelection!.simpleScrollSnap!.CenteredPanel == 1 && c._potSelection.currentPot!.isSquare) swipedToSquare = true;
                 if (c.gameState == GameStates.SticksMovement)
                 {
                     var bar = GameManager.Instance!.stepsProgress!;
@@ -57,6 +59,8 @@ public sealed class PotMixingPlaythroughTests : IDisposable
 
         Assert.True(PlayUntil(() => controller.currentPot is not null, 60 * 10));
         var pot = controller.currentPot!;
+        // The swipe brought the square pot to the middle; the tap then picked the wanted one.
+        Assert.True(swipedToSquare);
         Assert.Equal(square, pot.isSquare);
         Assert.Same(pot, selection.currentPot);
         Assert.False(pot.fakePot!.GameObject.ActiveSelf);
@@ -86,7 +90,7 @@ public sealed class PotMixingPlaythroughTests : IDisposable
         Assert.Equal(0, other.MarksDrawn);
         Assert.True(controller.totalParticleCount > 0);
         var pulses = ((RecordingHaptics)_h.Host.Haptics).Pulses;
-        Assert.Contains(pulses, p => p.Kind == HapticPulse.SoftImpact);
+        Assert.Contains(pulses, p => p.Kind == HapticKind.SoftImpact);
         Assert.Empty(_h.Host.Errors);
     }
 }

@@ -15,7 +15,6 @@ internal sealed class StationStage : IDisposable
     public StationStage(float frameTime = 1f / 60f)
     {
         H = new HeadlessHost(frameTime: frameTime);
-        GameContext.Host = H.Host;
         Kit = new SceneKit(H.Host, new Palette());
         H.Host.Batch(() =>
         {
@@ -37,7 +36,7 @@ internal sealed class StationStage : IDisposable
     public VibrationHandler Haptics { get; private set; } = null!;
     public StepsProgress Steps { get; private set; } = null!;
 
-    public IReadOnlyList<(HapticPulse Kind, float Time)> Pulses => ((RecordingHaptics)Host.Haptics).Pulses;
+    public IReadOnlyList<(HapticKind Kind, float Time)> Pulses => ((RecordingHaptics)Host.Haptics).Pulses;
 
     public T Build<T>(Func<T> build)
     {

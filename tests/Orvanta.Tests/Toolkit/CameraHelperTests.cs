@@ -13,7 +13,6 @@ public sealed class CameraHelperTests : IDisposable
 
     public CameraHelperTests()
     {
-        GameContext.Host = _h.Host;
         _cam = new GameObject(_h.Host, "cam").AddComponent<Camera>();
     }
 

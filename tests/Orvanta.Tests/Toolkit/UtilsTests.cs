@@ -8,7 +8,7 @@ public sealed class UtilsTests : IDisposable
 {
     private readonly HeadlessHost _h = new();
 
-    public UtilsTests() => GameContext.Host = _h.Host;
+    private GameRandom Random => _h.Host.Random;
 
     public void Dispose() => _h.Dispose();
 
@@ -46,8 +46,8 @@ public sealed class UtilsTests : IDisposable
         var saved = random.State;
         var expectedNext = random.Range(0, 1_000_000);
         random.State = saved;
-        var a = Utils.GetRandomNumberWithSeed(20 + 1121997, 1, 21);
-        var b = Utils.GetRandomNumberWithSeed(20 + 1121997, 1, 21);
+        var a = Utils.GetRandomNumberWithSeed(20 + 1121997, 1, 21, random);
+        var b = Utils.GetRandomNumberWithSeed(20 + 1121997, 1, 21, random);
         Assert.Equal(a, b);
         Assert.InRange(a, 1, 20);
         Assert.Equal(expectedNext, random.Range(0, 1_000_000));
@@ -56,12 +56,12 @@ public sealed class UtilsTests : IDisposable
     [Fact]
     public void Percent_chance_and_random_strings()
     {
-        var hits100 = Enumerable.Range(0, 2000).Count(_ => Utils.HasPercentChance(100));
+        var hits100 = Enumerable.Range(0, 2000).Count(_ => Utils.HasPercentChance(100, Random));
         Assert.InRange(hits100, 1940, 1999);
-        Assert.DoesNotContain(Enumerable.Range(0, 500), _ => Utils.HasPercentChance(0));
-        Assert.All(Enumerable.Range(0, 200), _ => Assert.True(Utils.HasPercentChance(101)));
-        Assert.Equal("", Utils.GenerateRandomAlphaNumericString(0));
-        Assert.Matches("^[a-z0-9]{40}$", Utils.GenerateRandomAlphaNumericString(40));
+        Assert.DoesNotContain(Enumerable.Range(0, 500), _ => Utils.HasPercentChance(0, Random));
+        Assert.All(Enumerable.Range(0, 200), _ => Assert.True(Utils.HasPercentChance(101, Random)));
+        Assert.Equal("", Utils.GenerateRandomAlphaNumericString(0, Random));
+        Assert.Matches("^[a-z0-9]{40}$", Utils.GenerateRandomAlphaNumericString(40, Random));
         Assert.True(Utils.IsInRange(1f, 1.5f, 0.5f));
     }
 
@@ -69,16 +69,34 @@ public sealed class UtilsTests : IDisposable
     public void Shuffle_leaves_two_elements_and_moves_the_last_of_three_fairly()
     {
         var two = new List<int> { 1, 2 };
-        two.Shuffle();
+        two.Shuffle(Random);
         Assert.Equal([1, 2], two);
         var counts = new int[3];
         for (var i = 0; i < 3000; i++)
         {
             var three = new[] { 0, 1, 2 };
-            three.Shuffle();
+            three.Shuffle(Random);
             counts[three[2]]++;
         }
         Assert.All(counts, c => Assert.InRange(c, 850, 1150));
+    }
+
+    [Fact]
+    public void Random_picks_come_from_the_host_passed_in_so_two_hosts_never_share_a_sequence()
+    {
+        using var other = new HeadlessHost();
+        // Same seed: the same picks, however the two hosts' draws interleave.
+        var items = Enumerable.Range(0, 1000).ToList();
+        var mine = new List<int>();
+        var theirs = new List<int>();
+        for (var i = 0; i < 20; i++)
+        {
+            mine.Add(items.GetRandomItem(Random));
+            if (i % 2 == 0) _ = items.GetRandomItem(Random);
+            theirs.Add(items.GetRandomItem(other.Host.Random));
+            if (i % 2 == 0) _ = items.GetRandomItem(other.Host.Random);
+        }
+        Assert.Equal(mine, theirs);
     }
 
     [Fact]
@@ -91,7 +109,7 @@ public sealed class UtilsTests : IDisposable
         _h.Step();
         var cleaned = new List<GameObject?> { null, go, null }.RemoveNullElements<GameObject>();
         Assert.Single(cleaned);
-        new[] { 1, 2, 3 }.DebugArray("nums", true);
+        new[] { 1, 2, 3 }.DebugArray("nums", true, _h.Host.Log);
         Assert.Contains("-- Debugging array nums (Length = 3) --", _h.Host.Log.Lines);
         Assert.Contains("1, 2, 3", _h.Host.Log.Lines);
     }
@@ -99,12 +117,12 @@ public sealed class UtilsTests : IDisposable
     [Fact]
     public void Time_scale_eases_to_a_stop_in_real_time_and_a_new_call_takes_over()
     {
-        Utils.ChangeTimeScale(0f, 1f, 0f);
+        Utils.ChangeTimeScale(0f, 1f, 0f, _h.Host);
         _h.StepSeconds(0.5f);
         var halfway = _h.Host.Time.TimeScale;
         Assert.InRange(halfway, 0.4f, 0.6f);
         Assert.Equal(halfway * 0.02f, _h.Host.Time.FixedDeltaTime, 4);
-        Utils.ChangeTimeScale(1f, 0.5f, 0f);
+        Utils.ChangeTimeScale(1f, 0.5f, 0f, _h.Host);
         _h.Step();
         Assert.InRange(_h.Host.Time.TimeScale, halfway, halfway + 0.1f);
         _h.StepSeconds(0.6f);

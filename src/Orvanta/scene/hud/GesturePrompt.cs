@@ -21,6 +21,8 @@ public sealed class GesturePrompt : Component
     public bool _backAndForth = true;
     public Transform? _follow;
     public Vector3 _followOffset;
+    /// <summary>When set, the path is these points of <see cref="_follow"/>'s local space as they show on screen (a stroke along the tool).</summary>
+    public Vector3[] _worldPath = [];
     private float _t;
     private RectTransform? _rect;
 
@@ -72,6 +74,17 @@ public sealed class GesturePrompt : Component
         var screen = cam.WorldToScreenPoint(_follow.Position + _followOffset);
         if (screen.Z <= 0f) return;
         // Anchored at the bottom-left corner: the position is the screen point in canvas units.
-        _rect.AnchoredPosition = new Vector2(screen.X, screen.Y) / canvas.ScaleFactor;
+        var here = new Vector2(screen.X, screen.Y) / canvas.ScaleFactor;
+        _rect.AnchoredPosition = here;
+        if (_worldPath.Length != _path.Length) return;
+        for (var i = 0; i < _path.Length; i++)
+        {
+            var p = cam.WorldToScreenPoint(_follow.TransformPoint(_worldPath[i]));
+            _path[i] = new Vector2(p.X, p.Y) / canvas.ScaleFactor - here;
+        }
+        for (var i = 0; i < _track.Length; i++) _track[i].AnchoredPosition = PointAt(i / (float)Math.Max(1, _track.Length - 1));
     }
+
+    /// <summary>The dots of the track, laid along the path (kept on it when the path follows the world).</summary>
+    public RectTransform[] _track = [];
 }

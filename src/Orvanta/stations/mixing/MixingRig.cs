@@ -13,4 +13,7 @@ public sealed class MixingRig
 
     /// <summary>The camera record of the stirring phase.</summary>
     public required CameraStates Staging { get; init; }
+
+    /// <summary>The phase sound the drag plays while stirring.</summary>
+    public required StateAudioClips Sound { get; init; }
 }

@@ -53,7 +53,9 @@ public static class MixingStationBuilder
         body.UseGravity = false;
         var tipTouch = root.AddComponent<SphereCollider>();
         tipTouch.Center = new Vector3(0f, -2.05f, 0f);
-        tipTouch.Radius = 0.16f;
+        // With the checkpoints' 0.18, a tip counts a checkpoint within 0.36: a lap that passes a ring
+        // roughly, as a hand does, ticks it off.
+        tipTouch.Radius = 0.18f;
         tipTouch.IsTrigger = true;
 
         // Little puffs at the tips while they press into the powder.
@@ -80,24 +82,24 @@ public static class MixingStationBuilder
         var cam = kit.Marker("Cam_SticksMovement", markers, new Vector3(0f, 7.4f, -3.6f), new Vector3(0f, -0.2f, 0.2f));
         var touch = kit.Marker("Touch_SticksMovement", markers, Vector3.Zero);
         var staging = ControllerBuilder.Record(GameStates.SticksMovement, cam, touch, 1.45f, 1.35f);
-        return new MixingRig { Chopsticks = sticks, Points = points, Trails = trails, Staging = staging };
+        var sound = new StateAudioClips { gameState = GameStates.SticksMovement, clip = MixingSounds.Stir(kit.Host.Content) };
+        return new MixingRig { Chopsticks = sticks, Points = points, Trails = trails, Staging = staging, Sound = sound };
     }
 
-    // Checkpoints on two rings and the centre: one lap near the wall and one halfway in touch nearly all of them,
-    // so a player stirs the whole surface; the tag holds "Points", as the flattening step's checkpoints do.
+    // Checkpoints on three rings and the centre, all inside both pots' drag ranges: laps near the wall, halfway
+    // and close in (each lap between two rings ticks off both) plus a stir through the middle touch all but
+    // four, some 5 to 10 s of stirring for a player. The tag holds "Points", as the flattening step's do.
     private static PowderMixTrigger[] BuildPoints(SceneKit kit)
     {
         var parent = kit.Empty("MixingPoints", null, new Vector3(0f, PotStationBuilder.PowderY, 0f));
         var spots = new List<Vector3> { Vector3.Zero };
-        for (var i = 0; i < 7; i++)
+        foreach (var (radius, count, turn) in new[] { (0.5f, 6, 0.3f), (0.95f, 9, 0.1f), (1.32f, 12, 0f) })
         {
-            var a = i * MathF.Tau / 7f + 0.3f;
-            spots.Add(new Vector3(MathF.Cos(a) * 0.65f, 0f, MathF.Sin(a) * 0.65f));
-        }
-        for (var i = 0; i < 10; i++)
-        {
-            var a = i * MathF.Tau / 10f;
-            spots.Add(new Vector3(MathF.Cos(a) * 1.2f, 0f, MathF.Sin(a) * 1.2f));
+            for (var i = 0; i < count; i++)
+            {
+                var a = i * MathF.Tau / count + turn;
+                spots.Add(new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius));
+            }
         }
         var result = new PowderMixTrigger[spots.Count];
         for (var i = 0; i < spots.Count; i++)
@@ -106,7 +108,7 @@ public static class MixingStationBuilder
             go.Tag = "Stamp_Points";
             go.Layer = Layers.IgnoreRaycast;
             var sphere = go.AddComponent<SphereCollider>();
-            sphere.Radius = 0.16f;
+            sphere.Radius = 0.18f;
             sphere.IsTrigger = true;
             result[i] = go.AddComponent<PowderMixTrigger>();
         }

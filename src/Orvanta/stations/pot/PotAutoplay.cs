@@ -25,23 +25,30 @@ public static class PotAutoplay
         if (selection.simpleScrollSnap?.GetComponent<RectTransform>() is { } viewport)
         {
             var r = viewport.ScreenRect;
-            var from = r.Center + new Vector2(r.Width * 0.25f, 0f);
-            var to = r.Center - new Vector2(r.Width * 0.25f, 0f);
+            // About one panel's step: the carousel then snaps to the next pot.
+            var from = r.Center + new Vector2(r.Width * 0.16f, 0f);
+            var to = r.Center - new Vector2(r.Width * 0.16f, 0f);
             foreach (var s in BotMoves.Hold(2, from)) yield return s;
             for (var i = 1; i <= 24; i++) yield return (Vector2.Lerp(from, to, i / 24f), true);
             foreach (var s in BotMoves.Idle(50, to)) yield return s;
         }
 
-        // Tap the wanted pot's button, then confirm.
+        // Tap the wanted pot's button, then confirm; again if a tap went astray (the window changed shape
+        // under the finger, another hand pressed first), as long as the panel is up.
         var index = Array.FindIndex(selection._pots, p => p.isSquare == square);
-        if (index >= 0 && index < selection._potButtons.Length)
+        for (var attempt = 0; attempt < 10 && panel.GameObject.ActiveInHierarchy; attempt++)
         {
-            foreach (var s in Tap(selection._potButtons[index])) yield return s;
-            foreach (var s in BotMoves.Idle(30, rest)) yield return s;
-        }
-        if (selection._potSelectButton is { } confirm)
-        {
-            foreach (var s in Tap(confirm)) yield return s;
+            if (PlayerController.Instance is not { IsAliveInScene: true, gameState: GameStates.MixPowder }) yield break;
+            if (index >= 0 && index < selection._potButtons.Length)
+            {
+                foreach (var s in Tap(selection._potButtons[index])) yield return s;
+                foreach (var s in BotMoves.Idle(30, rest)) yield return s;
+            }
+            if (selection._potSelectButton is { } confirm)
+            {
+                foreach (var s in Tap(confirm)) yield return s;
+            }
+            foreach (var s in BotMoves.Idle(60, rest)) yield return s;
         }
     }
 

@@ -23,6 +23,18 @@ public static class PotStationBuilder
     /// <summary>The tool marker: the chopsticks' working height, so their first drag does not jump.</summary>
     public static readonly Vector3 ToolMarker = new(0f, 2f, 0f);
 
+    /// <summary>The panel's drawn icons, made ahead of the scene (pure data) so a load does not wait for them.</summary>
+    public static void PrepareSprites(SpriteFactory sprites)
+    {
+        Parallel.Invoke(
+            () => sprites.Icon("pot-round", RoundIcon, 192),
+            () => sprites.Icon("pot-square", SquareIcon, 192),
+            () => sprites.Icon("tick", Icons.Tick(UiKit.Cream), 128));
+    }
+
+    private static IconShape RoundIcon => PotModels.Icon(false, Palette.Clay, Palette.ClayDark, Palette.Powder);
+    private static IconShape SquareIcon => PotModels.Icon(true, Palette.Terracotta, Palette.TerracottaDark, Palette.Powder);
+
     public static PotRig Build(SceneKit kit)
     {
         var station = kit.Empty("PotStation", null, Vector3.Zero);
@@ -35,9 +47,10 @@ public static class PotStationBuilder
 
         var (selection, buttons, confirm, carousel) = BuildPanel(kit, pots);
 
-        // The carousel phase looks at the pot from the front, high enough to see it over the panel; the range
-        // only matters for the chopsticks' drag, which this phase does not use.
-        var cam = kit.Marker("Cam_MixPowder", station.Transform, new Vector3(0f, 6.2f, -6.8f), new Vector3(0f, 0.2f, 0.4f));
+        // The carousel phase looks at the pot from the front, far enough back that the square pot's corners stay
+        // on a portrait screen and the pot sits between the message and the panel; the range only matters for
+        // the chopsticks' drag, which this phase does not use.
+        var cam = kit.Marker("Cam_MixPowder", station.Transform, new Vector3(0f, 6.9f, -7.7f), new Vector3(0f, 0f, 0.4f));
         var touch = kit.Marker("Touch_MixPowder", station.Transform, Vector3.Zero);
         var staging = ControllerBuilder.Record(GameStates.MixPowder, cam, touch, 1.5f, 1.5f);
         return new PotRig { Pots = pots, Selection = selection, EffectPivot = pivot.Transform, Effect = effect, Buttons = buttons, Confirm = confirm, Carousel = carousel, Staging = staging };
@@ -138,23 +151,24 @@ public static class PotStationBuilder
         return ps;
     }
 
-    // The pot panel on a canvas of its own, over the HUD: a carousel of pot buttons and a confirm button.
+    // The pot panel on a canvas of its own: a carousel of pot buttons and a confirm button.
     private static (PotSelection, Button[], Button, ScrollSnap) BuildPanel(SceneKit kit, Pot[] pots)
     {
         var ui = new UiKit(kit.Host);
-        var canvas = ui.Canvas("PotSelectionCanvas", 1);
-        var panel = ui.At("PotPanel", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(780f, 560f));
+        // Under the HUD: its hand hint points at the carousel from above the panel.
+        var canvas = ui.Canvas("PotSelectionCanvas", -1);
+        var panel = ui.At("PotPanel", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(800f, 560f));
         ui.Panel(panel, UiKit.Cream.WithAlpha(0.95f), 70f, 6f, UiKit.Honey).RaycastTarget = false;
 
-        var viewport = ui.At("Carousel", panel.Transform, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(720f, 320f));
+        var viewport = ui.At("Carousel", panel.Transform, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(780f, 320f));
         ui.Plain(viewport, Color.White.WithAlpha(0f));
         viewport.GameObject.AddComponent<RectMask>();
         var content = ui.Rect("Content", viewport.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 320f), new Vector2(0f, 0.5f));
         var row = content.GameObject.AddComponent<HorizontalLayoutGroup>();
-        // Narrow enough for the tallest phone shape (about 820 reference units across at 9:19.5): the
-        // neighbour of the centred pot stays on screen, clipped by the panel's edge.
-        row.Spacing = 30f;
-        row.Padding = new RectOffset(240, 240, 0, 0);
+        // Both pots stay in view whichever is centred, even enlarged (a step of 244, half a grown button
+        // 138, inside the 390 half-width), and the panel fits the tallest phone shape (about 820 units across).
+        row.Spacing = 14f;
+        row.Padding = new RectOffset(275, 275, 0, 0);
         row.ChildAlignment = TextAnchor.MiddleCenter;
         content.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
 
@@ -162,11 +176,10 @@ public static class PotStationBuilder
         for (var i = 0; i < pots.Length; i++)
         {
             var square = pots[i].isSquare;
-            var slot = ui.At(square ? "SquarePotButton" : "RoundPotButton", content.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 240f));
+            var slot = ui.At(square ? "SquarePotButton" : "RoundPotButton", content.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230f, 230f));
             ui.Panel(slot, Color.FromHex("F7E3C8"), 60f, 6f, UiKit.Honey);
-            var art = ui.At("Icon", slot.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(196f, 196f));
-            var icon = PotModels.Icon(square, square ? Palette.Terracotta : Palette.Clay, square ? Palette.TerracottaDark : Palette.ClayDark, Palette.Powder);
-            ui.Icon(art, ui.Sprites.Icon(square ? "pot-square" : "pot-round", icon, 192));
+            var art = ui.At("Icon", slot.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(188f, 188f));
+            ui.Icon(art, ui.Sprites.Icon(square ? "pot-square" : "pot-round", square ? SquareIcon : RoundIcon, 192));
             buttons[i] = slot.GameObject.AddComponent<Button>();
         }
         var snap = viewport.GameObject.AddComponent<ScrollSnap>();

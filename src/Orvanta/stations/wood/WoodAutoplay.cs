@@ -24,19 +24,34 @@ public static class WoodAutoplay
         var near = cam.WorldToScreenPoint(blade.Position with { Z = -0.3f });
         var far = cam.WorldToScreenPoint(blade.Position with { Z = 0.3f });
         var a = new Vector2(start.X, start.Y);
+        var ends = new[] { new Vector2(near.X, near.Y), new Vector2(far.X, far.Y) };
         foreach (var s in BotMoves.Hold(2, a)) yield return s;
-        var up = true;
+        // At a player's pace: a stroke up or down takes about 0.4 s, easing in and out at the ends. The
+        // first goes from where the blade rests to one end.
+        var from = a;
+        var end = 1;
+        var size = (host.ScreenWidth, host.ScreenHeight);
         while (controller.gameState == GameStates.WoodScrapping && controller.IsAliveInScene)
         {
-            var from = up ? new Vector2(near.X, near.Y) : new Vector2(far.X, far.Y);
-            var to = up ? new Vector2(far.X, far.Y) : new Vector2(near.X, near.Y);
-            const int frames = 18;
+            if (size != (host.ScreenWidth, host.ScreenHeight))
+            {
+                // The window changed shape: the stroke's ends on screen moved with it.
+                size = (host.ScreenWidth, host.ScreenHeight);
+                var n = cam.WorldToScreenPoint(blade.Position with { Z = -0.3f });
+                var f = cam.WorldToScreenPoint(blade.Position with { Z = 0.3f });
+                ends = [new Vector2(n.X, n.Y), new Vector2(f.X, f.Y)];
+                from = ends[1 - end];
+            }
+            var to = ends[end];
+            const int frames = 24;
             for (var i = 1; i <= frames && controller.gameState == GameStates.WoodScrapping; i++)
             {
-                yield return (Vector2.Lerp(from, to, i / (float)frames), true);
+                var u = 0.5f - 0.5f * MathF.Cos(i / (float)frames * MathF.PI);
+                yield return (Vector2.Lerp(from, to, u), true);
             }
             stroke();
-            up = !up;
+            from = to;
+            end = 1 - end;
         }
         foreach (var s in BotMoves.Idle(2, a)) yield return s;
     }

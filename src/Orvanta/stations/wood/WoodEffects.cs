@@ -1,31 +1,36 @@
 using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Engine.Particles;
+using Orvanta.Engine.Rendering;
 
 namespace Orvanta;
 
 /// <summary>The wood station's particle presets.</summary>
 public static class WoodEffects
 {
-    /// <summary>Wood chips thrown off the blade in short bursts.</summary>
-    public static ParticleSystem WoodChips(GameObject go)
+    /// <summary>
+    /// Curled shavings thrown off the blade's edge in short bursts: they arc out towards the small pot in
+    /// front of the wood and drop into it, shrinking away as they land.
+    /// </summary>
+    public static ParticleSystem WoodChips(GameObject go, Texture shaving)
     {
         var ps = go.AddComponent<ParticleSystem>();
+        ps.Texture = shaving;
         ps.Main.Duration = 0.3f;
         ps.Main.Loop = false;
         ps.Main.PlayOnAwake = false;
-        ps.Main.StartLifetime = new MinMax(0.5f, 0.9f);
-        ps.Main.StartSpeed = new MinMax(1.2f, 2.4f);
-        ps.Main.StartSize = new MinMax(0.07f, 0.13f);
-        ps.Main.StartColor = new ColorRange(Color.FromHex("C98A4E"), Color.FromHex("9C6236"));
-        ps.Main.GravityModifier = 0.6f;
+        ps.Main.StartLifetime = new MinMax(0.55f, 0.8f);
+        ps.Main.StartSpeed = new MinMax(2f, 2.8f);
+        ps.Main.StartSize = new MinMax(0.15f, 0.25f);
+        ps.Main.StartColor = new ColorRange(Color.FromHex("F2CB93"), Color.FromHex("D9A466"));
+        ps.Main.GravityModifier = 1.2f;
         ps.Main.SimulationSpace = SimulationSpace.World;
-        ps.Main.MaxParticles = 60;
+        ps.Main.MaxParticles = 80;
         ps.Emission.RateOverTime = 0f;
-        ps.Emission.Bursts.Add(new ParticleBurst(0f, 8));
+        ps.Emission.Bursts.Add(new ParticleBurst(0f, 6));
         ps.Shape.ShapeType = ParticleShapeType.Cone;
-        ps.Shape.Angle = 35f;
-        ps.Shape.Radius = 0.05f;
+        ps.Shape.Angle = 22f;
+        ps.Shape.Radius = 0.12f;
         ps.SizeOverLifetime.Enabled = true;
         return ps;
     }

@@ -29,6 +29,12 @@ public static class WoodStationBuilder
 
     private const float HolderScale = 0.3f;
 
+    /// <summary>The blade's local height at rest: the middle of its range −9.4…−5.</summary>
+    public const float BladeRestHeight = -7.2f;
+
+    /// <summary>The scene's half number of scrapes (see where it is set).</summary>
+    public const float TotalScrapping = 110f;
+
     public static WoodRig Build(SceneKit kit)
     {
         var station = kit.Empty("WoodStation", null, Vector3.Zero);
@@ -38,7 +44,8 @@ public static class WoodStationBuilder
         var holder = kit.Empty("WoodHolder", station.Transform, new Vector3(0f, WoodRest.Y - 8.5f * HolderScale, 0f), scale: HolderScale);
         var wood = kit.Empty("Wood", holder.Transform, new Vector3(0f, 150f, 0f), scale: 1f / HolderScale);
         wood.Layer = Layers.IgnoreRaycast;
-        kit.Model("WoodModel", WoodModels.Wood, Palette.RawWood, wood.Transform, Vector3.Zero);
+        var woodModel = kit.Model("WoodModel", WoodModels.Wood, Palette.RawWood, wood.Transform, Vector3.Zero);
+        woodModel.GetComponent<MeshRenderer>()!.SharedMaterial = kit.Palette.LitTextured("wood-block", Palette.RawWood, Textures.WoodGrain(kit.Host.Content));
         var woodTrigger = wood.AddComponent<BoxCollider>();
         woodTrigger.Size = new Vector3(0.7f, 0.6f, 1.4f);
         woodTrigger.IsTrigger = true;
@@ -48,10 +55,12 @@ public static class WoodStationBuilder
         var sparkle = kit.Empty("Sparkles", wood.Transform, new Vector3(0f, 0.3f, 0f));
         WoodEffects.Sparkles(sparkle);
 
-        // Blade rig: local y along world +z, so the blade at −9.4 rests at world z −0.3 over the wood's top.
+        // Blade rig: local y along world +z, so the blade's range −9.4…−5 runs over the wood's top from
+        // world z −0.3 to 0.3. The blade rests in the middle (−7.2, world z 0), where a stroke either way
+        // moves it: at an end, a drag towards that end would do nothing.
         var rigWorld = new Vector3(0f, 2.05f, -0.3f + 9.4f * BladeScale);
         var rig = kit.Empty("AxeRig", wood.Transform, rigWorld - WoodRest, new Vector3(90f, 0f, 0f), BladeScale);
-        var blade = kit.Empty("AxeBlade", rig.Transform, new Vector3(0f, -9.4f, 0f));
+        var blade = kit.Empty("AxeBlade", rig.Transform, new Vector3(0f, BladeRestHeight, 0f));
         blade.Tag = "Axe";
         // The pointer goes to the controller's touch pad, not to the tools over it.
         blade.Layer = Layers.IgnoreRaycast;
@@ -59,15 +68,19 @@ public static class WoodStationBuilder
         bladeCollider.Size = new Vector3(6.6f, 0.8f, 4.8f);
         bladeCollider.IsTrigger = true;
         var bladeModel = kit.Model("BladeModel", WoodModels.AxeBlade, Palette.Steel, blade.Transform, Vector3.Zero, new Vector3(-90f, 0f, 0f), new Vector3(2.07f));
-        kit.Model("Handle", WoodModels.AxeHandle, Palette.DarkWood, bladeModel.Transform, new Vector3(0f, 1.1f, 0f), scale: new Vector3(0.5f, 0.6f, 0.5f));
+        kit.Model("BladeEdge", WoodModels.AxeEdge, Palette.SteelEdge, bladeModel.Transform, Vector3.Zero);
+        // The handle runs out of the eye sideways, as an axe's does, tipped up a little towards the grip.
+        var handle = kit.Model("Handle", WoodModels.AxeHandle, Palette.Handle, bladeModel.Transform, new Vector3(-1.1f, 0.85f, 0f), new Vector3(0f, 0f, -80f), new Vector3(0.85f, 0.9f, 0.85f));
+        handle.GetComponent<MeshRenderer>()!.SharedMaterial = kit.Palette.LitTextured("axe-handle", Palette.Handle, Textures.WoodGrain(kit.Host.Content));
 
         // Chips fly off the blade's edge towards the camera, so the blade does not hide them.
         var chips = kit.Empty("WoodChips", blade.Transform, Vector3.Zero, scale: 1f / BladeScale);
         // Placed as if the wood were already in place (it waits far above until the phase starts).
         var lift = wood.Transform.Position - WoodRest;
-        chips.Transform.Position = new Vector3(0f, 1.74f, -0.3f - 0.12f) + lift;
+        chips.Transform.Position = new Vector3(0f, 1.74f, -0.12f) + lift;
+        // Up and out towards the small pot, which stands in front of the wood: the shavings land in it.
         chips.Transform.Rotation = MathUtil.LookRotation(new Vector3(0f, 0.75f, -0.66f), Vector3.UnitY);
-        var chipSystem = WoodEffects.WoodChips(chips);
+        var chipSystem = WoodEffects.WoodChips(chips, Textures.Shaving(kit.Host.Content));
 
         // The small pot and where it rests on the table.
         var tray = kit.Empty("PotTray", null, Vector3.Zero);
@@ -82,7 +95,7 @@ public static class WoodStationBuilder
         fill.Transform.LocalScale = Vector3.Zero;
         var heap = fill.AddComponent<SkinnedMeshRenderer>();
         heap.SharedMesh = kit.Mesh(WoodModels.Fill);
-        heap.SharedMaterial = kit.Palette.Lit("powder", Palette.Powder);
+        heap.SharedMaterial = kit.Palette.LitTextured("powder", Palette.Powder, Textures.Powder(kit.Host.Content));
 
         var station3 = station.AddComponent<WoodScrapping>();
         station3._incensePot = smallPot.Transform;
@@ -96,9 +109,15 @@ public static class WoodStationBuilder
         station3._incenseSkinnedMesh = heap;
         station3._potPosition = restMarker.Transform;
         station3._incenseFill = fill.Transform;
+        // Every drag frame that moves the blade counts as a scrape, about 55 a second of steady strokes
+        // at 60 frames a second; 2 × 110 of them take a player some 4 s of strokes up and down (the
+        // default of 5 would end the phase in one flick).
+        station3._totalScrapping = TotalScrapping;
 
-        // Scraping: close on the blade, looking down steeply so screen up/down runs along world z.
-        var camera = kit.Marker("Cam_WoodScrapping", station.Transform, new Vector3(0f, 4.5f, -2.5f), Focus + new Vector3(0, 0, 0.05f));
+        // Scraping: a three-quarter view from the front and a little to the side, steep enough that screen
+        // up/down runs mostly along world z (the stroke), far enough that the lid sits under the work
+        // instead of filling the screen.
+        var camera = kit.Marker("Cam_WoodScrapping", station.Transform, new Vector3(2.1f, 5.7f, -3.9f), Focus + new Vector3(0.2f, -0.15f, -0.2f));
         var touch = kit.Marker("Touch_WoodScrapping", tray.Transform, ScrapingPotPosition);
         return new WoodRig
         {

@@ -54,7 +54,7 @@ public sealed class HandTests : IDisposable
             Assert.Equal(expected[i], Spoon.LocalScale.X, 3);
         }
         Assert.Equal(0, _completions);
-        Assert.Equal(3, _s.Pulses.Count(p => p.Kind == HapticPulse.LightImpact));
+        Assert.Equal(3, _s.Pulses.Count(p => p.Kind == HapticKind.LightImpact));
 
         StepToClip(HandStationBuilder.DoneTime);
         Assert.Equal(1, _completions);

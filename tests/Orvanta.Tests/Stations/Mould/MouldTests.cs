@@ -155,7 +155,7 @@ public sealed class MouldTests : IDisposable
         Assert.Equal(!cleared, marker.GameObject.ActiveSelf);
         Assert.Equal(!cleared, sand.triggers[0].GameObject.ActiveSelf);
         Assert.Equal(cleared, sand.particles!.IsPlaying);
-        Assert.Equal(cleared, _s.Pulses.Any(p => p.Kind == HapticPulse.MediumImpact));
+        Assert.Equal(cleared, _s.Pulses.Any(p => p.Kind == HapticKind.MediumImpact));
     }
 }
 

@@ -20,7 +20,6 @@ public sealed class WoodFixture : IDisposable
     public WoodFixture(float frameTime = 1f / 60f, bool withController = false)
     {
         H = new HeadlessHost(540, 960, frameTime: frameTime);
-        GameContext.Host = H.Host;
         WoodRig rig = null!;
         PlayerController? controller = null;
         H.Host.Batch(() =>

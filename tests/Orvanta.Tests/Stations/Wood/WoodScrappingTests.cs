@@ -20,6 +20,8 @@ public sealed class WoodScrappingTests : IDisposable
         _sparkle = _station._sparkleParticles!;
         _chips = _station._woodParticle!;
         _station.OnWoodScrappingComplete += () => _completions++;
+        // These cases follow the station's own arithmetic at its default of 5 (the workshop sets more).
+        _station._totalScrapping = new WoodScrapping()._totalScrapping;
         H.Step();
         _station.Init();
     }
@@ -65,6 +67,23 @@ public sealed class WoodScrappingTests : IDisposable
         Stroke();
         Assert.Equal(1, _completions);
         Assert.Equal(100f, _station._incenseSkinnedMesh.GetBlendShapeWeight(0), 3);
+    }
+
+    [Fact]
+    public void The_completing_stroke_nudges_the_small_pot_out_and_back()
+    {
+        var nudge = _station._pot!;
+        for (var i = 0; i < 10; i++) _station.WoodScratching();
+        Assert.Equal(1, _completions);
+        // Linear, 0.75 s each way, two yo-yo loops: out to 2, then back to where it was.
+        H.StepSeconds(0.4f);
+        Assert.InRange(nudge.LocalPosition.Z, 0.8f, 1.2f);
+        H.StepSeconds(0.35f);
+        Assert.Equal(2f, nudge.LocalPosition.Z, 1);
+        H.StepSeconds(0.4f);
+        Assert.InRange(nudge.LocalPosition.Z, 0.8f, 1.2f);
+        H.StepSeconds(0.6f);
+        Assert.Equal(0f, nudge.LocalPosition.Z, 3);
     }
 
     [Fact]

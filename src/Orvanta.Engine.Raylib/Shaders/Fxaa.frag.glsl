@@ -1,0 +1,43 @@
+#version 330
+// Fast approximate anti-aliasing on the finished frame: where the luma of the four diagonal neighbours
+// shows an edge, blend along it (up to 8 texels); flat areas pass through with a single tap.
+in vec2 fragTexCoord;
+uniform sampler2D _MainTex;
+uniform vec4 _MainTex_TexelSize;
+out vec4 finalColor;
+
+const vec3 LUMA = vec3(0.299, 0.587, 0.114);
+const float REDUCE_MIN = 1.0 / 128.0;
+const float REDUCE_MUL = 1.0 / 8.0;
+const float SPAN_MAX = 8.0;
+// Below this contrast (in luma) a pixel is left as it is.
+const float EDGE_MIN = 1.0 / 24.0;
+
+void main()
+{
+    vec2 px = _MainTex_TexelSize.xy;
+    vec2 uv = fragTexCoord;
+    vec4 centre = texture(_MainTex, uv);
+    float lumaM = dot(centre.rgb, LUMA);
+    float lumaNW = dot(texture(_MainTex, uv + vec2(-px.x, px.y)).rgb, LUMA);
+    float lumaNE = dot(texture(_MainTex, uv + vec2(px.x, px.y)).rgb, LUMA);
+    float lumaSW = dot(texture(_MainTex, uv + vec2(-px.x, -px.y)).rgb, LUMA);
+    float lumaSE = dot(texture(_MainTex, uv + vec2(px.x, -px.y)).rgb, LUMA);
+    float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
+    float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
+    if (lumaMax - lumaMin < max(EDGE_MIN, lumaMax * 0.125))
+    {
+        finalColor = vec4(centre.rgb, 1.0);
+        return;
+    }
+
+    vec2 dir = vec2(-((lumaNW + lumaNE) - (lumaSW + lumaSE)), (lumaNW + lumaSW) - (lumaNE + lumaSE));
+    float reduce = max((lumaNW + lumaNE + lumaSW + lumaSE) * 0.25 * REDUCE_MUL, REDUCE_MIN);
+    float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+    dir = clamp(dir * scale, vec2(-SPAN_MAX), vec2(SPAN_MAX)) * px;
+
+    vec3 a = 0.5 * (texture(_MainTex, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(_MainTex, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+    vec3 b = a * 0.5 + 0.25 * (texture(_MainTex, uv - dir * 0.5).rgb + texture(_MainTex, uv + dir * 0.5).rgb);
+    float lumaB = dot(b, LUMA);
+    finalColor = vec4((lumaB < lumaMin || lumaB > lumaMax) ? a : b, 1.0);
+}
