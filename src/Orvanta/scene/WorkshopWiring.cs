@@ -93,6 +93,8 @@ public static class WorkshopWiring
         controller._powderFlatToolEffect = spoon.Effect;
         controller.snowParticle = spoon.GrainTemplate;
         manager.snowParticles = spoon.GrainTemplate;
+        // Each trail counts its own wiped grains against 98 % of half of both trails' grains: the trail
+        // wiped first ends flattening.
         foreach (var trail in controller.powderTrail) SpoonStationBuilder.CountWipes(trail, spoon.Sweep);
         controller._cameraStates.Add(spoon.Staging);
     }

@@ -22,10 +22,18 @@ public static class SpoonAutoplay
 
         var last = new Vector2(start.X, start.Y);
         foreach (var s in BotMoves.Hold(3, last)) yield return s;
-        // Rows across the pot, each swept out and back, stepping by less than the blade's width.
+        // Rows across the pot, each swept out and back, stepping by less than the blade's width; then a
+        // lap along the wall, where the rows' ends do not reach.
         var rows = new[] { -1.1f, -0.7f, -0.3f, 0.1f, 0.5f, 0.9f, 1.2f };
         while (controller.IsAliveInScene && controller.gameState == GameStates.FlattenPowder)
         {
+            const int lap = 110;
+            for (var i = 0; i <= lap && controller.gameState == GameStates.FlattenPowder; i++)
+            {
+                var a = -MathF.PI / 2f + i / (float)lap * MathF.Tau;
+                last = Screen(MathF.Cos(a) * 1.3f, MathF.Sin(a) * 1.3f);
+                yield return (last, true);
+            }
             foreach (var z in rows)
             {
                 foreach (var (from, to) in new[] { (-1.4f, 1.4f), (1.4f, -1.4f) })

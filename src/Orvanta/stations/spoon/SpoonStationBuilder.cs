@@ -93,11 +93,17 @@ public static class SpoonStationBuilder
         };
     }
 
-    /// <summary>Counts the powder particles the spoon wipes: the trail systems get a counter and a trigger on the spoon's sweep.</summary>
-    public static PowderParticles CountWipes(ParticleSystem trail, Collider sweep)
+    /// <summary>Lets the spoon's sweep reach a trail's particles (its trigger module lists the sweep).</summary>
+    public static void WipeWith(ParticleSystem trail, Collider sweep)
     {
         trail.Trigger.Enabled = true;
         if (!trail.Trigger.Colliders.Contains(sweep)) trail.Trigger.Colliders.Add(sweep);
+    }
+
+    /// <summary>Counts the powder particles of <paramref name="trail"/> the spoon wipes: a counter on it and the sweep in its trigger module.</summary>
+    public static PowderParticles CountWipes(ParticleSystem trail, Collider sweep)
+    {
+        WipeWith(trail, sweep);
         var counter = trail.GameObject.GetComponent<PowderParticles>() ?? trail.GameObject.AddComponent<PowderParticles>();
         counter._snowParticles = trail;
         return counter;
