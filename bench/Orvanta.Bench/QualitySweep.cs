@@ -11,17 +11,19 @@ namespace Orvanta.Bench;
 public static class QualitySweep
 {
     /// <param name="onLevel">Called after each level is set (the game's reaction to a change, e.g. its depth switch).</param>
-    public static void Run(GameHost host, RaylibBackend backend, int frames, Action? onLevel = null)
+    /// <param name="frame">One measured frame; by default the host runs a frame with the input as it is (a play bench feeds its bot here).</param>
+    public static void Run(GameHost host, RaylibBackend backend, int frames, Action? onLevel = null, Action? frame = null)
     {
+        frame ??= () => host.RunFrame(1f / 60f);
         // Two runs in one process: how far they agree shows how much the figures can be trusted.
         for (var run = 1; run <= 2; run++)
         {
             Console.WriteLine($"run {run}");
-            RunOnce(host, backend, frames, onLevel);
+            RunOnce(host, backend, frames, onLevel, frame);
         }
     }
 
-    private static void RunOnce(GameHost host, RaylibBackend backend, int frames, Action? onLevel)
+    private static void RunOnce(GameHost host, RaylibBackend backend, int frames, Action? onLevel, Action frame)
     {
         var quality = host.Graphics.Quality;
         var empty = new List<double>();
@@ -40,7 +42,7 @@ public static class QualitySweep
             {
                 quality.SetLevel(level);
                 onLevel?.Invoke();
-                levels[level].AddRange(RenderBenchContent.Measure(() => host.RunFrame(1f / 60f), 20, frames / rounds));
+                levels[level].AddRange(RenderBenchContent.Measure(frame, 20, frames / rounds));
                 triangles[level] = backend.Renderer.TrianglesLastFrame;
             }
         }

@@ -4,7 +4,10 @@ using Orvanta.Engine.Raylib;
 
 namespace Orvanta.Bench;
 
-/// <summary>The workshop scene in the window at each quality level, mid-scraping, against the empty loop (run under xvfb-run).</summary>
+/// <summary>
+/// The workshop scene in the window at each quality level while the bot scrapes (the blade moves, so the
+/// shadow pass runs and the shavings fly), against the empty loop (run under xvfb-run).
+/// </summary>
 public sealed class WorkshopBench : IBenchFigure
 {
     public string Name => "workshop";
@@ -23,15 +26,18 @@ public sealed class WorkshopBench : IBenchFigure
         // Into the scraping phase: the camera has arrived and the wood is in place.
         bot.PlayUntil(() => PlayerController.Instance is { gameState: GameStates.WoodScrapping }, int.MaxValue);
         for (var i = 0; i < 120; i++) bot.PlayFrame();
-        host.Input.PointerOverride = (default, false);
+        // The bench needs scraping to last through every level's frames: the station's target is lifted
+        // out of reach once it has started, so the bot strokes on.
+        PlayerController.Instance!._woodScrapping!._targetValue = float.MaxValue;
         // The session manager asks for 60 frames a second at start-up; the bench wants them unpaced.
         host.Graphics.TargetFrameRate = -1;
 
         // The sweep sets each level itself; the controller only re-applies what a level switches (the depth texture).
         var adaptive = host.Scenes.ActiveScene.Roots.Select(r => r.GetComponent<DynamicGraphicsQuality>()).First(q => q is not null)!;
         adaptive.PauseAdaptive();
-        Console.WriteLine("workshop, scraping view, 540x960");
-        QualitySweep.Run(host, backend, frames, adaptive.AfterQualityLevelChanged);
+        Console.WriteLine("workshop, the bot scraping, 540x960");
+        QualitySweep.Run(host, backend, frames, adaptive.AfterQualityLevelChanged, bot.PlayFrame);
+        Console.WriteLine($"strokes made while measured: {bot.Strokes}");
         try { Directory.Delete(data, true); } catch (IOException) { }
         return 0;
     }

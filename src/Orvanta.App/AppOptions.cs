@@ -43,5 +43,17 @@ public sealed record AppOptions
     /// <summary>Save a screenshot of every crafting phase into this folder.</summary>
     public string? PhaseShots { get; init; }
 
-    public RunOptions ToRunOptions() => new() { Scene = Scene, Level = Level, Mute = Mute, Page = Page, ShowFps = ShowFps };
+    public RunOptions ToRunOptions() => new() { Scene = Scene, Level = Level, Mute = Mute, Page = Page, ShowFps = ShowFps, Quality = QualityIndex };
+
+    /// <summary>The level <see cref="Quality"/> names (by name or index), or null for none or an unknown one.</summary>
+    public int? QualityIndex
+    {
+        get
+        {
+            if (Quality is null) return null;
+            var levels = new Orvanta.Engine.Rendering.QualitySettings();
+            var index = int.TryParse(Quality, out var i) ? i : levels.IndexOf(Quality);
+            return index >= 0 && index < levels.Count ? index : null;
+        }
+    }
 }

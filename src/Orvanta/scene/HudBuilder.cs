@@ -91,7 +91,7 @@ public static class HudBuilder
         msgRect.Transform.LocalScale = Vector3.Zero;
 
         // Start panel inviting the first touch.
-        var start = ui.At("StartPanel", root, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(760f, 300f));
+        var start = ui.At("StartPanel", root, new Vector2(0.5f, 0.14f), Vector2.Zero, new Vector2(760f, 300f));
         ui.Panel(start, UiKit.Cream.WithAlpha(0.94f), 70f, 6f, UiKit.Honey).RaycastTarget = false;
         ui.Label(ui.At("Invite", start.Transform, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(700f, 110f)), "TAP TO START", 74f, UiKit.Ink);
         var startHand = ui.At("Hand", start.Transform, new Vector2(0.5f, 0.28f), Vector2.Zero, new Vector2(130f, 130f));

@@ -19,28 +19,33 @@ public sealed class WorkshopScene : ISceneBuilder
     /// <summary>Settings the app passes in (test level, muting).</summary>
     public WorkshopOptions Options { get; init; } = new();
 
+    /// <summary>Every model the workshop draws: the shared ones, then each station's (a new station adds its list here).</summary>
+    public static Model[] Models { get; } =
+    [
+        .. WorkshopModels.All, .. WoodModels.All, .. PotModels.All, .. MixingModels.All, .. SpoonModels.All,
+        .. StampModels.All, .. HandModels.All, .. MouldModels.All, .. BurnModels.All,
+    ];
+
     public void Prepare(ContentCache content, Action<float> reportProgress)
     {
-        // All pure data: the sounds and icons are made on other cores while the models are built.
-        var ahead = Task.WhenAll(
+        // All pure data: the sounds and icons are made on other cores while the models and then the scene are
+        // built; the cache hands a piece still in the making to whoever asks first, once it is done.
+        _ahead = Task.WhenAll(
             Task.Run(() => WorkshopSounds.Prepare(content)),
             Task.Run(() => WoodSounds.Prepare(content)),
             Task.Run(() => MixingSounds.Prepare(content)),
             Task.Run(() => HudBuilder.PrepareSprites(new Engine.UI.SpriteFactory(content))),
             Task.Run(() => PotStationBuilder.PrepareSprites(new Engine.UI.SpriteFactory(content))));
-        Model[] models =
-        [
-            .. WorkshopModels.All, .. WoodModels.All, .. PotModels.All, .. MixingModels.All, .. SpoonModels.All,
-            .. StampModels.All, .. HandModels.All, .. MouldModels.All, .. BurnModels.All,
-        ];
+        var models = Models;
         for (var i = 0; i < models.Length; i++)
         {
             models[i].Get(content);
             reportProgress((i + 1) / (float)(models.Length + 1));
         }
-        ahead.GetAwaiter().GetResult();
         reportProgress(1f);
     }
+
+    private Task? _ahead;
 
     public void Build(GameHost host, Scene scene)
     {
@@ -62,6 +67,9 @@ public sealed class WorkshopScene : ISceneBuilder
         WorkshopWiring.Connect(pot, mixing, wood, controller, hud, managers);
         WorkshopWiring.ConnectFinishing(controller.Controller, managers.Manager, new FinishingRigs(spoon, stamps, hand, mould, burn));
         QualityBuilder.Build(kit, camera, Options);
+        // Everything made ahead is in use by now; a failure there surfaces here, with the scene's build.
+        _ahead?.GetAwaiter().GetResult();
+        _ahead = null;
     }
 
     private static void BuildRoom(SceneKit kit)
@@ -72,18 +80,19 @@ public sealed class WorkshopScene : ISceneBuilder
         {
             kit.Model("Floor", WorkshopModels.Floor, Palette.Floor, room.Transform, new Vector3(0, -7f, 0)),
             kit.Model("BackWall", WorkshopModels.Wall, Palette.Wall, room.Transform, new Vector3(0, 8f, 12f)),
-            kit.Model("SideWall", WorkshopModels.Wall, Palette.Wall, room.Transform, new Vector3(-14f, 8f, 0), new Vector3(0, 90, 0)),
+            // Far to the side, where the back wall ends: a landscape window shows the room, not a dark slab.
+            kit.Model("SideWall", WorkshopModels.Wall, Palette.Wall, room.Transform, new Vector3(-30f, 8f, 0), new Vector3(0, 90, 0)),
         })
         {
             shell.GetComponent<MeshRenderer>()!.CastShadows = false;
         }
         // Window and shelf sit low and side by side: the top of the wall stays plain for the day counter
         // and the bars over it.
-        kit.Model("Shelf", WorkshopModels.Shelf, Palette.DarkWood, room.Transform, new Vector3(3.9f, 1.6f, 11f), scale: new Vector3(0.5f, 1f, 1f));
+        NoShadow(kit.Model("Shelf", WorkshopModels.Shelf, Palette.DarkWood, room.Transform, new Vector3(3.9f, 1.6f, 11f), scale: new Vector3(0.5f, 1f, 1f)));
         BuildWindow(kit, room.Transform, new Vector3(-2.6f, 2f, 11.75f));
-        kit.Model("JarA", WorkshopModels.Jar, Palette.Jar, room.Transform, new Vector3(2.8f, 1.75f, 11f), scale: new Vector3(1.3f));
-        kit.Model("JarB", WorkshopModels.Jar, Palette.Clay, room.Transform, new Vector3(3.9f, 1.75f, 11f), scale: new Vector3(1f));
-        kit.Model("JarC", WorkshopModels.Jar, Palette.Powder, room.Transform, new Vector3(5f, 1.75f, 11f), scale: new Vector3(1.4f));
+        NoShadow(kit.Model("JarA", WorkshopModels.Jar, Palette.Jar, room.Transform, new Vector3(2.8f, 1.75f, 11f), scale: new Vector3(1.3f)));
+        NoShadow(kit.Model("JarB", WorkshopModels.Jar, Palette.Clay, room.Transform, new Vector3(3.9f, 1.75f, 11f), scale: new Vector3(1f)));
+        NoShadow(kit.Model("JarC", WorkshopModels.Jar, Palette.Powder, room.Transform, new Vector3(5f, 1.75f, 11f), scale: new Vector3(1.4f)));
 
         // The table reaches forward past z = -8: the open lid lands at (-6, -0.7, -6).
         var table = kit.Model("Table", WorkshopModels.Table, Palette.TableWood, room.Transform, new Vector3(0, -1.2f, -1.5f));
@@ -93,13 +102,21 @@ public sealed class WorkshopScene : ISceneBuilder
         tableCollider.Size = new Vector3(18f, 0.6f, 18f);
         foreach (var (x, z) in new[] { (-8f, -9f), (8f, -9f), (-8f, 6f), (8f, 6f) })
         {
-            kit.Model("Leg", WorkshopModels.StandPost, Palette.DarkWood, room.Transform, new Vector3(x, -4.2f, z), scale: new Vector3(3f, 2f, 3f));
+            NoShadow(kit.Model("Leg", WorkshopModels.StandPost, Palette.DarkWood, room.Transform, new Vector3(x, -4.2f, z), scale: new Vector3(3f, 2f, 3f)));
         }
 
         var sun = kit.Empty("Sun", null, new Vector3(0, 10, -6), new Vector3(50, 30, 0));
         var light = sun.AddComponent<Light>();
         light.Color = Color.FromHex("FFF1DC");
         light.Intensity = 1f;
+    }
+
+    // Wall fittings and the legs under the table throw no shadow: the map then covers only the work on
+    // the table, at a finer grain (clean edges), and nothing far off leaves a stray shadow in view.
+    private static GameObject NoShadow(GameObject go)
+    {
+        go.GetComponent<MeshRenderer>()!.CastShadows = false;
+        return go;
     }
 
     // A window of soft daylight on the back wall: a pale pane behind a wooden frame with a cross.
@@ -121,9 +138,9 @@ public sealed class WorkshopScene : ISceneBuilder
             (Vector3.Zero, new Vector3(0.16f, 3.6f, 0.6f)),
         })
         {
-            kit.Model("Frame", WorkshopModels.FrameBar, Palette.DarkWood, window.Transform, pos, scale: size);
+            NoShadow(kit.Model("Frame", WorkshopModels.FrameBar, Palette.DarkWood, window.Transform, pos, scale: size));
         }
-        kit.Model("Sill", WorkshopModels.FrameBar, Palette.TableWood, window.Transform, new Vector3(0f, -2.15f, -0.35f), scale: new Vector3(6f, 0.2f, 1.2f));
+        NoShadow(kit.Model("Sill", WorkshopModels.FrameBar, Palette.TableWood, window.Transform, new Vector3(0f, -2.15f, -0.35f), scale: new Vector3(6f, 0.2f, 1.2f)));
     }
 
     private static Camera BuildCamera(SceneKit kit)

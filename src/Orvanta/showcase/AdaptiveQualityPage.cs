@@ -28,11 +28,11 @@ public sealed class AdaptiveQualityPage : IShowcasePage
         quality._cameraDepth = stage.AddToCamera<CameraDepthTexture>();
         quality._qualityChangeCallback = new UiEvent();
 
-        var panel = kit.Rect("Readout", stage.Ui.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -30f), new Vector2(-80f, 560f), new Vector2(0.5f, 1f));
+        var panel = kit.Rect("Readout", stage.Ui.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -30f), new Vector2(-80f, 420f), new Vector2(0.5f, 1f));
         kit.Panel(panel, new Color(1f, 0.965f, 0.92f, 0.92f), 40f, 4f, UiKit.Ink).RaycastTarget = false;
         var textRect = kit.Stretch("Text", panel.Transform);
         textRect.SizeDelta = new Vector2(-60f, -40f);
-        var text = kit.Label(textRect, "", 36f, UiKit.Ink, TextAnchor.UpperLeft);
+        var text = kit.Label(textRect, "", 32f, UiKit.Ink, TextAnchor.UpperLeft);
 
         var load = stage.Root.AddComponent<GpuLoad>();
         load.Camera = stage.Camera;
@@ -116,7 +116,7 @@ public sealed class QualityReadout : Component
         if (_lastLevel < 0) _decisions.Add($"{t,5:F1} s  start at {q.Level} {q.Names[q.Level]}");
         else if (_lastLevel == q.Level) _decisions.Add($"{t,5:F1} s  stays at {q.Level} (band's end)");
         else _decisions.Add($"{t,5:F1} s  {(q.Level > _lastLevel ? "up" : "down")} to {q.Level} {q.Names[q.Level]}");
-        if (_decisions.Count > 5) _decisions.RemoveAt(0);
+        if (_decisions.Count > 4) _decisions.RemoveAt(0);
         _lastLevel = q.Level;
     }
 

@@ -140,18 +140,21 @@ public sealed class SnowDrawGameTests : IDisposable
         Assert.True(Press(0.5f, 0.9f));
     }
 
-    [Fact]
-    public void A_canvas_without_a_draw_shader_says_so_once_and_keeps_its_checks()
+    [Theory]
+    [InlineData(false, true, "no draw shader")]
+    [InlineData(true, false, "no mesh renderer")]
+    public void A_canvas_missing_its_shader_or_renderer_says_so_once_and_keeps_its_checks(bool shader, bool renderer, string line)
     {
         var go = new GameObject(_h.Host, "Bare");
         go.Transform.Position = new Vector3(-3f, 0f, 0f);
-        go.AddComponent<MeshRenderer>();
+        if (renderer) go.AddComponent<MeshRenderer>();
         go.AddComponent<SurfaceCollider>().Size = Vector2.One;
         var bare = go.AddComponent<SnowDrawGame>();
+        if (shader) bare._drawShader = ImprintMark.DrawShader;
         _h.Step();
-        Assert.Contains(_h.Host.Log.Lines, l => l.Contains("no draw shader", StringComparison.Ordinal));
+        Assert.Single(_h.Host.Log.Lines, l => l.Contains(line, StringComparison.Ordinal));
         bare.IndentAt(HitAt(0.5f, 0.5f, offsetX: -3f));
-        _h.Step();
+        _h.Step(2);
         Assert.Single(bare._points);
         Assert.Equal(0, bare.MarksDrawn);
         Assert.Empty(_h.Host.Errors);

@@ -96,4 +96,30 @@ public sealed class WindowShapeTests
         var problems = PlayAndCheck(540, 960, frame => frame % 97 == 0 ? shapes[frame / 97 % shapes.Length] : null);
         Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
+
+    [Fact]
+    public void The_pot_carousel_keeps_its_centred_pot_while_the_window_changes_shape()
+    {
+        var header = FuzzRun.HeaderFor(0) with { Width = 540, Height = 960, StoredInts = new Dictionary<string, int>() };
+        using var host = RunSetup.Headless(header, s_content);
+        var driver = new RunDriver(host);
+        var bot = new AutoplayBot(host);
+        PotSelection? selection = null;
+        for (var i = 0; i < 3000 && selection?._selectionPanel?.GameObject.ActiveInHierarchy != true; i++)
+        {
+            selection ??= host.Scenes.ActiveScene.FindAll<PotSelection>().FirstOrDefault();
+            var (p, held) = bot.NextPointer();
+            driver.Step(At(host, p, held));
+        }
+        Assert.True(selection?._selectionPanel?.GameObject.ActiveInHierarchy, "the pot panel did not come up");
+        var viewport = selection!.simpleScrollSnap!.GetComponent<RectTransform>()!;
+        var first = selection._potButtons[0].GetComponent<RectTransform>()!;
+        foreach (var (w, h) in Shapes.Select(row => ((int)row[0], (int)row[1])).Reverse())
+        {
+            // Resized with nobody touching it: a second later the first pot is still the one in the middle.
+            for (var i = 0; i < 60; i++) driver.Step(new RecordedFrame(1f / 60f, new Vector2(w, h) / 2, false, default, w, h, true));
+            Assert.Equal(viewport.ScreenRect.Center.X, first.ScreenRect.Center.X, 1f);
+            Assert.Empty(OffScreen(host));
+        }
+    }
 }

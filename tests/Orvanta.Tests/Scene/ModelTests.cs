@@ -8,11 +8,7 @@ public sealed class ModelTests
     // Every station's models with the shared ones; a station adds its list here.
     public static TheoryData<string> Names => [.. s_models.Select(m => m.Name)];
 
-    private static readonly Model[] s_models =
-    [
-        .. WorkshopModels.All, .. WoodModels.All, .. PotModels.All, .. MixingModels.All, .. SpoonModels.All,
-        .. StampModels.All, .. HandModels.All, .. MouldModels.All, .. BurnModels.All,
-    ];
+    private static readonly Model[] s_models = WorkshopScene.Models;
 
     [Theory]
     [MemberData(nameof(Names))]

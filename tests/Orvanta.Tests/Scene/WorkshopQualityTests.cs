@@ -25,4 +25,14 @@ public sealed class WorkshopQualityTests
         Assert.Equal(levelAfterSlowFrames, h.Host.Graphics.Quality.Level);
         Assert.Equal(levelAfterSlowFrames >= 2, h.Host.MainCamera!.RenderDepthTexture);
     }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(0, false)]
+    [InlineData(3, false)]
+    public void Naming_a_quality_level_turns_adapting_off(int? quality, bool adapts)
+    {
+        var scene = Assert.IsType<WorkshopScene>(new RunOptions { Quality = quality }.CreateScene());
+        Assert.Equal(adapts, scene.Options.AdaptQuality);
+    }
 }

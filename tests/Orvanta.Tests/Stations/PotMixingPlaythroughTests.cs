@@ -84,6 +84,7 @@ public sealed class PotMixingPlaythroughTests : IDisposable
         Assert.Equal(sticks._triggerCount, sticks._triggers.Count(t => !t.GetComponent<Engine.Physics.SphereCollider>()!.Enabled));
         // The lid lies open on the table; the stirring left marks in this pot's canvas only.
         Assert.Equal(new System.Numerics.Vector3(-6f, -0.7f, -6f), controller._lid!.LocalPosition);
+        Assert.Equal(345f, controller._lid.LocalEulerAngles.Y, 1);
         Assert.True(pot.indentDraw.MarksDrawn > 20, $"{pot.indentDraw.MarksDrawn} marks");
         Assert.Equal(pot.indentDraw._points.Count, pot.indentDraw.MarksDrawn);
         var other = selection._pots.Single(p => p != pot).indentDraw!;

@@ -33,7 +33,7 @@ public static class WoodStationBuilder
     public const float BladeRestHeight = -7.2f;
 
     /// <summary>The scene's half number of scrapes (see where it is set).</summary>
-    public const float TotalScrapping = 110f;
+    public const float TotalScrapping = 90f;
 
     public static WoodRig Build(SceneKit kit)
     {
@@ -110,8 +110,8 @@ public static class WoodStationBuilder
         station3._potPosition = restMarker.Transform;
         station3._incenseFill = fill.Transform;
         // Every drag frame that moves the blade counts as a scrape, about 55 a second of steady strokes
-        // at 60 frames a second; 2 × 110 of them take a player some 4 s of strokes up and down (the
-        // default of 5 would end the phase in one flick).
+        // at 60 frames a second; 2 × 90 of them take a player some 3.5 s of strokes up and down (the
+        // default of 5 would end the phase in one flick). Fewer frames a second make it longer.
         station3._totalScrapping = TotalScrapping;
 
         // Scraping: a three-quarter view from the front and a little to the side, steep enough that screen
