@@ -71,7 +71,7 @@ public sealed class NullRenderDevice : IRenderDevice
             var m = r.SharedMaterial;
             if (m is null) continue;
             _shaders.Add(m.ShaderName);
-            foreach (var t in m.Textures.Values) _device.Touch(t);
+            foreach (var t in m.TextureValues.Values) _device.Touch(t);
         }
     }
 

@@ -19,7 +19,7 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
         Touch(source);
         if (destination is not null) Touch(destination);
         if (material is not null)
-            foreach (var t in material.Textures.Values) Touch(t);
+            foreach (var t in material.TextureValues.Values) Touch(t);
         Blits++;
     }
 
