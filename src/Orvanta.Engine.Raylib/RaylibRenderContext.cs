@@ -128,17 +128,19 @@ public sealed class RaylibRenderContext
     /// <summary>Floats, vectors, colours and texture offset/scale ("Name_ST" = scale.xy, offset.xy).</summary>
     internal static void ApplyValues(ShaderProgram program, Material material)
     {
+        program.BeginMaterial();
         program.SetColor("_Color", material.Color);
-        foreach (var (name, v) in material.FloatValues) program.SetFloat(name, v);
-        foreach (var (name, v) in material.VectorValues) program.SetVector(name, v);
-        foreach (var (name, v) in material.ColorValues) program.SetColor(name, v);
+        foreach (var (name, v) in material.FloatValues) program.SetMaterialFloat(name, v);
+        foreach (var (name, v) in material.VectorValues) program.SetMaterialVector(name, v);
+        foreach (var (name, v) in material.ColorValues) program.SetMaterialVector(name, new Vector4(v.R, v.G, v.B, v.A));
         foreach (var name in material.TextureValues.Keys)
         {
             var s = material.GetTextureScale(name);
             var o = material.GetTextureOffset(name);
-            program.SetVector(program.ScaleOffsetName(name), new Vector4(s.X, s.Y, o.X, o.Y));
+            program.SetMaterialVector(program.ScaleOffsetName(name), new Vector4(s.X, s.Y, o.X, o.Y));
         }
         if (!material.TextureValues.ContainsKey("_MainTex")) program.SetVector("_MainTex_ST", new Vector4(1, 1, 0, 0));
+        program.EndMaterial();
     }
 
     public static Raylib_cs.Color ToRaylib(EngineColor c)

@@ -16,6 +16,46 @@ public sealed class ShaderProgram
 
     private readonly Dictionary<string, string> _scaleOffsetNames = new(StringComparer.Ordinal);
 
+    // A GL program keeps its uniform values between draws, so a material that leaves a property unset would
+    // draw with whatever the previous material set. Material values are tracked, and the ones the next
+    // material does not set go back to the shader's own start value (zero; a texture transform to identity).
+    private Dictionary<string, ShaderUniformDataType> _materialValues = new(StringComparer.Ordinal);
+    private Dictionary<string, ShaderUniformDataType> _previousMaterialValues = new(StringComparer.Ordinal);
+
+    /// <summary>Starts applying one material's values; pair with <see cref="EndMaterial"/>.</summary>
+    internal void BeginMaterial()
+    {
+        (_previousMaterialValues, _materialValues) = (_materialValues, _previousMaterialValues);
+        _materialValues.Clear();
+    }
+
+    /// <summary>Resets what the previous material set and this one did not.</summary>
+    internal void EndMaterial()
+    {
+        foreach (var (name, type) in _previousMaterialValues)
+        {
+            if (_materialValues.ContainsKey(name)) continue;
+            var loc = GetLocation(name);
+            if (loc < 0) continue;
+            if (type == ShaderUniformDataType.Float) Raylib_cs.Raylib.SetShaderValue(Shader, loc, 0f, type);
+            else if (name.EndsWith("_ST", StringComparison.Ordinal)) Raylib_cs.Raylib.SetShaderValue(Shader, loc, new Vector4(1f, 1f, 0f, 0f), type);
+            else Raylib_cs.Raylib.SetShaderValue(Shader, loc, Vector4.Zero, type);
+        }
+        _previousMaterialValues.Clear();
+    }
+
+    internal void SetMaterialFloat(string uniform, float value)
+    {
+        _materialValues[uniform] = ShaderUniformDataType.Float;
+        SetFloat(uniform, value);
+    }
+
+    internal void SetMaterialVector(string uniform, Vector4 value)
+    {
+        _materialValues[uniform] = ShaderUniformDataType.Vec4;
+        SetVector(uniform, value);
+    }
+
     public string Name { get; }
 
     /// <summary>"Name_ST", the uniform of a texture's scale and offset (made once per name).</summary>

@@ -34,6 +34,33 @@ public sealed class BlitTests(GlFixture gl)
     }
 
     [GlFact]
+    public void A_material_that_leaves_a_property_unset_does_not_inherit_the_previous_materials_value()
+    {
+        gl.Run(backend =>
+        {
+            using var host = gl.NewHost(backend);
+            host.RunFrame(1 / 60f);
+            backend.Renderer.Shaders.Register("Test/Level", null,
+                "#version 330\nuniform float _Level;\nuniform vec4 _Tint;\nout vec4 finalColor;\nvoid main() { finalColor = vec4(_Level, _Tint.g, 0.0, 1.0); }\n");
+            var source = new RenderTexture(8, 8, 0);
+            var first = new RenderTexture(8, 8, 0);
+            var second = new RenderTexture(8, 8, 0);
+            var bright = new Material("Test/Level");
+            bright.SetFloat("_Level", 1f);
+            bright.SetColor("_Tint", new Color(0f, 1f, 0f));
+
+            host.Graphics.Blit(source, first, bright);
+            host.Graphics.Blit(source, second, new Material("Test/Level"));
+
+            Assert.Equal((255, 255, 0, 255), new Pixels(backend.Renderer.ReadPixels(first), 8, 8).At(4, 4));
+            Assert.Equal((0, 0, 0, 255), new Pixels(backend.Renderer.ReadPixels(second), 8, 8).At(4, 4));
+            source.Release();
+            first.Release();
+            second.Release();
+        });
+    }
+
+    [GlFact]
     public void A_texture_keeps_its_orientation_through_render_texture_to_render_texture_blits()
     {
         gl.Run(backend =>
