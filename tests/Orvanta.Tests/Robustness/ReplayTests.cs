@@ -55,6 +55,28 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_run_whose_quality_adapted_replays_the_same()
+    {
+        // Recorded as the app records a run without --quality: the workshop adapts, and slow frames step it down.
+        RunRecording run;
+        using (var live = new GameHost(RunSetup.HostOptions(new Engine.Platform.NullBackend(540, 960), 5, dataFolder: null, s_content)))
+        {
+            var header = RunSetup.Header(live, 5, new RunOptions());
+            live.Scenes.AddToBuildList(new RunOptions().CreateScene());
+            live.Scenes.LoadScene(0);
+            using var recorder = new RunRecorder(header);
+            var driver = new RunDriver(live, recorder);
+            var start = live.Graphics.Quality.Level;
+            // Forty-five seconds at 20 frames a second.
+            for (var i = 0; i < 900; i++) driver.Step(0.05f, focused: true);
+            Assert.NotEqual(start, live.Graphics.Quality.Level);
+            run = recorder.ToRecording(driver.End());
+        }
+        // (The game's single instances are per process: the recorded host is gone before the replay's starts.)
+        Assert.Null(Replay(run).Difference);
+    }
+
+    [Fact]
     public void A_replay_says_when_it_differs_and_when_the_file_is_from_another_build()
     {
         var (path, _) = Record(_dir, seed: 11, frames: 900);
