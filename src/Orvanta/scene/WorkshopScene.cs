@@ -20,7 +20,11 @@ public sealed class WorkshopScene : ISceneBuilder
     public WorkshopOptions Options { get; init; } = new();
 
     /// <summary>Every model the workshop draws: the shared ones, then each station's (a new station adds its list here).</summary>
-    public static Model[] Models { get; } = [.. WorkshopModels.All, .. WoodModels.All, .. PotModels.All, .. MixingModels.All];
+    public static Model[] Models { get; } =
+    [
+        .. WorkshopModels.All, .. WoodModels.All, .. PotModels.All, .. MixingModels.All, .. SpoonModels.All,
+        .. StampModels.All, .. HandModels.All, .. MouldModels.All, .. BurnModels.All,
+    ];
 
     public void Prepare(ContentCache content, Action<float> reportProgress)
     {
@@ -51,10 +55,17 @@ public sealed class WorkshopScene : ISceneBuilder
         var pot = PotStationBuilder.Build(kit);
         var mixing = MixingStationBuilder.Build(kit);
         var wood = WoodStationBuilder.Build(kit);
+        var spoon = SpoonStationBuilder.Build(kit, Layers.Powder);
+        // The stamp rig works at the pot's tool marker, where the chopsticks go.
+        var stamps = StampStationBuilder.Build(kit, PotStationBuilder.ToolMarker.Y);
+        var hand = HandStationBuilder.Build(kit);
+        var mould = MouldStationBuilder.Build(kit);
+        var burn = BurnStationBuilder.Build(kit);
         var controller = ControllerBuilder.Build(kit);
         var hud = HudBuilder.Build(kit, Options);
         var managers = ManagerBuilder.Build(kit, Options);
         WorkshopWiring.Connect(pot, mixing, wood, controller, hud, managers);
+        WorkshopWiring.ConnectFinishing(controller.Controller, managers.Manager, new FinishingRigs(spoon, stamps, hand, mould, burn));
         QualityBuilder.Build(kit, camera, Options);
         // Everything made ahead is in use by now; a failure there surfaces here, with the scene's build.
         _ahead?.GetAwaiter().GetResult();

@@ -38,13 +38,13 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public void A_saved_run_replays_to_the_same_phases_frames_and_state()
     {
-        // Long enough to start the day, scrape into the mixing phase, and meet the finger's resizes, stalls and focus losses.
-        var (path, recorded) = Record(_dir, seed: 7, frames: 2400);
+        // Long enough to start the day, play on to the stamp, and meet the finger's resizes, stalls and focus losses.
+        var (path, recorded) = Record(_dir, seed: 7, frames: 3600);
         Assert.Contains(recorded.Phases, p => p.Phase == (int)GameStates.MixPowder);
 
         var run = RunRecording.Load(path, out var problem);
         Assert.Null(problem);
-        Assert.Equal(2400, run.Frames.Count);
+        Assert.Equal(3600, run.Frames.Count);
         Assert.Contains(run.Frames, f => f.Width != run.Header.Width);
         Assert.Contains(run.Frames, f => !f.Focused);
 
