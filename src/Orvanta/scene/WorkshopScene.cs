@@ -86,13 +86,13 @@ public sealed class WorkshopScene : ISceneBuilder
         {
             shell.GetComponent<MeshRenderer>()!.CastShadows = false;
         }
-        // Window and shelf sit low and side by side: the top of the wall stays plain for the day counter
-        // and the bars over it.
-        NoShadow(kit.Model("Shelf", WorkshopModels.Shelf, Palette.DarkWood, room.Transform, new Vector3(3.9f, 1.6f, 11f), scale: new Vector3(0.5f, 1f, 1f)));
-        BuildWindow(kit, room.Transform, new Vector3(-2.6f, 2f, 11.75f));
-        NoShadow(kit.Model("JarA", WorkshopModels.Jar, Palette.Jar, room.Transform, new Vector3(2.8f, 1.75f, 11f), scale: new Vector3(1.3f)));
-        NoShadow(kit.Model("JarB", WorkshopModels.Jar, Palette.Clay, room.Transform, new Vector3(3.9f, 1.75f, 11f), scale: new Vector3(1f)));
-        NoShadow(kit.Model("JarC", WorkshopModels.Jar, Palette.Powder, room.Transform, new Vector3(5f, 1.75f, 11f), scale: new Vector3(1.4f)));
+        // Window and shelf sit low and out to the sides: the top and middle of the wall stay plain for the
+        // day counter and the bars over it, also in a landscape window.
+        NoShadow(kit.Model("Shelf", WorkshopModels.Shelf, Palette.DarkWood, room.Transform, new Vector3(4.5f, 1.1f, 11f), scale: new Vector3(0.5f, 1f, 1f)));
+        BuildWindow(kit, room.Transform, new Vector3(-4f, 1.5f, 11.75f));
+        NoShadow(kit.Model("JarA", WorkshopModels.Jar, Palette.Jar, room.Transform, new Vector3(3.4f, 1.25f, 11f), scale: new Vector3(1.3f)));
+        NoShadow(kit.Model("JarB", WorkshopModels.Jar, Palette.Clay, room.Transform, new Vector3(4.5f, 1.25f, 11f), scale: new Vector3(1f)));
+        NoShadow(kit.Model("JarC", WorkshopModels.Jar, Palette.Powder, room.Transform, new Vector3(5.6f, 1.25f, 11f), scale: new Vector3(1.4f)));
 
         // The table reaches forward past z = -8: the open lid lands at (-6, -0.7, -6).
         var table = kit.Model("Table", WorkshopModels.Table, Palette.TableWood, room.Transform, new Vector3(0, -1.2f, -1.5f));
