@@ -32,15 +32,21 @@ public static class StampAutoplay
             foreach (var s in BotMoves.Idle(50, to)) yield return s;
         }
 
+        // Tap the wanted stamp, then confirm; again if a tap went astray, as long as the panel is up.
         var index = Array.FindIndex(selection._stamps, p => p.isSquare == square);
-        if (index >= 0 && index < selection._stampButtons.Length)
+        for (var attempt = 0; attempt < 10 && panel.GameObject.ActiveInHierarchy; attempt++)
         {
-            foreach (var s in PotAutoplay.Tap(selection._stampButtons[index])) yield return s;
-            foreach (var s in BotMoves.Idle(30, rest)) yield return s;
-        }
-        if (selection._stampSelectionButton is { } confirm)
-        {
-            foreach (var s in PotAutoplay.Tap(confirm)) yield return s;
+            if (!controller.IsAliveInScene || controller.gameState != GameStates.StampSelection) yield break;
+            if (index >= 0 && index < selection._stampButtons.Length)
+            {
+                foreach (var s in PotAutoplay.Tap(selection._stampButtons[index])) yield return s;
+                foreach (var s in BotMoves.Idle(30, rest)) yield return s;
+            }
+            if (selection._stampSelectionButton is { } confirm)
+            {
+                foreach (var s in PotAutoplay.Tap(confirm)) yield return s;
+            }
+            foreach (var s in BotMoves.Idle(60, rest)) yield return s;
         }
     }
 }
