@@ -37,6 +37,12 @@ public sealed record AppOptions
     /// <summary>Seed of the game's random numbers (default: from the clock).</summary>
     public int? Seed { get; init; }
 
+    /// <summary>With --autoplay: "round" or "square", or null to alternate.</summary>
+    public string? Stamp { get; init; }
+
+    /// <summary>Save a screenshot of every crafting phase into this folder.</summary>
+    public string? PhaseShots { get; init; }
+
     public RunOptions ToRunOptions() => new() { Scene = Scene, Level = Level, Mute = Mute, Page = Page, ShowFps = ShowFps, Quality = QualityIndex };
 
     /// <summary>The level <see cref="Quality"/> names (by name or index), or null for none or an unknown one.</summary>

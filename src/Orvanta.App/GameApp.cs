@@ -60,7 +60,7 @@ public static class GameApp
             {
                 host.Scenes.AddToBuildList(run.CreateScene());
                 host.Scenes.LoadScene(0);
-                var bot = options.Autoplay ? new AutoplayBot(host) { PotChoice = options.Pot } : null;
+                var bot = options.Autoplay ? new AutoplayBot(host) { PotChoice = options.Pot, StampChoice = options.Stamp } : null;
                 var driver = new RunDriver(host, recorder);
                 var code = Loop(host, raylib, options, dataFolder, bot, driver);
                 if (code == 0 && !ScreenshotWritten(raylib, options)) code = 1;
@@ -156,6 +156,7 @@ public static class GameApp
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         if (raylib is not null) driver.Pause.Changed += paused => raylib.Input.Enabled = !paused;
+        var shots = raylib is not null && options.PhaseShots is { } folder ? new PhaseShots(folder, raylib.Renderer.RequestScreenshot) : null;
         for (var frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
             if (window.CloseRequested) break;
@@ -171,6 +172,7 @@ public static class GameApp
             driver.Step(bot is null ? dt : AutoplayBot.FrameTime, focused);
             // The start-up bench times the launch to this line.
             if (frame == 0 && s_probeFirstFrame) Console.Out.WriteLine("first-frame");
+            shots?.AfterFrame(frame);
             // Headless with no frame limit runs in real time instead of spinning a core flat out.
             if (raylib is null && options.Frames is null)
             {

@@ -29,11 +29,13 @@ public static class Program
         var fuzz = new Option<int?>("--fuzz") { Description = "A random finger plays from this seed; a fault is saved as a replay file" };
         var levels = new Option<int>("--levels") { Description = "With --fuzz: levels to play", DefaultValueFactory = _ => 3 };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers (default: from the clock)" };
+        var stamp = new Option<string?>("--stamp") { Description = "With --autoplay: the stamp the bot picks, round or square (default: alternate every two levels)" };
+        var phaseShots = new Option<string?>("--phase-shots") { Description = "Save a screenshot of every phase of the crafting into this folder" };
 
         var root = new RootCommand("Orvanta: make incense by hand in a small workshop.")
         {
             width, height, fullscreen, dataDir, quality, showFps, mute, frames, screenshot, headless, scene, autoplay, pot, level, reset, page,
-            record, replay, fuzz, levels, seed,
+            record, replay, fuzz, levels, seed, stamp, phaseShots,
         };
         root.SetAction(result =>
         {
@@ -60,7 +62,14 @@ public static class Program
                 Fuzz = result.GetValue(fuzz),
                 Levels = result.GetValue(levels),
                 Seed = result.GetValue(seed),
+                Stamp = result.GetValue(stamp),
+                PhaseShots = result.GetValue(phaseShots),
             };
+            if (options.Stamp is not null and not "round" and not "square")
+            {
+                Console.Error.WriteLine("--stamp is round or square");
+                return 2;
+            }
             if (options.Replay is not null && (options.Record is not null || options.Fuzz is not null || options.Autoplay))
             {
                 Console.Error.WriteLine("--replay plays a recorded run as it was: it does not go with --record, --fuzz or --autoplay");

@@ -14,6 +14,9 @@ internal static class DisplayProbe
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int XCloseDisplay(IntPtr display);
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int XQueryExtension(IntPtr display, IntPtr name, out int majorOpcode, out int firstEvent, out int firstError);
+
     /// <summary>
     /// Null when a window can be tried; otherwise why not. The probe's connection is handed back in
     /// <paramref name="hold"/>: it must stay open until the window's own connection is made, because an X
@@ -40,8 +43,28 @@ internal static class DisplayProbe
             NativeLibrary.Free(lib);
             return $"the display {display} cannot be opened";
         }
-        hold = new Connection(lib, handle, Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(close));
+        var connection = new Connection(lib, handle, Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(close));
+        // Without GLX there is no GL context to be had, and raylib crashes on its first GL call.
+        if (NativeLibrary.TryGetExport(lib, "XQueryExtension", out var query) && !HasExtension(query, handle, "GLX"))
+        {
+            connection.Dispose();
+            return $"the display {display} has no OpenGL support (no GLX extension)";
+        }
+        hold = connection;
         return null;
+    }
+
+    private static bool HasExtension(IntPtr query, IntPtr display, string extension)
+    {
+        var name = Marshal.StringToHGlobalAnsi(extension);
+        try
+        {
+            return Marshal.GetDelegateForFunctionPointer<XQueryExtension>(query)(display, name, out _, out _, out _) != 0;
+        }
+        finally
+        {
+            Marshal.FreeHGlobal(name);
+        }
     }
 
     private sealed class Connection(IntPtr lib, IntPtr display, XCloseDisplay close) : IDisposable

@@ -40,12 +40,23 @@ public static class TestDisplay
 
     private static void Start()
     {
+        var (p, n) = StartServer();
+        s_xvfb = p;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+        // GLFW reads the C environment, which Environment.SetEnvironmentVariable does not change on Unix.
+        Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
+        _ = SetEnv("DISPLAY", $":{n}", 1);
+    }
+
+    /// <summary>Starts an Xvfb of its own (with <paramref name="extra"/> arguments); the caller stops it.</summary>
+    public static (Process Server, int Display) StartServer(string extra = "")
+    {
         var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists)
             ?? throw new InvalidOperationException("no DISPLAY and no Xvfb installed (apt-get install xvfb)");
         // Xvfb picks a free display itself and names it on the given descriptor: several test runs on one
         // machine then never race for the same number (and use one another's display). No reset when the last
         // client leaves: a window opened right then would be refused.
-        var p = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp -noreset")
+        var p = Process.Start(new ProcessStartInfo(xvfb, $"-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp -noreset {extra}")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
@@ -59,11 +70,7 @@ public static class TestDisplay
             if (!p.HasExited) p.Kill();
             throw new InvalidOperationException("could not start Xvfb");
         }
-        s_xvfb = p;
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-        // GLFW reads the C environment, which Environment.SetEnvironmentVariable does not change on Unix.
-        Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
-        _ = SetEnv("DISPLAY", $":{n}", 1);
+        return (p, n);
     }
 
     /// <summary>

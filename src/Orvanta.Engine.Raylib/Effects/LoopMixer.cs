@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Orvanta.Engine.Audio;
 using Orvanta.Engine.Platform;
 using Raylib_cs;
@@ -8,9 +6,11 @@ using Rl = Raylib_cs.Raylib;
 namespace Orvanta.Engine.Raylib.Effects;
 
 /// <summary>
-/// Looping voices (the music) mixed on the audio thread into one raylib stream, so a loop wraps sample
-/// for sample with no gap, whatever the frame loop does. Volume changes glide over a few milliseconds
-/// (no zipper ticks), and <see cref="FadeOut"/> takes everything down smoothly before the device closes.
+/// Looping voices (the music) mixed into one raylib stream, so a loop wraps sample for sample with no gap.
+/// The mixing runs on the main thread (<see cref="Pump"/>, once a frame from each voice) into a stream
+/// buffered about 0.2 s ahead: no managed code runs on the audio thread, where a collection's pause
+/// would starve the device. Volume changes glide over a few milliseconds (no zipper ticks), and
+/// <see cref="FadeOut"/> takes everything down smoothly before the device closes.
 /// </summary>
 internal sealed unsafe class LoopMixer : IDisposable
 {
@@ -18,10 +18,11 @@ internal sealed unsafe class LoopMixer : IDisposable
     // ~5 ms to reach a new volume: fast enough to follow a tween, slow enough not to tick.
     private const float Glide = 1f / (0.005f * Rate);
 
-    // The stream callback carries no context, and raylib has one audio device per process.
-    private static LoopMixer? s_current;
+    // Frames per stream sub-buffer (raylib keeps two): about 93 ms each.
+    private const int Chunk = 4096;
 
     private readonly Lock _gate = new();
+    private readonly float[] _chunk = new float[Chunk];
     private readonly List<LoopVoice> _voices = [];
     private AudioStream _stream;
     private float _master = 1f;
@@ -30,10 +31,23 @@ internal sealed unsafe class LoopMixer : IDisposable
 
     public LoopMixer()
     {
+        Rl.SetAudioStreamBufferSizeDefault(Chunk);
         _stream = Rl.LoadAudioStream(Rate, 32, 1);
-        s_current = this;
-        Rl.SetAudioStreamCallback(_stream, &Fill);
+        Rl.SetAudioStreamBufferSizeDefault(0);
+        Pump();
         Rl.PlayAudioStream(_stream);
+    }
+
+    /// <summary>Refills the stream's spent buffers; cheap when none is spent.</summary>
+    public void Pump()
+    {
+        while (Rl.IsAudioStreamProcessed(_stream))
+        {
+            var span = _chunk.AsSpan();
+            span.Clear();
+            Mix(span);
+            fixed (float* data = _chunk) Rl.UpdateAudioStream(_stream, data, Chunk);
+        }
     }
 
     public IAudioVoice Play(AudioClip clip, float volume, double realTime)
@@ -58,14 +72,6 @@ internal sealed unsafe class LoopMixer : IDisposable
         lock (_gate) _voices.Remove(voice);
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static void Fill(void* buffer, uint frames)
-    {
-        var output = new Span<float>(buffer, (int)frames);
-        output.Clear();
-        s_current?.Mix(output);
-    }
-
     private void Mix(Span<float> output)
     {
         lock (_gate)
@@ -84,7 +90,6 @@ internal sealed unsafe class LoopMixer : IDisposable
 
     public void Dispose()
     {
-        if (s_current == this) s_current = null;
         Rl.StopAudioStream(_stream);
         Rl.UnloadAudioStream(_stream);
         _stream = default;
@@ -129,9 +134,10 @@ internal sealed unsafe class LoopMixer : IDisposable
         public void Update(double now)
         {
             if (!_done && !_clock.IsPlaying(now)) Stop();
+            mixer.Pump();
         }
 
-        // Audio thread, under the mixer's lock.
+        // Under the mixer's lock.
         internal void MixInto(Span<float> output)
         {
             var frames = _samples.Length / _channels;

@@ -80,10 +80,15 @@ internal sealed class RaylibVoices : IDisposable
         {
             var g = 1f - i / (float)steps;
             foreach (var v in _live) v.ScaleVolume(g);
+            _loops?.Pump();
             Thread.Sleep(TimeSpan.FromSeconds(seconds / steps));
         }
-        // Let the last buffered audio play out at zero.
-        Thread.Sleep(30);
+        // The loops are buffered ahead: keep feeding them until what was queued before the fade has played.
+        for (var i = 0; i < 12; i++)
+        {
+            _loops?.Pump();
+            Thread.Sleep(20);
+        }
     }
 
     public void Dispose()

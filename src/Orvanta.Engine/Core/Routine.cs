@@ -69,6 +69,8 @@ public sealed class Routine
             var top = _stack.Peek();
             if (!top.MoveNext())
             {
+                // Its last step may have stopped it (say, by switching its own object off).
+                if (IsDone) return;
                 _stack.Pop();
                 if (_stack.Count == 0) { Stop(); return; }
                 continue;

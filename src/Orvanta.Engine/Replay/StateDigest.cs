@@ -7,7 +7,7 @@ namespace Orvanta.Engine.Replay;
 
 /// <summary>
 /// A hash of a host's state that two runs can compare from outside: the clock, the random generator,
-/// the active scene and, in hierarchy order, every object's name, activity and world pose. The game adds
+/// the quality level, the active scene and, in hierarchy order, every object's name, activity and world pose. The game adds
 /// what only it knows (its phase, its level, its stored values) through <see cref="Add(string)"/> and friends.
 /// </summary>
 public sealed class StateDigest : IDisposable
@@ -26,6 +26,7 @@ public sealed class StateDigest : IDisposable
         d.Add((int)r.S1);
         d.Add((int)r.S2);
         d.Add((int)r.S3);
+        d.Add(host.Graphics.Quality.Level);
         var scene = host.Scenes.ActiveScene;
         d.Add(scene.Name);
         d.Add(scene.BuildIndex);

@@ -15,6 +15,10 @@ public sealed class AutoplayBot(GameHost host)
 
     /// <summary>The pot the bot picks: "round", "square", or null to alternate by level (round on odd days, square on even).</summary>
     public string? PotChoice { get; init; }
+
+    /// <summary>The stamp the bot picks: "round", "square", or null to alternate every two levels, so four
+    /// days in a row play every pot with every stamp.</summary>
+    public string? StampChoice { get; init; }
     private IEnumerator<(Vector2 Position, bool Held)>? _plan;
     private Scene? _scene;
     private int _loads;
@@ -82,8 +86,13 @@ public sealed class AutoplayBot(GameHost host)
         foreach (var s in WoodAutoplay.Scrape(_host, ScreenCentre, () => Strokes++)) yield return s;
         foreach (var s in PotAutoplay.ChoosePot(_host, WantsSquarePot())) yield return s;
         foreach (var s in MixingAutoplay.Stir(_host)) yield return s;
+        foreach (var s in SpoonAutoplay.Sweep(_host)) yield return s;
+        foreach (var s in StampAutoplay.ChooseStamp(_host, WantsSquareStamp())) yield return s;
+        foreach (var s in MouldAutoplay.Fill(_host)) yield return s;
+        foreach (var s in BurnAutoplay.Light(_host)) yield return s;
+        foreach (var s in BurnAutoplay.PressEnd(_host)) yield return s;
 
-        // Later phases are played as their stations arrive; until then the bot rests.
+        // The level is over: the bot rests until the next day loads.
         Resting = true;
         while (true) yield return (ScreenCentre, false);
     }
@@ -93,6 +102,13 @@ public sealed class AutoplayBot(GameHost host)
         "square" => true,
         "round" => false,
         _ => (GameManager.Instance?._levelIndex ?? 0) % 2 == 1,
+    };
+
+    private bool WantsSquareStamp() => StampChoice switch
+    {
+        "square" => true,
+        "round" => false,
+        _ => (GameManager.Instance?._levelIndex ?? 0) / 2 % 2 == 1,
     };
 
     public int ScenesPlayed => _loads;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvanta.Engine.Rendering;
 
 namespace Orvanta;
 
@@ -13,5 +14,19 @@ public static class BotMoves
     public static IEnumerable<(Vector2, bool)> Hold(int frames, Vector2 at)
     {
         for (var i = 0; i < frames; i++) yield return (at, true);
+    }
+
+    /// <summary>
+    /// Where the finger must be for a tool gripped at view depth <paramref name="depth"/> to be led over the
+    /// world point (x, z): the drag reads the finger on the plane of that depth, so aim at the point of that
+    /// plane straight above or below (x, z).
+    /// </summary>
+    public static Vector2 ScreenFor(Camera cam, float depth, float x, float z)
+    {
+        var pos = cam.Transform.Position;
+        var fwd = cam.Transform.Forward;
+        var y = MathF.Abs(fwd.Y) < 1e-4f ? pos.Y : pos.Y + (depth - (x - pos.X) * fwd.X - (z - pos.Z) * fwd.Z) / fwd.Y;
+        var s = cam.WorldToScreenPoint(new Vector3(x, y, z));
+        return new Vector2(s.X, s.Y);
     }
 }

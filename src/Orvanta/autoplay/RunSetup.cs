@@ -77,10 +77,20 @@ public static class RunSetup
         Seed = seed,
         Width = host.ScreenWidth,
         Height = host.ScreenHeight,
-        Options = (options with { Quality = options.Quality ?? host.Graphics.Quality.Level }).ToHeaderOptions(),
+        Options = WithStartQuality(options.ToHeaderOptions(), host.Graphics.Quality.Level),
         StoredInts = StoredKeys.ReadInts(host.Settings),
         StoredStrings = StoredKeys.ReadStrings(host.Settings),
     };
+
+    /// <summary>
+    /// The quality level the run started at, beside the options: a named level ("quality") also stops the
+    /// workshop from adapting, the level it merely started at does not.
+    /// </summary>
+    private static Dictionary<string, string> WithStartQuality(Dictionary<string, string> options, int level)
+    {
+        options["startQuality"] = level.ToString(CultureInfo.InvariantCulture);
+        return options;
+    }
 
     /// <summary>Options every recorded, replayed or fuzzed host is made with: seeded, loads ready on the call.</summary>
     public static GameHostOptions HostOptions(IBackend backend, int seed, string? dataFolder, ContentCache? content = null, bool logToStandardError = false) => new()
@@ -99,7 +109,8 @@ public static class RunSetup
         foreach (var (k, v) in header.StoredInts) host.Settings.SetInt(k, v);
         foreach (var (k, v) in header.StoredStrings) host.Settings.SetString(k, v);
         var options = RunOptions.FromHeader(header);
-        if (options.Quality is int q && q >= 0 && q < host.Graphics.Quality.Count) host.Graphics.Quality.SetLevel(q, applyExpensiveChanges: true);
+        var start = header.Options.TryGetValue("startQuality", out var sq) && int.TryParse(sq, CultureInfo.InvariantCulture, out var level) ? level : options.Quality;
+        if (start is int q && q >= 0 && q < host.Graphics.Quality.Count && q != host.Graphics.Quality.Level) host.Graphics.Quality.SetLevel(q, applyExpensiveChanges: true);
         host.Scenes.AddToBuildList(options.CreateScene());
         host.Scenes.LoadScene(0);
     }

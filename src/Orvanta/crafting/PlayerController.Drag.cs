@@ -11,7 +11,11 @@ public sealed partial class PlayerController
     {
         var tool = GetCurrentTool();
         if (gameState == GameStates.SticksMovement) _chopsticks?.SetCanRaycast(true);
-        if (gameState == GameStates.FlattenPowder) _powderFlatToolEffect?.SetActive(true);
+        if (gameState == GameStates.FlattenPowder)
+        {
+            _powderFlatTool?.SetCanRaycast(true);
+            _powderFlatToolEffect?.SetActive(true);
+        }
         if (!_canMoveTool || tool is null) return;
         var cam = MainCamera;
         if (cam is null) return;
@@ -80,8 +84,9 @@ public sealed partial class PlayerController
             case GameStates.FlattenIncense when tool is not null:
                 tool.TweenLocalPositionY(2f, 0.4f).SetEase(Ease.Linear);
                 break;
-            case GameStates.FlattenPowder when tool is not null:
-                tool.TweenLocalPositionY(tool.LocalPosition.Y + 1f, 0.3f).SetEase(Ease.Linear);
+            case GameStates.FlattenPowder:
+                _powderFlatTool?.SetCanRaycast(false);
+                tool?.TweenLocalPositionY(tool.LocalPosition.Y + 1f, 0.3f).SetEase(Ease.Linear);
                 break;
         }
     }

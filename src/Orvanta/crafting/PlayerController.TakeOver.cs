@@ -22,14 +22,18 @@ public sealed partial class PlayerController
         foreach (var trigger in brushTriggers) trigger.OnTriggered += PlayerController_OnTriggered;
     }
 
-    /// <summary>Takes over the confirmed stamp: its burn points, its shape and the matching stamp hand.</summary>
+    /// <summary>Takes over the confirmed stamp: its mould (for the controller and the filling tool), its burn
+    /// points, its shape and the matching stamp hand.</summary>
     public void SetStamp(Stamp stamp)
     {
         currentStamp = stamp;
+        if (stamp.incensePart is not null) stamp.incensePart.OnComplete += IncenseTool_OnAllIncensePartComplete;
+        incenseTool?.SetStamp();
         burnPoints = stamp.burnPoints;
         isSquareStamp = stamp.isSquare;
         _stampHandSquare?.GameObject.SetActive(isSquareStamp);
         _stampHand?.GameObject.SetActive(!isSquareStamp);
         _currentStampHand = isSquareStamp ? _stampHandSquare : _stampHand;
+        foreach (var point in burnPoints) point.OnActivated += PlayerController_OnActivated;
     }
 }

@@ -20,29 +20,10 @@ public static class ControllerBuilder
         pad.IsTrigger = true;
         var controller = go.AddComponent<PlayerController>();
 
-        var markers = kit.Empty("CameraMarkers", null, Vector3.Zero).Transform;
-        var touch = kit.Empty("TouchMarkers", null, Vector3.Zero).Transform;
-
-        var topDown = kit.Marker("Cam_Pot", markers, new Vector3(0f, 7.4f, -3.6f), new Vector3(0f, -0.2f, 0.2f));
-        var stampView = kit.Marker("Cam_Stamp", markers, new Vector3(0f, 6.8f, -5.2f), new Vector3(0f, 0.5f, 0.4f));
-        var burnView = kit.Marker("Cam_Burn", markers, new Vector3(0f, 8.2f, -4.6f), new Vector3(0f, 0f, 0.2f));
-        var closing = kit.Marker("Cam_Lit", markers, new Vector3(0f, 7.5f, -11f), new Vector3(0f, 0.8f, 0.5f));
-        var potTouch = kit.Marker("Touch_Pot", touch, new Vector3(0f, 0f, 0f));
-        var burnTouch = kit.Marker("Touch_Burn", touch, new Vector3(0f, 3f, 0f));
-
         return new ControllerRig
         {
             Controller = controller,
-            Staging =
-            [
-                Record(GameStates.FlattenPowder, topDown, potTouch, 1.35f, 1.3f),
-                Record(GameStates.StampSelection, stampView, potTouch, 1.4f, 1.4f),
-                Record(GameStates.StampIncense, topDown, potTouch, 1.4f, 1.4f),
-                Record(GameStates.SpoonPouring, topDown, potTouch, 1.4f, 1.4f),
-                Record(GameStates.FlattenIncense, topDown, potTouch, 1.2f, 1.2f),
-                Record(GameStates.BurnIncense, burnView, burnTouch, 1.6f, 1.6f),
-                Record(GameStates.Lit, closing, potTouch, 1.4f, 1.4f),
-            ],
+            Staging = [],
         };
     }
 

@@ -20,7 +20,11 @@ public sealed class WorkshopScene : ISceneBuilder
     public WorkshopOptions Options { get; init; } = new();
 
     /// <summary>Every model the workshop draws: the shared ones, then each station's (a new station adds its list here).</summary>
-    public static Model[] Models { get; } = [.. WorkshopModels.All, .. WoodModels.All, .. PotModels.All, .. MixingModels.All];
+    public static Model[] Models { get; } =
+    [
+        .. WorkshopModels.All, .. WoodModels.All, .. PotModels.All, .. MixingModels.All, .. SpoonModels.All,
+        .. StampModels.All, .. HandModels.All, .. MouldModels.All, .. BurnModels.All,
+    ];
 
     public void Prepare(ContentCache content, Action<float> reportProgress)
     {
@@ -51,10 +55,17 @@ public sealed class WorkshopScene : ISceneBuilder
         var pot = PotStationBuilder.Build(kit);
         var mixing = MixingStationBuilder.Build(kit);
         var wood = WoodStationBuilder.Build(kit);
+        var spoon = SpoonStationBuilder.Build(kit, Layers.Powder);
+        // The stamp rig works at the pot's tool marker, where the chopsticks go.
+        var stamps = StampStationBuilder.Build(kit, PotStationBuilder.ToolMarker.Y);
+        var hand = HandStationBuilder.Build(kit);
+        var mould = MouldStationBuilder.Build(kit);
+        var burn = BurnStationBuilder.Build(kit);
         var controller = ControllerBuilder.Build(kit);
         var hud = HudBuilder.Build(kit, Options);
         var managers = ManagerBuilder.Build(kit, Options);
         WorkshopWiring.Connect(pot, mixing, wood, controller, hud, managers);
+        WorkshopWiring.ConnectFinishing(controller.Controller, managers.Manager, new FinishingRigs(spoon, stamps, hand, mould, burn));
         QualityBuilder.Build(kit, camera, Options);
         // Everything made ahead is in use by now; a failure there surfaces here, with the scene's build.
         _ahead?.GetAwaiter().GetResult();
@@ -75,13 +86,13 @@ public sealed class WorkshopScene : ISceneBuilder
         {
             shell.GetComponent<MeshRenderer>()!.CastShadows = false;
         }
-        // Window and shelf sit low and side by side: the top of the wall stays plain for the day counter
-        // and the bars over it.
-        NoShadow(kit.Model("Shelf", WorkshopModels.Shelf, Palette.DarkWood, room.Transform, new Vector3(3.9f, 1.6f, 11f), scale: new Vector3(0.5f, 1f, 1f)));
-        BuildWindow(kit, room.Transform, new Vector3(-2.6f, 2f, 11.75f));
-        NoShadow(kit.Model("JarA", WorkshopModels.Jar, Palette.Jar, room.Transform, new Vector3(2.8f, 1.75f, 11f), scale: new Vector3(1.3f)));
-        NoShadow(kit.Model("JarB", WorkshopModels.Jar, Palette.Clay, room.Transform, new Vector3(3.9f, 1.75f, 11f), scale: new Vector3(1f)));
-        NoShadow(kit.Model("JarC", WorkshopModels.Jar, Palette.Powder, room.Transform, new Vector3(5f, 1.75f, 11f), scale: new Vector3(1.4f)));
+        // Window and shelf sit low and out to the sides: the top and middle of the wall stay plain for the
+        // day counter and the bars over it, also in a landscape window.
+        NoShadow(kit.Model("Shelf", WorkshopModels.Shelf, Palette.DarkWood, room.Transform, new Vector3(4.5f, 1.1f, 11f), scale: new Vector3(0.5f, 1f, 1f)));
+        BuildWindow(kit, room.Transform, new Vector3(-4f, 1.5f, 11.75f));
+        NoShadow(kit.Model("JarA", WorkshopModels.Jar, Palette.Jar, room.Transform, new Vector3(3.4f, 1.25f, 11f), scale: new Vector3(1.3f)));
+        NoShadow(kit.Model("JarB", WorkshopModels.Jar, Palette.Clay, room.Transform, new Vector3(4.5f, 1.25f, 11f), scale: new Vector3(1f)));
+        NoShadow(kit.Model("JarC", WorkshopModels.Jar, Palette.Powder, room.Transform, new Vector3(5.6f, 1.25f, 11f), scale: new Vector3(1.4f)));
 
         // The table reaches forward past z = -8: the open lid lands at (-6, -0.7, -6).
         var table = kit.Model("Table", WorkshopModels.Table, Palette.TableWood, room.Transform, new Vector3(0, -1.2f, -1.5f));

@@ -70,4 +70,73 @@ public static class WorkshopWiring
         controller.powderTrail = mixing.Trails;
         controller._cameraStates.Add(mixing.Staging);
     }
+
+    /// <summary>The stations after mixing: flat spoon, stamps, pouring hand, mould and lighting.</summary>
+    public static void ConnectFinishing(PlayerController controller, GameManager manager, FinishingRigs rigs)
+    {
+        ConnectSpoon(controller, manager, rigs.Spoon);
+        ConnectStamp(controller, rigs.Stamps);
+        ConnectHand(controller, rigs.Hand, rigs.Mould);
+        ConnectMould(controller, manager, rigs.Mould);
+        ConnectBurn(controller, rigs.Burn);
+    }
+
+    /// <summary>The flat spoon's share: the spoon and its heads, its checker, its effect; the powder trails
+    /// count the particles it wipes (the mixing station must be connected first, for the trails).</summary>
+    public static void ConnectSpoon(PlayerController controller, GameManager manager, SpoonRig spoon)
+    {
+        controller._flatSpoon = spoon.Spoon;
+        controller._flatSpoonCircleBase = spoon.RoundBase;
+        controller._flatSpoonSquareBase = spoon.SquareBase;
+        controller._powderFlatTool = spoon.Tool;
+        controller._flatSpoonPoint = spoon.StartPoint;
+        controller._powderFlatToolEffect = spoon.Effect;
+        controller.snowParticle = spoon.GrainTemplate;
+        manager.snowParticles = spoon.GrainTemplate;
+        // Each trail counts its own wiped grains against 98 % of half of both trails' grains: the trail
+        // wiped first ends flattening.
+        foreach (var trail in controller.powderTrail) SpoonStationBuilder.CountWipes(trail, spoon.Sweep);
+        controller._cameraStates.Add(spoon.Staging);
+    }
+
+    /// <summary>The stamps' share: the rig and its rest, the carousel, the two hands.</summary>
+    public static void ConnectStamp(PlayerController controller, StampRig stamps)
+    {
+        controller._stamp = stamps.Rig;
+        controller._stampDefaultPosition = stamps.DefaultPosition;
+        controller.stampSelection = stamps.Selection;
+        controller._stampHand = stamps.RoundHand;
+        controller._stampHandSquare = stamps.SquareHand;
+        controller._cameraStates.AddRange(stamps.Staging);
+    }
+
+    /// <summary>The pouring hand's share; it drops the mould station's rock groups.</summary>
+    public static void ConnectHand(PlayerController controller, HandRig hand, MouldRig mould)
+    {
+        controller._hand = hand.Hand;
+        hand.Hand._rockTemplate = mould.RockTemplate;
+        hand.Hand._rockTemplateMore = mould.RockTemplateMore;
+        controller._cameraStates.Add(hand.Staging);
+    }
+
+    /// <summary>The mould's share: the filling tool and its checker, the completion sparkle, the dust of a filled part.</summary>
+    public static void ConnectMould(PlayerController controller, GameManager manager, MouldRig mould)
+    {
+        controller._incenseFlatteningTool = mould.Tool;
+        controller.incenseTool = mould.Checker;
+        controller._stampCompleteEffect = mould.CompleteEffect;
+        manager._incenseDust = mould.DustTemplate;
+        controller._cameraStates.Add(mould.Staging);
+    }
+
+    /// <summary>The lighting station's share: the burning stick, where it is brought, the last two records.</summary>
+    public static void ConnectBurn(PlayerController controller, BurnRig burn)
+    {
+        controller._incenseToBurn = burn.Stick;
+        controller.burnIncensePosition = burn.StartMarker;
+        controller._cameraStates.AddRange(burn.Staging);
+    }
 }
+
+/// <summary>The rigs of the stations after mixing, handed to the wiring step together.</summary>
+public sealed record FinishingRigs(SpoonRig Spoon, StampRig Stamps, HandRig Hand, MouldRig Mould, BurnRig Burn);

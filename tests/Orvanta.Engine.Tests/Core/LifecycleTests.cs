@@ -222,6 +222,30 @@ public sealed class LifecycleTests
         }
     }
 
+    [Fact]
+    public void A_routine_may_switch_its_own_object_off_as_its_last_step()
+    {
+        using var h = new HeadlessHost();
+        var go = new GameObject(h.Host, "w");
+        var w = go.AddComponent<Waiter>();
+        h.Step();
+        var r = w.StartRoutine(OffAtTheEnd(w));
+        h.Step(3);
+        Assert.True(r.IsDone);
+        Assert.False(go.ActiveSelf);
+        Assert.Equal(["waited", "after"], w.Log);
+        Assert.Empty(h.Host.Errors);
+    }
+
+    private static IEnumerator OffAtTheEnd(Waiter w)
+    {
+        yield return null;
+        w.Log.Add("waited");
+        w.GameObject.SetActive(false);
+        // The rest of the step still runs: the stop takes effect at its end.
+        w.Log.Add("after");
+    }
+
     private static IEnumerator Forever(Waiter w)
     {
         while (true)

@@ -177,6 +177,36 @@ public sealed class BadSetupTests : IDisposable
         row.Kept?.Invoke(paths);
     }
 
+    [GlFact]
+    public void A_display_without_OpenGL_gets_one_clear_line_not_a_crash()
+    {
+        Process server;
+        int number;
+        try
+        {
+            (server, number) = TestDisplay.StartServer("-extension GLX");
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            Assert.False(GlFixture.DisplayRequired, $"ORVANTA_REQUIRE_DISPLAY=1 but no Xvfb: {e.Message}");
+            throw new SkipTestException($"No Xvfb ({e.Message})");
+        }
+        using (server)
+        {
+            try
+            {
+                var (code, output) = RunApp(["--frames", "2", "--mute", "--data-dir", Path.Combine(_dir, "data")], withDisplay: true, display: $":{number}");
+                Assert.True(code == 1, $"exit code {code}; output:\n{output}");
+                Assert.Contains(":" + number + " has no OpenGL support", Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+            }
+            finally
+            {
+                server.Kill();
+                server.WaitForExit(10_000);
+            }
+        }
+    }
+
     private static void KeptGood(Paths p)
     {
         var stored = Stored(p);
@@ -206,13 +236,14 @@ public sealed class BadSetupTests : IDisposable
     }
 
     /// <summary>Runs the app beside this assembly; a run that does not end in a minute counts as hung.</summary>
-    private static (int Code, string Output) RunApp(string[] args, bool withDisplay)
+    private static (int Code, string Output) RunApp(string[] args, bool withDisplay, string? display = null)
     {
         var app = typeof(Orvanta.App.Program).Assembly.Location;
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(app);
         foreach (var a in args) info.ArgumentList.Add(a);
         if (!withDisplay) info.Environment.Remove("DISPLAY");
+        else if (display is not null) info.Environment["DISPLAY"] = display;
         info.Environment.Remove(Orvanta.Engine.Services.DataFolder.EnvironmentVariable);
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -29,10 +29,11 @@ public sealed class WorkshopPhaseTests(GlFixture gl)
             }
             bool PlayUntil(GameStates state) => bot.PlayUntil(() => PlayerController.Instance?.gameState == state, 3000);
 
-            var shots = new List<(string Name, Pixels Image)>();
-            void Shot(string name)
+            var shots = new List<(string Name, Pixels Image, float Apart)>();
+            // Apart: how different from the shot before it must be (a new camera view changes most of the frame).
+            void Shot(string name, float apart = 8f)
             {
-                shots.Add((name, new Pixels(backend.Renderer.ReadPixels(target), Width, Height)));
+                shots.Add((name, new Pixels(backend.Renderer.ReadPixels(target), Width, Height), apart));
                 if (Environment.GetEnvironmentVariable("ORVANTA_RENDER_DUMP") is { Length: > 0 } dir)
                     backend.Renderer.SaveRenderTexture(target, Path.Combine(dir, "workshop-" + name + ".png"));
             }
@@ -50,13 +51,39 @@ public sealed class WorkshopPhaseTests(GlFixture gl)
             // The camera is over the pot and the sticks have pressed a lap of tracks.
             Play(200);
             Shot("stirring");
+            Assert.True(PlayUntil(GameStates.FlattenPowder));
+            // The spoon has come in and smoothed most of the grooves away.
+            Play(560);
+            // Same view as stirring: only the powder inside the pot changes, its grooves going away.
+            Shot("smoothing", apart: 2.5f);
+            Assert.True(PlayUntil(GameStates.StampSelection));
+            Play(70);
+            Shot("stamp-carousel");
+            Assert.True(PlayUntil(GameStates.SpoonPouring));
+            // The hand is over the impression, the first rocks are falling.
+            Play(80);
+            Shot("pouring");
+            Assert.True(PlayUntil(GameStates.FlattenIncense));
+            Play(100);
+            // Same view as pouring: the hand has gone, the tool is in, the rocks lie in the mould.
+            Shot("filling", apart: 1.2f);
+            Assert.True(PlayUntil(GameStates.BurnIncense));
+            // The camera has turned and the stick is over the pot.
+            Play(80);
+            Shot("lighting");
+            Assert.True(PlayUntil(GameStates.Lit));
+            // The lid is back on; the banner is in.
+            Play(240);
+            Shot("lit");
 
-            foreach (var (name, image) in shots) Assert.True(Spread(image) > 12f, $"{name} looks blank (spread {Spread(image):F1})");
+            foreach (var (name, image, _) in shots) Assert.True(Spread(image) > 12f, $"{name} looks blank (spread {Spread(image):F1})");
+            var like = new List<string>();
             for (var i = 1; i < shots.Count; i++)
             {
                 var d = Difference(shots[i - 1].Image, shots[i].Image);
-                Assert.True(d > 8f, $"{shots[i].Name} looks like {shots[i - 1].Name} (mean difference {d:F1})");
+                if (d <= shots[i].Apart) like.Add($"{shots[i].Name} looks like {shots[i - 1].Name} (mean difference {d:F1})");
             }
+            Assert.True(like.Count == 0, string.Join("; ", like));
             Assert.Empty(host.Errors);
             host.MainCamera.TargetTexture = null;
             target.Release();

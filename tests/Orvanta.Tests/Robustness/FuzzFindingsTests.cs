@@ -34,8 +34,8 @@ public sealed class FuzzFindingsTests
         Assert.Equal(GameStates.MixPowder, driver.Phases.Controller?.gameState);
 
         var bot = new AutoplayBot(host);
-        // The bot then chooses a pot and stirs before it has nothing left to play.
-        for (var i = 0; i < 3000 && !bot.Resting; i++)
+        // The bot then plays the rest of the day to the end button.
+        for (var i = 0; i < 6000 && !bot.Resting; i++)
         {
             var (p, held) = bot.NextPointer();
             driver.Step(At(p, held));

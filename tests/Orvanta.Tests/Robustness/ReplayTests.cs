@@ -38,13 +38,13 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public void A_saved_run_replays_to_the_same_phases_frames_and_state()
     {
-        // Long enough to start the day, scrape into the mixing phase, and meet the finger's resizes, stalls and focus losses.
-        var (path, recorded) = Record(_dir, seed: 7, frames: 2400);
+        // Long enough to start the day, play on to the stamp, and meet the finger's resizes, stalls and focus losses.
+        var (path, recorded) = Record(_dir, seed: 7, frames: 3600);
         Assert.Contains(recorded.Phases, p => p.Phase == (int)GameStates.MixPowder);
 
         var run = RunRecording.Load(path, out var problem);
         Assert.Null(problem);
-        Assert.Equal(2400, run.Frames.Count);
+        Assert.Equal(3600, run.Frames.Count);
         Assert.Contains(run.Frames, f => f.Width != run.Header.Width);
         Assert.Contains(run.Frames, f => !f.Focused);
 
@@ -52,6 +52,28 @@ public sealed class ReplayTests : IDisposable
         Assert.True(report.SameVersion);
         Assert.Null(report.Difference);
         Assert.Equal(recorded.State, report.End.State);
+    }
+
+    [Fact]
+    public void A_run_whose_quality_adapted_replays_the_same()
+    {
+        // Recorded as the app records a run without --quality: the workshop adapts, and slow frames step it down.
+        RunRecording run;
+        using (var live = new GameHost(RunSetup.HostOptions(new Engine.Platform.NullBackend(540, 960), 5, dataFolder: null, s_content)))
+        {
+            var header = RunSetup.Header(live, 5, new RunOptions());
+            live.Scenes.AddToBuildList(new RunOptions().CreateScene());
+            live.Scenes.LoadScene(0);
+            using var recorder = new RunRecorder(header);
+            var driver = new RunDriver(live, recorder);
+            var start = live.Graphics.Quality.Level;
+            // Forty-five seconds at 20 frames a second.
+            for (var i = 0; i < 900; i++) driver.Step(0.05f, focused: true);
+            Assert.NotEqual(start, live.Graphics.Quality.Level);
+            run = recorder.ToRecording(driver.End());
+        }
+        // (The game's single instances are per process: the recorded host is gone before the replay's starts.)
+        Assert.Null(Replay(run).Difference);
     }
 
     [Fact]

@@ -66,15 +66,14 @@ public sealed class WindowShapeTests
         var driver = new RunDriver(host);
         var bot = new AutoplayBot(host);
         var problems = new HashSet<string>();
-        var after = 0;
-        for (var frame = 0; frame < 6000 && after < 240; frame++)
+        // A whole day: the bot rests once it has pressed the end button, during the reload's transition.
+        for (var frame = 0; frame < 6000 && !bot.Resting; frame++)
         {
             var (p, held) = bot.NextPointer();
             var f = At(host, p, held);
             if (resizeAt?.Invoke(frame) is { } size) f = f with { Width = size.W, Height = size.H };
             driver.Step(f);
             if (frame % 5 == 0) problems.UnionWith(OffScreen(host));
-            if (bot.Resting) after++;
         }
         Assert.True(bot.Resting, $"the bot did not get through what the day holds (phase {driver.Phases.Controller?.gameState})");
         Assert.Empty(host.Errors);

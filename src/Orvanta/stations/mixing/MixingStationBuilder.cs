@@ -122,8 +122,10 @@ public static class MixingStationBuilder
         var ps = go.AddComponent<ParticleSystem>();
         ps.Main.Loop = true;
         ps.Main.StartLifetime = new MinMax(60f, 60f);
-        ps.Main.StartSpeed = new MinMax(0f, 0.05f);
-        ps.Main.StartSize = new MinMax(0.05f, 0.09f);
+        // Still: the grains lie where the sticks left them (a minute of drift would float them off the powder).
+        ps.Main.StartSpeed = 0f;
+        // Larger than 0.1: the flat spoon counts only grains above that size as it wipes them.
+        ps.Main.StartSize = new MinMax(0.11f, 0.15f);
         ps.Main.StartColor = new ColorRange(Color.FromHex("F3DDB8"), Color.FromHex("D9B483"));
         ps.Main.GravityModifier = 0f;
         ps.Main.SimulationSpace = SimulationSpace.World;

@@ -96,7 +96,9 @@ public static class PotStationBuilder
         var flat = kit.Empty("FlatPowder", contents.Transform, new Vector3(0f, PowderY, 0f));
         var flatRenderer = flat.AddComponent<MeshRenderer>();
         flatRenderer.Mesh = kit.Mesh(square ? PotModels.SurfaceSquare : PotModels.SurfaceRound);
-        flatRenderer.SharedMaterial = kit.Palette.Lit("flat-powder", Palette.Powder);
+        // Lit, the plain powder colour comes out far paler than the loose surface's shader draws it: this
+        // tone lands on the same colour on screen, so swapping the bodies does not flash.
+        flatRenderer.SharedMaterial = kit.Palette.Lit("flat-powder", Color.FromHex("EBB08F"));
         flatRenderer.CastShadows = false;
         flat.SetActive(false);
 

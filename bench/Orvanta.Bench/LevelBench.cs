@@ -1,0 +1,134 @@
+using Orvanta.Engine;
+using Orvanta.Engine.Headless;
+using Orvanta.Engine.Raylib;
+
+namespace Orvanta.Bench;
+
+/// <summary>Whole levels played by the bot on the null backend: speed against real time, allocation, fifty in a row.</summary>
+public sealed class LevelHeadlessBench : IBenchFigure
+{
+    public string Name => "level-headless";
+    public string Description => "whole autoplayed levels headless: speed against real time, bytes per frame, 50 levels: heap and live objects";
+
+    public int Run(string[] args)
+    {
+        var count = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 50;
+        var data = Path.Combine(Path.GetTempPath(), "orvanta-level-bench-" + Environment.ProcessId);
+        using var h = new HeadlessHost(540, 960, dataFolder: data, content: new ContentCache());
+        h.Host.Scenes.AddToBuildList(new WorkshopScene());
+        h.Host.Scenes.LoadScene(0);
+        var bot = new AutoplayBot(h.Host);
+
+        // One level: from its load to the next day's load, through the end button.
+        (int Frames, double Wall, double Bytes, int Gen2) Level()
+        {
+            var start = GameManager.Instance;
+            var frames = 0;
+            var gen2 = GC.CollectionCount(2);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while ((GameManager.Instance is null || ReferenceEquals(GameManager.Instance, start)) && frames < 20_000)
+            {
+                var (p, held) = bot.NextPointer();
+                h.Input.SetPointer(p, held);
+                h.Step();
+                frames++;
+            }
+            return (frames, clock.Elapsed.TotalSeconds, (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames, GC.CollectionCount(2) - gen2);
+        }
+
+        // Wall time per phase, to see where a level's time goes.
+        var perPhase = new Dictionary<GameStates, double>();
+        var phaseClock = System.Diagnostics.Stopwatch.StartNew();
+        var lastPhase = GameStates.CollectWoodPowder;
+        h.Host.FrameEnded += () =>
+        {
+            var phase = PlayerController.Instance?.gameState ?? GameStates.CollectWoodPowder;
+            perPhase[lastPhase] = perPhase.GetValueOrDefault(lastPhase) + phaseClock.Elapsed.TotalMilliseconds;
+            phaseClock.Restart();
+            lastPhase = phase;
+        };
+
+        // The first two levels warm the code and the content up; the third is the figure.
+        Level();
+        Level();
+        perPhase.Clear();
+        var (frames, wall, bytes, gen2) = Level();
+        Console.WriteLine("  wall time by phase: " + string.Join(", ", perPhase.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value:F0} ms")));
+        var simulated = frames * h.FrameTime;
+        Console.WriteLine($"a whole level: {frames} frames, {simulated:F1} s simulated in {wall * 1000:F0} ms = {simulated / wall:F0} x real time");
+        Console.WriteLine($"  while playing: {bytes:F0} bytes allocated per frame (the load of the next day included), gen-2 collections {gen2}");
+
+        long Heap() => GC.GetTotalMemory(forceFullCollection: true);
+        var heap0 = Heap();
+        var (tweens0, routines0) = (h.Host.Tweens.ActiveCount, h.Host.Routines.Count);
+        var objects0 = h.Host.Scenes.ActiveScene.FindAll<Component>(includeInactive: true).Count;
+        var slowest = 0.0;
+        for (var i = 0; i < count; i++)
+        {
+            slowest = Math.Max(slowest, Level().Wall);
+            if ((i + 1) % 10 == 0) Console.WriteLine($"  after {i + 1} levels: heap {Heap() / 1024} KiB");
+        }
+        var heap1 = Heap();
+        var objects1 = h.Host.Scenes.ActiveScene.FindAll<Component>(includeInactive: true).Count;
+        Console.WriteLine($"{count} levels in a row: managed heap {heap0 / 1024} KiB -> {heap1 / 1024} KiB ({(heap1 - heap0) * 100.0 / heap0:+0.0;-0.0}%), slowest level {slowest * 1000:F0} ms");
+        Console.WriteLine($"  live components {objects0} -> {objects1}, tweens {tweens0} -> {h.Host.Tweens.ActiveCount}, routines {routines0} -> {h.Host.Routines.Count}, stored level {h.Host.Settings.GetInt(GameManager.KEY_LEVEL_INDEX)}");
+        try { Directory.Delete(data, true); } catch (IOException) { }
+        return 0;
+    }
+}
+
+/// <summary>The level's richest moments in the window at each quality level against the empty loop (run under xvfb-run).</summary>
+public sealed class LevelBench : IBenchFigure
+{
+    public string Name => "level";
+    public string Description => "frame time at the level's richest moments (rocks and dust in the mould; lit incense smoking) at each quality level, and the empty loop";
+
+    public int Run(string[] args)
+    {
+        var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 240;
+        using var backend = new RaylibBackend(new RaylibBackendOptions { Width = 540, Height = 960, Audio = false, Resizable = false });
+        var data = Path.Combine(Path.GetTempPath(), "orvanta-bench-" + Environment.ProcessId);
+        using var host = new GameHost(new GameHostOptions { Backend = backend, DataFolder = data, LogToStandardError = false });
+        backend.Renderer.Shaders.AddAssembly(typeof(WorkshopScene).Assembly);
+        host.Scenes.AddToBuildList(new WorkshopScene());
+        host.Scenes.LoadScene(0);
+        var bot = new AutoplayBot(host);
+        var adaptive = host.Scenes.ActiveScene.Roots.Select(r => r.GetComponent<DynamicGraphicsQuality>()).First(q => q is not null)!;
+
+        void Sweep(string title)
+        {
+            // The moment held still: the time scale stops, the drawing goes on.
+            host.Input.PointerOverride = (default, false);
+            host.Graphics.TargetFrameRate = -1;
+            host.Time.TimeScale = 0f;
+            adaptive.PauseAdaptive();
+            Console.WriteLine(title);
+            QualitySweep.Run(host, backend, frames, adaptive.AfterQualityLevelChanged);
+            host.Time.TimeScale = 1f;
+        }
+
+        // Filling: a part has just filled, its dust is up, the rocks lie in the mould.
+        var dustAt = -1;
+        for (var i = 0; i < 60 * 120; i++)
+        {
+            Step(host, bot);
+            var c = PlayerController.Instance;
+            if (dustAt < 0 && c?.currentStamp?.incensePart is { count: > 0 }) dustAt = i;
+            if (dustAt >= 0 && i >= dustAt + 12) break;
+        }
+        Sweep($"mould filling, {PlayerController.Instance?.rockCount} rocks and a puff of dust, 540x960");
+        // Lit: the smoke has risen for three seconds.
+        while (PlayerController.Instance is not { incenseLit: true }) Step(host, bot);
+        for (var i = 0; i < 180; i++) Step(host, bot);
+        Sweep("incense lit and smoking, 540x960");
+        try { Directory.Delete(data, true); } catch (IOException) { }
+        return 0;
+    }
+
+    private static void Step(GameHost host, AutoplayBot bot)
+    {
+        host.Input.PointerOverride = bot.NextPointer();
+        host.RunFrame(1f / 60f);
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.Animation;
+using Orvanta.Engine.Particles;
+
+namespace Orvanta;
+
+/// <summary>Fire of the lighting step: the ember's glow and the thin smoke of lit incense.</summary>
+public static class BurnEffects
+{
+    public static readonly Color Ember = Color.FromHex("FF8A3D");
+    public static readonly Color EmberHot = Color.FromHex("FFD27A");
+    public static readonly Color SmokeTint = Color.FromHex("B8B2AD");
+
+    /// <summary>A soft additive shimmer around an ember.</summary>
+    public static ParticleSystem Glow(GameObject go, float radius)
+    {
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Main.Loop = true;
+        ps.Main.StartLifetime = new MinMax(0.25f, 0.45f);
+        ps.Main.StartSpeed = new MinMax(0.02f, 0.08f);
+        ps.Main.StartSize = new MinMax(radius * 2.2f, radius * 3.4f);
+        ps.Main.StartColor = new ColorRange(Ember.WithAlpha(0.7f), EmberHot.WithAlpha(0.6f));
+        ps.Main.MaxParticles = 12;
+        ps.Emission.RateOverTime = 22f;
+        ps.Shape.ShapeType = ParticleShapeType.Sphere;
+        ps.Shape.Radius = radius * 0.3f;
+        ps.Blend = ParticleBlend.Additive;
+        ps.ColorOverLifetime.Enabled = true;
+        return ps;
+    }
+
+    /// <summary>
+    /// A thin curl of smoke: slow puffs born on a small circle that turns (see <see cref="SmokeCurl"/>),
+    /// left behind in world space so the column twists as it rises and widens.
+    /// </summary>
+    public static ParticleSystem Smoke(GameObject go)
+    {
+        var ps = go.AddComponent<ParticleSystem>();
+        go.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        ps.Main.Loop = true;
+        // Long and fast enough to rise past the closed lid (its top is about 1.3 above the incense):
+        // once the lid is on, the curl comes out over it.
+        ps.Main.StartLifetime = new MinMax(3.6f, 4.6f);
+        ps.Main.StartSpeed = new MinMax(0.45f, 0.6f);
+        ps.Main.StartSize = new MinMax(0.07f, 0.1f);
+        ps.Main.StartColor = new ColorRange(SmokeTint.WithAlpha(0.75f), SmokeTint.WithAlpha(0.55f));
+        ps.Main.SimulationSpace = SimulationSpace.World;
+        ps.Main.MaxParticles = 100;
+        ps.Emission.RateOverTime = 20f;
+        ps.Shape.ShapeType = ParticleShapeType.Cone;
+        ps.Shape.Angle = 4f;
+        ps.Shape.Radius = 0.01f;
+        ps.SizeOverLifetime.Enabled = true;
+        ps.SizeOverLifetime.Size = AnimationCurve.Line(1f, 4f);
+        ps.ColorOverLifetime.Enabled = true;
+        return ps;
+    }
+}
+
+/// <summary>Turns its object about the vertical axis; the smoke emitter rides it off-centre to curl.</summary>
+public sealed class SmokeCurl : Component
+{
+    public float degreesPerSecond = 140f;
+
+    protected override void Update()
+    {
+        var e = Transform.LocalEulerAngles;
+        Transform.LocalEulerAngles = e with { Y = e.Y + degreesPerSecond * Time.DeltaTime };
+    }
+}

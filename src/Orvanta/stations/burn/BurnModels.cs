@@ -1,0 +1,29 @@
+using System.Numerics;
+using Orvanta.Engine;
+
+namespace Orvanta;
+
+/// <summary>The burning stick, its stand and the ember.</summary>
+public static class BurnModels
+{
+    public static readonly Color StickWood = Color.FromHex("8E5B3C");
+
+    /// <summary>The stick leans back from its ember (3 below the dragged origin) to its grip, so the camera
+    /// above sees its length.</summary>
+    public static readonly Vector3 GripEnd = new(0.7f, 0.25f, -0.45f);
+
+    public static readonly Model Stick = Model.Of("burning-stick", () => Shapes.Cylinder(0.03f, (GripEnd - new Vector3(0f, -BurnStationBuilder.TipDrop, 0f)).Length(), 6));
+    public static readonly Model StickGrip = Model.Of("burning-stick-grip", () => Shapes.Cylinder(0.06f, 0.7f, 8));
+    public static readonly Model Ember = Model.Of("ember", () => Shapes.Sphere(1f, 8, 5));
+    public static readonly Model StandPost = Model.Of("stick-stand-post", () => Shapes.Cylinder(0.07f, 0.8f, 10));
+    public static readonly Model StandDish = Model.Of("stick-stand-dish", Dish);
+
+    public static readonly Model[] All = [Stick, StickGrip, Ember, StandPost, StandDish];
+
+    private static MeshBuilder Dish()
+    {
+        var b = Shapes.Lathe([new Vector2(0.12f, 0f), new Vector2(0.2f, 0.08f), new Vector2(0.22f, 0.1f)], 12, capBottom: true);
+        Shapes.Disc(b, 0.18f, 0.05f, 12, up: true);
+        return b;
+    }
+}

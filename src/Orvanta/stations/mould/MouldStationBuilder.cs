@@ -1,0 +1,131 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.Particles;
+using Orvanta.Engine.Physics;
+
+namespace Orvanta;
+
+/// <summary>
+/// The mould-filling tool resting on the table behind the pot on the right, the incense rocks and their
+/// dust. The drag holds the tool's origin at height 0 and the mould's floor lies just under −0.1: the
+/// paddle skims the resting rocks and pushes them, and the sphere below it reaches into the mould's parts.
+/// </summary>
+public static class MouldStationBuilder
+{
+    public const float RockRadius = 0.06f;
+
+    /// <summary>Rocks in a round stamp's group and in a square stamp's larger one; with three drops the count
+    /// stays well above 7 until several parts are filled.</summary>
+    public const int RoundRocks = 13;
+    public const int SquareRocks = 17;
+
+    public static readonly Vector3 RestPosition = new(2.7f, -0.8f, 1.6f);
+    public static readonly Vector3 RestAngles = new(0f, -35f, 0f);
+
+    public static MouldRig Build(SceneKit kit)
+    {
+        var tool = kit.Empty("MouldTool", null, RestPosition, RestAngles);
+        // The pointer goes to the controller's touch pad, not to the tool under the finger.
+        tool.Layer = Layers.IgnoreRaycast;
+        var body = tool.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var paddle = tool.AddComponent<BoxCollider>();
+        paddle.Center = new Vector3(0f, -0.06f, 0f);
+        paddle.Size = new Vector3(0.42f, 0.06f, 0.28f);
+        kit.Model("Paddle", MouldModels.ToolPaddle, StampModels.Brass, tool.Transform, new Vector3(0f, -0.06f, 0f));
+        kit.Model("Handle", MouldModels.ToolHandle, SpoonModels.HandleWood, tool.Transform, new Vector3(0f, -0.06f, 0f));
+        var sphere = kit.Empty("FlatSphere", tool.Transform, new Vector3(0f, -0.1f, 0f));
+        sphere.Tag = IncensePartTrigger.ToolSphereTag;
+        sphere.Layer = Layers.IgnoreRaycast;
+        var sense = sphere.AddComponent<SphereCollider>();
+        sense.Radius = 0.14f;
+        sense.IsTrigger = true;
+        var checker = tool.AddComponent<FlatIncenseTool>();
+
+        var dust = GameObject.CreateTemplate(kit.Host, "IncenseDust");
+        MouldEffects.Puff(dust, MouldModels.IncenseLight);
+        dust.AddComponent<DestroyAfter>().seconds = 1.5f;
+
+        var complete = kit.Empty("StampCompleteEffect", null, new Vector3(0f, 0.1f, 0f));
+        var sparkle = Sparkle(complete);
+
+        var cams = kit.Empty("MouldCameras", null, Vector3.Zero).Transform;
+        var cam = kit.Marker("Cam_FlattenIncense", cams, new Vector3(0f, 7.4f, -3.6f), new Vector3(0f, -0.2f, 0.2f));
+        var touch = kit.Marker("Touch_FlattenIncense", cams, Vector3.Zero);
+        // The paddle (0.42 wide) reaches the frame's wall (inner radius 0.82, half side 0.82) and no further.
+        var staging = ControllerBuilder.Record(GameStates.FlattenIncense, cam, touch, 0.62f, 0.62f);
+        return new MouldRig
+        {
+            Staging = staging,
+            Tool = tool.Transform,
+            Checker = checker,
+            RockTemplate = RockGroup(kit, "RockGroup", RoundRocks, 0.28f).Transform,
+            RockTemplateMore = RockGroup(kit, "RockGroupMore", SquareRocks, 0.34f).Transform,
+            DustTemplate = dust,
+            CompleteEffect = sparkle,
+        };
+    }
+
+    /// <summary>
+    /// A group of incense rocks in a loose heap of <paramref name="spread"/> radius, each its own body under
+    /// gravity (tagged "Sand_Rock"), swept so a fast fall cannot pass through the mould's floor.
+    /// </summary>
+    public static GameObject RockGroup(SceneKit kit, string name, int count, float spread)
+    {
+        var group = GameObject.CreateTemplate(kit.Host, name);
+        var mesh = MouldModels.IncenseRock;
+        for (var i = 0; i < count; i++)
+        {
+            // A sunflower spiral: even spacing without a random source, so every group is the same heap.
+            var r = spread * MathF.Sqrt((i + 0.5f) / count);
+            var a = i * 2.39996f;
+            var at = new Vector3(MathF.Cos(a) * r, (i % 3) * RockRadius * 1.2f, MathF.Sin(a) * r);
+            var rock = kit.Empty("Rock" + i, group.Transform, at);
+            rock.Tag = RockChild.RockTag;
+            rock.Layer = Layers.IgnoreRaycast;
+            var rb = rock.AddComponent<Rigidbody>();
+            rb.Mass = 0.05f;
+            rb.ContinuousCollision = true;
+            // Moist incense crumbs do not roll away: strong damping lets them settle where they land.
+            rb.Drag = 2.5f;
+            rb.AngularDrag = 6f;
+            var col = rock.AddComponent<SphereCollider>();
+            col.Radius = RockRadius;
+            var model = kit.Model("Model", mesh, i % 4 == 0 ? MouldModels.IncenseLight : MouldModels.Incense, rock.Transform, Vector3.Zero, new Vector3(0f, i * 47f, 0f), Vector3.Zero);
+            model.GetComponent<Engine.Rendering.MeshRenderer>()!.CastShadows = false;
+            // The model is authored at radius 1: its grown scale is the rock's radius.
+            var holder = kit.Empty("Size", rock.Transform, Vector3.Zero, scale: RockRadius);
+            model.Transform.SetParent(holder.Transform, keepWorldPose: false);
+            model.Transform.LocalScale = Vector3.Zero;
+            var child = rock.AddComponent<RockChild>();
+            child._model = model.Transform;
+        }
+        return group;
+    }
+
+    private static ParticleSystem Sparkle(GameObject go)
+    {
+        var ps = go.AddComponent<ParticleSystem>();
+        go.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        ps.Main.Loop = false;
+        ps.Main.Duration = 0.6f;
+        ps.Main.PlayOnAwake = false;
+        ps.Main.StartLifetime = new MinMax(0.6f, 1.1f);
+        ps.Main.StartSpeed = new MinMax(0.8f, 1.8f);
+        ps.Main.StartSize = new MinMax(0.08f, 0.16f);
+        ps.Main.StartColor = new ColorRange(Color.FromHex("FFE9A8"), Color.FromHex("FFC65C"));
+        ps.Main.GravityModifier = 0.25f;
+        ps.Main.SimulationSpace = SimulationSpace.World;
+        ps.Main.MaxParticles = 60;
+        ps.Emission.RateOverTime = 0f;
+        ps.Emission.Bursts.Add(new ParticleBurst(0f, 36));
+        ps.Shape.ShapeType = ParticleShapeType.Cone;
+        ps.Shape.Angle = 40f;
+        ps.Shape.Radius = 0.6f;
+        ps.SizeOverLifetime.Enabled = true;
+        ps.ColorOverLifetime.Enabled = true;
+        ps.Blend = ParticleBlend.Additive;
+        return ps;
+    }
+}

@@ -1,0 +1,348 @@
+using System.Numerics;
+using Orvanta.Engine;
+using Orvanta.Engine.Physics;
+using Orvanta.Engine.UI;
+
+namespace Orvanta;
+
+/// <summary>
+/// The two stamps, each a brass cutter frame with a grip tab. Pressed into the flat powder it stays there
+/// as the wall of its mould; the incense is poured inside, pushed into the mould's parts and lifted out as
+/// the finished incense when the rig returns.
+/// <para>The rig works at the pot's tool height (<paramref name="workHeight"/>, where the chopsticks go) and
+/// the stamp body presses at its local height 0, so everything a stamp shows is laid out from that height
+/// down to the powder at <see cref="PowderTop"/>. The stamp body is turned so its local z is up, and scaled
+/// so that the hand, put back under it at local z −0.0799 when the mould is complete, lands on the grip.</para>
+/// </summary>
+public static class StampStationBuilder
+{
+    /// <summary>The flat powder's top, where the frames press in.</summary>
+    public const float PowderTop = -0.1f;
+
+    /// <summary>The mould's floor, drawn just above the powder: rocks rest on it in plain view.</summary>
+    public const float FloorY = PowderTop + 0.004f;
+
+    /// <summary>How far above its press the stamp body waits while the hand carries it in.</summary>
+    public const float Lift = 1.8f;
+
+    /// <summary>Height of the hand's palm when it holds a stamp by its grip.</summary>
+    public const float GripY = PowderTop + 0.5f;
+
+    /// <summary>The rig's rest, high above the view.</summary>
+    public const float RestHeight = 11f;
+
+    public const float FrameInner = 0.82f;
+    public const float FrameOuter = 0.92f;
+    public const float FrameHeight = 0.2f;
+    public const float PartHeight = 0.09f;
+
+    /// <summary>Where the hand rises to after letting go: straight above the grip, out of the top-down view.</summary>
+    public const float HandParkHeight = 9f;
+
+    private static readonly Vector3 s_gripOffset = new(FrameOuter + 0.16f, 0f, 0f);
+
+    public static StampRig Build(SceneKit kit, float workHeight)
+    {
+        var rig = kit.Empty("StampRig", null, new Vector3(0f, RestHeight, 0f));
+        var markers = kit.Empty("StampMarkers", null, Vector3.Zero);
+        var rest = kit.Empty("StampDefaultPosition", markers.Transform, new Vector3(0f, RestHeight, 0f));
+        var station = kit.Empty("StampStation", null, new Vector3(0f, HandParkHeight, 0f));
+
+        // Local z of the body is up; this scale puts local z −0.0799 at the grip (see the summary).
+        var bodyScale = MathF.Max(1f, (workHeight - GripY) / 0.0799f);
+        var round = BuildStamp(kit, rig.Transform, false, workHeight, bodyScale);
+        var square = BuildStamp(kit, rig.Transform, true, workHeight, bodyScale);
+
+        // Each hand waits, hidden, holding its stamp's grip where the raised body will be once the rig is at work.
+        var gripAt = new Vector3(s_gripOffset.X, GripY + Lift - workHeight, 0f);
+        var roundHand = StampHand(kit, rig.Transform, "StampHand", gripAt);
+        var squareHand = StampHand(kit, rig.Transform, "StampHandSquare", gripAt);
+
+        Stamp[] stamps = [round, square];
+        var (selection, buttons, confirm, carousel) = BuildPanel(kit, station, stamps);
+
+        var cams = kit.Empty("StampCameras", null, Vector3.Zero).Transform;
+        // Choosing: the pot from the front, high enough that the preview reads on the powder.
+        var choose = kit.Marker("Cam_StampSelection", cams, new Vector3(0f, 6.8f, -5.2f), new Vector3(0f, 0.5f, 0.4f));
+        var over = kit.Marker("Cam_StampIncense", cams, new Vector3(0f, 7.4f, -3.6f), new Vector3(0f, -0.2f, 0.2f));
+        var touch = kit.Marker("Touch_Stamp", cams, Vector3.Zero);
+        return new StampRig
+        {
+            Rig = rig.Transform,
+            DefaultPosition = rest.Transform,
+            Stamps = stamps,
+            RoundHand = roundHand,
+            SquareHand = squareHand,
+            Selection = selection,
+            Buttons = buttons,
+            Confirm = confirm,
+            Carousel = carousel,
+            Staging =
+            [
+                ControllerBuilder.Record(GameStates.StampSelection, choose, touch, 1.4f, 1.4f),
+                ControllerBuilder.Record(GameStates.StampIncense, over, touch, 1.4f, 1.4f),
+            ],
+        };
+    }
+
+    /// <summary>World point over each mould where the pouring hand's spoon tips.</summary>
+    public static Vector3 PourPoint => new(0f, FloorY + HandStationBuilder.PourHeight, 0f);
+
+    // The stamp panel, over the HUD like the pot panel: a carousel of stamp buttons with their impressions drawn, a confirm button.
+    private static (StampSelection, Button[], Button, ScrollSnap) BuildPanel(SceneKit kit, GameObject station, Stamp[] stamps)
+    {
+        var ui = new UiKit(kit.Host);
+        var canvas = ui.Canvas("StampSelectionCanvas", 1);
+        var panel = ui.At("StampPanel", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(780f, 560f));
+        ui.Panel(panel, UiKit.Cream.WithAlpha(0.95f), 70f, 6f, UiKit.Honey).RaycastTarget = false;
+
+        var viewport = ui.At("Carousel", panel.Transform, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(720f, 320f));
+        ui.Plain(viewport, Color.White.WithAlpha(0f));
+        viewport.GameObject.AddComponent<RectMask>();
+        var content = ui.Rect("Content", viewport.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 320f), new Vector2(0f, 0.5f));
+        var row = content.GameObject.AddComponent<HorizontalLayoutGroup>();
+        // As the pot panel: the neighbour of the centred stamp stays in sight on the narrowest phone shape.
+        row.Spacing = 30f;
+        row.Padding = new RectOffset(240, 240, 0, 0);
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        content.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+
+        var buttons = new Button[stamps.Length];
+        var rects = new RectTransform[stamps.Length];
+        for (var i = 0; i < stamps.Length; i++)
+        {
+            var square = stamps[i].isSquare;
+            var slot = ui.At(square ? "SquareStampButton" : "RoundStampButton", content.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 240f));
+            ui.Panel(slot, Color.FromHex("F7E3C8"), 60f, 6f, UiKit.Honey);
+            var art = ui.At("Icon", slot.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(196f, 196f));
+            ui.Icon(art, ui.Sprites.Icon(square ? "stamp-square" : "stamp-round", StampModels.Icon(square), 192));
+            buttons[i] = slot.GameObject.AddComponent<Button>();
+            rects[i] = slot;
+        }
+        var snap = viewport.GameObject.AddComponent<ScrollSnap>();
+        snap.Content = content;
+        // A tapped stamp slides to the middle of the carousel, so its enlarged button stays in view.
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var index = i;
+            buttons[i].OnClick.AddListener(() => snap.GoToPanel(index));
+        }
+
+        var confirmRect = ui.At("ConfirmStamp", panel.Transform, new Vector2(0.5f, 0.17f), Vector2.Zero, new Vector2(400f, 130f));
+        ui.Panel(confirmRect, UiKit.Leaf, 65f, 6f, UiKit.Cream);
+        ui.Icon(ui.At("Tick", confirmRect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 100f)), ui.Sprites.Icon("tick", Icons.Tick(UiKit.Cream), 128));
+        var confirm = confirmRect.GameObject.AddComponent<Button>();
+        panel.GameObject.SetActive(false);
+
+        var selection = station.AddComponent<StampSelection>();
+        selection.selectionPanel = panel;
+        selection.simpleScrollSnap = snap;
+        selection._stamps = stamps;
+        selection._stampButtons = buttons;
+        selection._stampButtonsTransform = rects;
+        selection._stampSelectionButton = confirm;
+        // Swiping and tapping lead to the same highlight: the carousel's resting panel drives it.
+        snap.OnPanelCentered.AddListener((centred, _) => selection.OnClickedButton(centred, false));
+        return (selection, buttons, confirm, snap);
+    }
+
+    private static Transform StampHand(SceneKit kit, Transform rig, string name, Vector3 grip)
+    {
+        var hand = kit.Empty(name, rig, grip);
+        // Reaching in from the right, palm down on the knob, fingers towards the pot's centre.
+        var palm = kit.Empty("Palm", hand.Transform, new Vector3(0.05f, 0.08f, 0f), new Vector3(0f, -90f, 0f));
+        kit.Model("Hand", HandModels.Hold, HandModels.Skin, palm.Transform, Vector3.Zero, scale: new Vector3(0.8f));
+        kit.Model("Cuff", HandModels.SleeveCuff, HandModels.Sleeve, palm.Transform, Vector3.Zero, scale: new Vector3(0.8f));
+        hand.SetActive(false);
+        return hand.Transform;
+    }
+
+    private static Stamp BuildStamp(SceneKit kit, Transform rig, bool square, float workHeight, float bodyScale)
+    {
+        var go = kit.Empty(square ? "SquareStamp" : "RoundStamp", rig, Vector3.Zero);
+        var down = PowderTop - workHeight;
+
+        // The body: raised, hidden until chosen. Its child undoes the turn and scale so the frame is in world units.
+        var model = kit.Empty("StampModel", go.Transform, new Vector3(0f, Lift, 0f), new Vector3(-90f, 0f, 0f), bodyScale);
+        var frameSpace = kit.Empty("Frame", model.Transform, Vector3.Zero, new Vector3(90f, 0f, 0f), 1f / bodyScale);
+                kit.Model("FrameModel", square ? StampModels.SquareFrame : StampModels.RoundFrame, StampModels.Brass, frameSpace.Transform, new Vector3(0f, down - 0.06f, 0f));
+        kit.Model("Grip", StampModels.Grip, StampModels.BrassDark, frameSpace.Transform, new Vector3(FrameOuter + 0.04f, down - 0.06f + FrameHeight, 0f));
+        Walls(kit, frameSpace.Transform, square, down);
+        model.SetActive(false);
+
+        // The mould, its impression and its parts, on the powder.
+        var mould = kit.Empty("Mould", go.Transform, new Vector3(0f, FloorY - workHeight, 0f));
+        var part = mould.AddComponent<IncensePart>();
+        var impression = kit.Model("Impression", square ? StampModels.SquareImpression : StampModels.RoundImpression, MouldModels.Recess, mould.Transform, Vector3.Zero);
+        impression.GetComponent<Engine.Rendering.MeshRenderer>()!.CastShadows = false;
+        impression.SetActive(false);
+        var reveal = go.AddComponent<ImpressionReveal>();
+        reveal.body = model.Transform;
+        reveal.impression = impression;
+        MouldColliders(kit, mould.Transform, square);
+        part._parts = [.. Parts(kit, mould.Transform, square)];
+        Markers(kit, mould.Transform, square);
+
+        // The preview shown while browsing, and the finished incense shown when the mould is complete.
+        var cake = square ? StampModels.SquareIncense : StampModels.RoundIncense;
+        var preview = kit.Model("FakeFinal", cake, StampModels.Preview, go.Transform, new Vector3(0f, FloorY - workHeight, 0f));
+        var final = kit.Model("FinalIncense", cake, MouldModels.Incense, go.Transform, new Vector3(0f, FloorY - workHeight, 0f));
+        var points = BurnPoints(kit, final.Transform, square);
+        var indicator = Indicator(kit, final.Transform, points[0].Transform.LocalPosition);
+        indicator.SetActive(false);
+        final.SetActive(false);
+
+        var stamp = go.AddComponent<Stamp>();
+        stamp.stampModel = model.Transform;
+        stamp.finalIncense = final.Transform;
+        stamp.fakeFinal = preview.Transform;
+        stamp.incensePart = part;
+        stamp.burnPoints = points;
+        stamp.indicator = indicator.Transform;
+        stamp.isSquare = square;
+        return stamp;
+    }
+
+    // The frame's inner wall keeps poured rocks inside the mould.
+    private static void Walls(SceneKit kit, Transform frame, bool square, float down)
+    {
+        var y = down - 0.06f + FrameHeight * 0.5f;
+        var thick = FrameOuter - FrameInner;
+        var mid = (FrameInner + FrameOuter) * 0.5f;
+        if (square)
+        {
+            var side = FrameInner * 2f * 0.95f;
+            foreach (var (pos, size) in new[]
+            {
+                (new Vector3(mid, y, 0f), new Vector3(thick, FrameHeight, side)),
+                (new Vector3(-mid, y, 0f), new Vector3(thick, FrameHeight, side)),
+                (new Vector3(0f, y, mid), new Vector3(side, FrameHeight, thick)),
+                (new Vector3(0f, y, -mid), new Vector3(side, FrameHeight, thick)),
+            })
+            {
+                Box(kit, frame, "Wall", pos, size, Vector3.Zero);
+            }
+            return;
+        }
+        const int n = 12;
+        var length = 2f * MathF.PI * mid / n * 1.05f;
+        for (var i = 0; i < n; i++)
+        {
+            var a = i * MathF.Tau / n;
+            Box(kit, frame, "Wall", new Vector3(MathF.Cos(a) * mid, y, MathF.Sin(a) * mid), new Vector3(thick, FrameHeight, length), new Vector3(0f, -a * 180f / MathF.PI, 0f));
+        }
+    }
+
+    private static BoxCollider Box(SceneKit kit, Transform parent, string name, Vector3 pos, Vector3 size, Vector3 euler)
+    {
+        var go = kit.Empty(name, parent, pos, euler);
+        go.Layer = Layers.IgnoreRaycast;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        return box;
+    }
+
+    // The mould's floor under its parts, and the powder bed around it where stray rocks vanish.
+    private static void MouldColliders(SceneKit kit, Transform mould, bool square)
+    {
+        var span = FrameInner * 2f;
+        Box(kit, mould, "MouldFloor", new Vector3(0f, -0.035f, 0f), new Vector3(span, 0.06f, span), Vector3.Zero);
+        var bed = Box(kit, mould, "PowderBed", new Vector3(0f, -0.12f, 0f), new Vector3(5f, 0.1f, 5f), Vector3.Zero);
+        bed.GameObject.Tag = "White_Powder";
+    }
+
+    /// <summary>The parts: a round mould is a centre and four quarter rings, a square one two columns of three tiles.</summary>
+    private static List<IncensePartTrigger> Parts(SceneKit kit, Transform mould, bool square)
+    {
+        var parts = new List<IncensePartTrigger>();
+        if (square)
+        {
+            const float w = 0.72f, d = 0.46f;
+            var tile = StampModels.PartTile;
+            foreach (var z in new[] { 0.52f, 0f, -0.52f })
+            {
+                foreach (var x in new[] { -0.39f, 0.39f })
+                {
+                    parts.Add(Part(kit, mould, new Vector3(x, 0f, z), new Vector3(w, 0.06f, d), tile, Vector3.Zero, fromCentre: false));
+                }
+            }
+            return parts;
+        }
+        var centre = StampModels.PartCentre;
+        parts.Add(Part(kit, mould, Vector3.Zero, new Vector3(0.48f, 0.06f, 0.48f), centre, Vector3.Zero, fromCentre: false));
+        var quarter = StampModels.PartQuarter;
+        for (var q = 0; q < 4; q++)
+        {
+            // Quarter q spans angles q·90°…(q+1)·90° in the shape's own plane; its middle is at 45° + q·90°.
+            var a = MathF.PI / 4f + q * MathF.PI / 2f;
+            var centroid = new Vector3(MathF.Cos(a) * 0.55f, 0f, -MathF.Sin(a) * 0.55f);
+            parts.Add(Part(kit, mould, centroid, new Vector3(0.4f, 0.06f, 0.4f), quarter, new Vector3(0f, 0f, q * 90f), fromCentre: true));
+        }
+        return parts;
+    }
+
+    // One part: a solid slab the rocks rest on, and its filled shape (the first child) that rises out of it.
+    // A shape laid out from the mould's centre (the quarters) is placed back there; the others sit on the part.
+    private static IncensePartTrigger Part(SceneKit kit, Transform mould, Vector3 at, Vector3 colliderSize, Model shape, Vector3 shapeTurn, bool fromCentre)
+    {
+        var go = kit.Empty("Part", mould, at);
+        go.Layer = Layers.IgnoreRaycast;
+        var col = go.AddComponent<BoxCollider>();
+        col.Size = colliderSize;
+        col.Center = new Vector3(0f, -colliderSize.Y * 0.5f + 0.002f, 0f);
+        // The filled shape's local z is up (it grows from flat); it is laid out from the mould's centre.
+        var filled = kit.Empty("Filled", go.Transform, fromCentre ? -at : Vector3.Zero, new Vector3(-90f, 0f, 0f));
+        kit.Model("Shape", shape, MouldModels.Incense, filled.Transform, Vector3.Zero, shapeTurn);
+        var trigger = go.AddComponent<IncensePartTrigger>();
+        return trigger;
+    }
+
+    // Marker volumes across the mould: "StampTrigger" spots give a buzz as the tool sweeps them, and two
+    // little heaps of loose crumbs ("SandTrigger") go up in dust.
+    private static void Markers(SceneKit kit, Transform mould, bool square)
+    {
+        var r = square ? 0.5f : 0.45f;
+        for (var i = 0; i < 4; i++)
+        {
+            var a = i * MathF.PI / 2f;
+            var m = kit.Empty("StampTrigger", mould, new Vector3(MathF.Cos(a) * r, 0.05f, MathF.Sin(a) * r));
+            m.Tag = FlatIncenseTool.StampMarkerTag;
+            m.Layer = Layers.IgnoreRaycast;
+            var s = m.AddComponent<SphereCollider>();
+            s.Radius = 0.1f;
+            s.IsTrigger = true;
+        }
+        var crumbs = StampModels.SandCrumbs;
+        foreach (var at in new[] { new Vector3(-0.45f, 0f, -0.45f), new Vector3(0.45f, 0f, 0.45f) })
+        {
+            var holder = kit.Empty("SandHeap", mould, at);
+            var sand = holder.AddComponent<IncenseSandTrigger>();
+            var fx = kit.Empty("Dust", holder.Transform, new Vector3(0f, 0.05f, 0f));
+            sand.particles = MouldEffects.Puff(fx, MouldModels.IncenseLight, 10);
+            sand.particles.Main.PlayOnAwake = false;
+            var heap = kit.Empty("SandTrigger", holder.Transform, Vector3.Zero);
+            heap.Tag = FlatIncenseTool.SandMarkerTag;
+            heap.Layer = Layers.IgnoreRaycast;
+            var s = heap.AddComponent<SphereCollider>();
+            s.Radius = 0.1f;
+            s.IsTrigger = true;
+            kit.Model("Crumbs", crumbs, MouldModels.IncenseLight, heap.Transform, Vector3.Zero, scale: new Vector3(0.1f, 0.035f, 0.1f));
+            sand.triggers = [heap.Transform];
+        }
+    }
+
+    // Burn points on the cake's top: two outer pieces, left and right of the middle.
+    private static IncenseStick[] BurnPoints(SceneKit kit, Transform cake, bool square)
+    {
+        Vector3[] spots = square
+            ? [new Vector3(-0.39f, PartHeight, 0.52f), new Vector3(0.39f, PartHeight, -0.52f)]
+            : [new Vector3(-0.39f, PartHeight, 0.39f), new Vector3(0.39f, PartHeight, -0.39f)];
+        return [.. spots.Select(s => BurnStationBuilder.BurnPoint(kit, cake, s))];
+    }
+
+    // Where to light: a soft ring over the first burn point.
+    private static GameObject Indicator(SceneKit kit, Transform cake, Vector3 at)
+    {
+        return kit.Glow("Indicator", StampModels.LightHere, Color.FromHex("FFD27A"), cake, at + new Vector3(0f, 0.03f, 0f));
+    }
+}

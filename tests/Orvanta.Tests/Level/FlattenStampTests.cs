@@ -1,0 +1,46 @@
+namespace Orvanta.Tests.Level;
+
+[Collection(GameCollection.Name)]
+public sealed class FlattenStampTests
+{
+    [Theory]
+    [InlineData("round", "round")]
+    [InlineData("round", "square")]
+    [InlineData("square", "round")]
+    [InlineData("square", "square")]
+    public void The_bot_smooths_the_powder_and_presses_the_chosen_stamp_until_the_hand_pours(string pot, string stamp)
+    {
+        using var run = new LevelRun(pot, stamp);
+        var smoothing = 0f;
+        run.AfterFrame = () =>
+        {
+            if (PlayerController.Instance is { gameState: GameStates.FlattenPowder, _canMoveTool: true }) smoothing += run.H.FrameTime;
+        };
+        Assert.True(run.PlayUntil(() => PlayerController.Instance?.gameState == GameStates.SpoonPouring, 60 * 60));
+        var c = PlayerController.Instance!;
+        Assert.Equal(pot == "square", c.isSquarePot);
+        Assert.Equal(stamp == "square", c.isSquareStamp);
+
+        // The loose powder gave way to the flat body; the spoon went home; the trails are off.
+        Assert.True(c._flatPowder!.GameObject.ActiveInHierarchy);
+        Assert.False(c._powder!.GameObject.ActiveInHierarchy);
+        Assert.Equal(c._flatSpoonStartPosition, c._flatSpoon!.LocalPosition);
+        Assert.All(c.powderTrail, t => Assert.False(t.GameObject.ActiveSelf));
+        Assert.True(c._flatSpoonSquareBase!.GameObject.ActiveSelf == c.isSquarePot && c._flatSpoonCircleBase!.GameObject.ActiveSelf != c.isSquarePot);
+        Assert.Equal(0, run.H.Host.Pool.ActiveCount(GameManager.Instance!.snowParticles!.GameObject));
+
+        // The chosen stamp is pressed, its hand let go and waits under the carousel; the other stamp is away.
+        var chosen = c.currentStamp!;
+        Assert.Equal(c.isSquareStamp, chosen.isSquare);
+        Assert.Equal(0f, chosen.stampModel!.LocalPosition.Y);
+        Assert.Same(c.stampSelection!.Transform, c._currentStampHand!.Parent);
+        Assert.Equal(0f, c._currentStampHand.LocalPosition.Y, 3);
+        Assert.All(c.stampSelection._stamps.Where(s => s != chosen), s => Assert.False(s.GameObject.ActiveSelf));
+        Assert.False(c.stampSelection.selectionPanel!.GameObject.ActiveSelf);
+        Assert.True(c._hand!.GameObject.ActiveSelf);
+
+        // Flattening took the bot a natural while of sweeping.
+        Assert.InRange(smoothing, 4f, 14f);
+        Assert.Empty(run.H.Host.Errors);
+    }
+}
