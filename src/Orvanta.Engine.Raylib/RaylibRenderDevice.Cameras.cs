@@ -104,6 +104,9 @@ public sealed partial class RaylibRenderDevice
     // Cameras with a depth texture draw into one of these (kept per size; a resize makes new ones).
     private readonly Dictionary<(int, int), (EngineRenderTexture Texture, int LastFrame)> _depthTargets = [];
 
+    /// <summary>How many cameras drew into a depth target of ours in the last frame.</summary>
+    public int DepthTargetsLastFrame => _depthTargets.Values.Count(t => t.LastFrame == _frame);
+
     private EngineRenderTexture DepthTarget(int width, int height)
     {
         if (!_depthTargets.TryGetValue((width, height), out var entry))

@@ -134,6 +134,29 @@ public sealed class SceneTests(GlFixture gl)
         });
     }
 
+    [GlFact]
+    public void A_depth_camera_makes_its_off_screen_target_only_while_an_image_effect_can_read_it()
+    {
+        gl.Run(backend =>
+        {
+            using var host = gl.NewHost(backend);
+            var (camera, target) = BuildScene(host);
+            camera.RenderDepthTexture = true;
+            host.RunFrame(1 / 60f);
+            Assert.Equal(0, backend.Renderer.DepthTargetsLastFrame);
+            var pixels = new Pixels(backend.Renderer.ReadPixels(target), Size, Size);
+            // Drawn straight into its target: the red ball is there.
+            var (r, g, _, _) = pixels.At((int)(Size * 0.73f), Size / 2);
+            Assert.True(r > 40 && r > 2 * g, $"no red ball in the camera's target ({r}, {g})");
+
+            var effect = camera.GameObject.AddComponent<DepthView>();
+            effect.Material = new Material("Blit");
+            host.RunFrame(1 / 60f);
+            Assert.Equal(1, backend.Renderer.DepthTargetsLastFrame);
+            target.Release();
+        });
+    }
+
     [GlTheory]
     [InlineData("Test/SyntaxError", "#version 330\nout vec4 finalColor;\nvoid main() { finalColor = vec4(1.0) }\n", "failed to compile")]
     [InlineData("Test/NoVersion", "out vec4 finalColor;\nvoid main() { finalColor = vec4(1.0); }\n", "#version 330")]

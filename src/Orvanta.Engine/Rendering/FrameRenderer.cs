@@ -27,7 +27,9 @@ internal sealed class FrameRenderer
             if (camera.PixelWidth <= 0 || camera.PixelHeight <= 0) continue;
             var effects = graphics.HasImageEffects(camera);
             var target = camera.TargetTexture;
-            var own = device.CameraTarget(host, camera);
+            // The depth texture is bound only for a camera's image effects: with none, nothing could read it,
+            // so the camera draws straight to its target and saves the off-screen pass.
+            var own = effects ? device.CameraTarget(host, camera) : null;
             var into = own ?? (effects ? graphics.GetTemporary(camera.PixelWidth, camera.PixelHeight, 24) : target);
             // The first camera drawing straight to the screen clears it; later ones draw over it.
             var clear = into is not null || !screenCleared;

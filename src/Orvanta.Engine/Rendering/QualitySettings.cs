@@ -12,7 +12,8 @@ public sealed record QualityLevel(
     bool AntiAliasing = false)
 {
     // AntiAliasing: cameras carrying an AntiAliasingEffect smooth edges with a post pass (MSAA gives nothing on
-    // software GL); it costs a full-screen pass, so only the levels that already draw through one have it.
+    // software GL). Drawing the frame off screen and passing it to the screen costs about as much as the whole
+    // shadow feature on software GL, so only the richest level has it.
 
     // ShadowInterval: the shadow map is redrawn every n-th frame while things move (its pass costs as much as
     // the scene's geometry again on software GL); a one-frame lag of a soft shadow is hard to see.
@@ -32,8 +33,8 @@ public sealed class QualitySettings
     [
         new("Fastest", Shadows: false, ShadowMapSize: 0, ShadowSamples: 0, ParticleDensity: 0.35f, Specular: false),
         new("Simple", Shadows: false, ShadowMapSize: 0, ShadowSamples: 0, ParticleDensity: 0.6f, Specular: true),
-        new("Good", Shadows: true, ShadowMapSize: 256, ShadowSamples: 1, ParticleDensity: 0.8f, Specular: true, ShadowInterval: 2, AntiAliasing: true),
-        new("Beautiful", Shadows: true, ShadowMapSize: 512, ShadowSamples: 4, ParticleDensity: 1f, Specular: true, AntiAliasing: true),
+        new("Good", Shadows: true, ShadowMapSize: 256, ShadowSamples: 1, ParticleDensity: 0.8f, Specular: true, ShadowInterval: 2),
+        new("Beautiful", Shadows: true, ShadowMapSize: 512, ShadowSamples: 4, ParticleDensity: 1f, Specular: true, ShadowInterval: 2, AntiAliasing: true),
     ];
     private int _level;
     private int _expensiveLevel;

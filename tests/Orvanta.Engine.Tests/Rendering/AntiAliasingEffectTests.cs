@@ -23,7 +23,7 @@ public sealed class AntiAliasingEffectTests
             Assert.Equal(quality.Current.AntiAliasing, aa.Enabled);
             Assert.Equal(quality.Current.AntiAliasing, h.Host.Graphics.HasImageEffects(camera));
         }
-        Assert.Equal([false, false, true, true], Enumerable.Range(0, 4).Select(l => { quality.SetLevel(l); return aa.Enabled; }));
+        Assert.Equal([false, false, false, true], Enumerable.Range(0, 4).Select(l => { quality.SetLevel(l); return aa.Enabled; }));
     }
 
     [Fact]
