@@ -74,7 +74,9 @@ public static class HudBuilder
         // Message line: shown and hidden by its scale.
         // The line the game writes to is kept invisible; what shows is its outlined copy on a pill,
         // which a praise punches and sparkles around.
-        var msgRect = ui.At("Message", root, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(760f, 150f));
+        // Placed from the top, under the counter and the bars: anchored to a share of the height, it rose
+        // into them on a landscape window.
+        var msgRect = ui.At("Message", root, new Vector2(0.5f, 1f), new Vector2(0f, -576f), new Vector2(760f, 150f));
         var message = ui.Label(msgRect, "", 84f, UiKit.Cream.WithAlpha(0f));
         var pop = ui.Stretch("Pop", msgRect.Transform);
         ui.Panel(pop, UiKit.Rose, 75f, 8f, UiKit.Cream).RaycastTarget = false;
@@ -115,7 +117,7 @@ public static class HudBuilder
         handIcon.GameObject.SetActive(false);
 
         // End banner slides in from the right; its text scales up when it lands.
-        var banner = ui.At("EndBanner", root, new Vector2(0.5f, 0.7f), new Vector2(1400f, 0f), new Vector2(900f, 220f));
+        var banner = ui.At("EndBanner", root, new Vector2(0.5f, 1f), new Vector2(1400f, -576f), new Vector2(900f, 220f));
         ui.Panel(banner, UiKit.Leaf, 60f, 8f, UiKit.Cream).RaycastTarget = false;
         var endTextRect = ui.Stretch("EndText", banner.Transform);
         var endText = ui.Label(endTextRect, "", 100f, UiKit.Cream.WithAlpha(0f));

@@ -44,6 +44,32 @@ public sealed class WindowShapeTests
         return found;
     }
 
+    /// <summary>The praise line and the end banner, while showing, must leave the counter and the level bar clear.</summary>
+    internal static List<string> Overlapping(GameHost host)
+    {
+        var found = new List<string>();
+        var canvas = host.Scenes.ActiveScene.Roots.FirstOrDefault(r => r.Name == "HUD");
+        if (canvas is null) return found;
+        RectTransform? Shown(string name)
+        {
+            var go = canvas.Transform.Children.Select(c => c.GameObject).FirstOrDefault(g => g.Name == name);
+            if (go is null || !go.ActiveInHierarchy || Moving(host, go.Transform)) return null;
+            var rect = go.GetComponent<RectTransform>();
+            return rect is not null && rect.ScreenRect.Width * rect.ScreenRect.Height >= 1f ? rect : null;
+        }
+        foreach (var top in new[] { "DayPill", "LevelProgress" })
+        {
+            foreach (var middle in new[] { "Message", "EndBanner" })
+            {
+                if (Shown(top) is not { } a || Shown(middle) is not { } b) continue;
+                var (ra, rb) = (a.ScreenRect, b.ScreenRect);
+                if (ra.X < rb.XMax && rb.X < ra.XMax && ra.Y < rb.YMax && rb.Y < ra.YMax)
+                    found.Add($"{middle} over {top} on {host.ScreenWidth}x{host.ScreenHeight}");
+            }
+        }
+        return found;
+    }
+
     private static bool Moving(GameHost host, Transform? t)
     {
         for (; t is not null; t = t.Parent)
@@ -73,7 +99,11 @@ public sealed class WindowShapeTests
             var f = At(host, p, held);
             if (resizeAt?.Invoke(frame) is { } size) f = f with { Width = size.W, Height = size.H };
             driver.Step(f);
-            if (frame % 5 == 0) problems.UnionWith(OffScreen(host));
+            if (frame % 5 == 0)
+            {
+                problems.UnionWith(OffScreen(host));
+                problems.UnionWith(Overlapping(host));
+            }
         }
         Assert.True(bot.Resting, $"the bot did not get through what the day holds (phase {driver.Phases.Controller?.gameState})");
         Assert.Empty(host.Errors);
