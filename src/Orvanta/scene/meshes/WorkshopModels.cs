@@ -57,11 +57,18 @@ public static class WorkshopModels
         return b;
     }
 
-    /// <summary>The lid's half outline from its base: (radius, height), inwards to the knob's top.</summary>
+    /// <summary>
+    /// The lid's half outline from its base: (radius, height), to the knob's top. A skirt drops inside
+    /// the rim and a flange laps over it: where the dome met the rim's top at a shallow angle, the two
+    /// faces fought and a dotted seam showed round the pot.
+    /// </summary>
     public static List<Vector2> LidOutline(float radius) =>
         [
-            new(radius, 0f),
-            new(radius, 0.12f),
+            new(radius * 0.84f, 0f),
+            new(radius * 0.84f, 0.22f),
+            new(radius * 1.027f, 0.225f),
+            new(radius * 1.032f, 0.25f),
+            new(radius * 1.018f, 0.275f),
             new(radius * 0.8f, 0.32f),
             new(radius * 0.3f, 0.42f),
             new(0.3f, 0.45f),

@@ -35,26 +35,30 @@ public static class WoodStationBuilder
     /// <summary>The scene's half number of scrapes (see where it is set).</summary>
     public const float TotalScrapping = 90f;
 
-    /// <summary>The closed big pot's top by distance from its axis: the lid's dome, then the rim past it.</summary>
+    /// <summary>The closed big pot's top by distance from its axis (sampled outwards): the higher of the lid and the rim.</summary>
     public static Vector2[] ClosedPotTop()
     {
         var lidBase = PlayerController.LidClosedPosition.Y - PotStationBuilder.LidModelDrop;
-        var top = WorkshopModels.LidOutline(WorkshopModels.LidRadius).Select(v => new Vector2(v.X, lidBase + v.Y)).Reverse().ToList();
+        var lid = WorkshopModels.LidOutline(WorkshopModels.LidRadius);
         var rim = PotStationBuilder.BodyY + WorkshopModels.BigPotHeight;
-        // The lid's skirt sits inside the rim, so past the rim's inner edge the higher of the two is the top.
         var inner = WorkshopModels.BigPotRadius * WorkshopModels.RimInner;
         var outer = WorkshopModels.BigPotRadius * WorkshopModels.RimOuter;
+        var reach = MathF.Max(outer, lid.Max(v => v.X));
         var list = new List<Vector2>();
-        foreach (var v in top)
+        const float Step = 0.02f;
+        for (var r = 0f; r <= reach + Step * 0.5f; r += Step)
         {
-            if (v.X >= inner) break;
-            list.Add(v);
+            var h = r >= inner && r <= outer ? rim : float.NegativeInfinity;
+            for (var i = 1; i < lid.Count; i++)
+            {
+                var (a, b) = (lid[i - 1], lid[i]);
+                var (lo, hi) = (MathF.Min(a.X, b.X), MathF.Max(a.X, b.X));
+                if (r < lo || r > hi) continue;
+                var y = hi - lo < 1e-5f ? MathF.Max(a.Y, b.Y) : a.Y + (b.Y - a.Y) * (r - a.X) / (b.X - a.X);
+                h = MathF.Max(h, lidBase + y);
+            }
+            if (!float.IsNegativeInfinity(h)) list.Add(new Vector2(MathF.Min(r, reach), h));
         }
-        var prev = list[^1];
-        var next = top.First(v => v.X >= inner);
-        var atInner = prev.Y + (next.Y - prev.Y) * (inner - prev.X) / MathF.Max(1e-5f, next.X - prev.X);
-        list.Add(new Vector2(inner, MathF.Max(atInner, rim)));
-        list.Add(new Vector2(outer, rim));
         return [.. list];
     }
 
