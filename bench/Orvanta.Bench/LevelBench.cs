@@ -19,32 +19,46 @@ public sealed class LevelHeadlessBench : IBenchFigure
         h.Host.Scenes.LoadScene(0);
         var bot = new AutoplayBot(h.Host);
 
+        var jitterBefore = 0L;
         // One level: from its load to the next day's load, through the end button.
-        (int Frames, double Wall, double Bytes, int Gen2) Level()
+        (int Frames, double Wall, double Bytes, int Gen2, double PlayBytes) Level()
         {
             var start = GameManager.Instance;
             var frames = 0;
             var gen2 = GC.CollectionCount(2);
             var before = GC.GetAllocatedBytesForCurrentThread();
+            jitterBefore = h.Host.Physics.JitterAllocatedBytes;
             var clock = System.Diagnostics.Stopwatch.StartNew();
+            var lastFrame = 0L;
             while ((GameManager.Instance is null || ReferenceEquals(GameManager.Instance, start)) && frames < 20_000)
             {
                 var (p, held) = bot.NextPointer();
                 h.Input.SetPointer(p, held);
+                var frameStart = GC.GetAllocatedBytesForCurrentThread();
                 h.Step();
+                lastFrame = GC.GetAllocatedBytesForCurrentThread() - frameStart;
                 frames++;
             }
-            return (frames, clock.Elapsed.TotalSeconds, (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames, GC.CollectionCount(2) - gen2);
+            var all = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The last frame loads the next day; the others are the level being played.
+            return (frames, clock.Elapsed.TotalSeconds, all / (double)frames, GC.CollectionCount(2) - gen2, (all - lastFrame) / (double)Math.Max(1, frames - 1));
         }
 
         // Wall time per phase, to see where a level's time goes.
         var perPhase = new Dictionary<GameStates, double>();
+        var bytesPerPhase = new Dictionary<GameStates, (long Bytes, int Frames)>();
+        foreach (var state in Enum.GetValues<GameStates>()) { perPhase[state] = 0; bytesPerPhase[state] = (0, 0); }
         var phaseClock = System.Diagnostics.Stopwatch.StartNew();
+        var phaseBytes = GC.GetAllocatedBytesForCurrentThread();
         var lastPhase = GameStates.CollectWoodPowder;
         h.Host.FrameEnded += () =>
         {
             var phase = PlayerController.Instance?.gameState ?? GameStates.CollectWoodPowder;
-            perPhase[lastPhase] = perPhase.GetValueOrDefault(lastPhase) + phaseClock.Elapsed.TotalMilliseconds;
+            perPhase[lastPhase] += phaseClock.Elapsed.TotalMilliseconds;
+            var (b, f) = bytesPerPhase[lastPhase];
+            var now = GC.GetAllocatedBytesForCurrentThread();
+            bytesPerPhase[lastPhase] = (b + now - phaseBytes, f + 1);
+            phaseBytes = now;
             phaseClock.Restart();
             lastPhase = phase;
         };
@@ -52,12 +66,14 @@ public sealed class LevelHeadlessBench : IBenchFigure
         // The first two levels warm the code and the content up; the third is the figure.
         Level();
         Level();
-        perPhase.Clear();
-        var (frames, wall, bytes, gen2) = Level();
+        foreach (var state in Enum.GetValues<GameStates>()) { perPhase[state] = 0; bytesPerPhase[state] = (0, 0); }
+        var (frames, wall, bytes, gen2, playBytes) = Level();
+        var jitterBytes = (h.Host.Physics.JitterAllocatedBytes - jitterBefore) / (double)frames;
         Console.WriteLine("  wall time by phase: " + string.Join(", ", perPhase.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value:F0} ms")));
+        Console.WriteLine("  bytes per frame by phase: " + string.Join(", ", bytesPerPhase.Where(p => p.Value.Frames > 0).OrderByDescending(p => p.Value.Bytes).Select(p => $"{p.Key} {p.Value.Bytes / p.Value.Frames}")));
         var simulated = frames * h.FrameTime;
         Console.WriteLine($"a whole level: {frames} frames, {simulated:F1} s simulated in {wall * 1000:F0} ms = {simulated / wall:F0} x real time");
-        Console.WriteLine($"  while playing: {bytes:F0} bytes allocated per frame (the load of the next day included), gen-2 collections {gen2}");
+        Console.WriteLine($"  while playing: {bytes:F0} bytes allocated per frame (the load of the next day included), {playBytes:F0} without the loading frame, {jitterBytes:F0} inside Jitter's steps, gen-2 collections {gen2}");
 
         long Heap() => GC.GetTotalMemory(forceFullCollection: true);
         var heap0 = Heap();

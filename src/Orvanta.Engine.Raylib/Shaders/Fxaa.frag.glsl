@@ -17,12 +17,18 @@ void main()
 {
     vec2 px = _MainTex_TexelSize.xy;
     vec2 uv = fragTexCoord;
-    vec4 centre = texture(_MainTex, uv);
+    // The five taps of every pixel sit on texel centres (the camera's frame is the screen's size): fetched by
+    // index, with no filtering to work out; only the edge taps below are filtered.
+    ivec2 last = textureSize(_MainTex, 0) - 1;
+    ivec2 p = clamp(ivec2(uv * _MainTex_TexelSize.zw), ivec2(0), last);
+    ivec2 lo = max(p - 1, ivec2(0));
+    ivec2 hi = min(p + 1, last);
+    vec4 centre = texelFetch(_MainTex, p, 0);
     float lumaM = dot(centre.rgb, LUMA);
-    float lumaNW = dot(texture(_MainTex, uv + vec2(-px.x, px.y)).rgb, LUMA);
-    float lumaNE = dot(texture(_MainTex, uv + vec2(px.x, px.y)).rgb, LUMA);
-    float lumaSW = dot(texture(_MainTex, uv + vec2(-px.x, -px.y)).rgb, LUMA);
-    float lumaSE = dot(texture(_MainTex, uv + vec2(px.x, -px.y)).rgb, LUMA);
+    float lumaNW = dot(texelFetch(_MainTex, ivec2(lo.x, hi.y), 0).rgb, LUMA);
+    float lumaNE = dot(texelFetch(_MainTex, hi, 0).rgb, LUMA);
+    float lumaSW = dot(texelFetch(_MainTex, lo, 0).rgb, LUMA);
+    float lumaSE = dot(texelFetch(_MainTex, ivec2(hi.x, lo.y), 0).rgb, LUMA);
     float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
     float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
     if (lumaMax - lumaMin < max(EDGE_MIN, lumaMax * 0.125))

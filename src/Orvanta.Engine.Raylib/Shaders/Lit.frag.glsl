@@ -42,13 +42,6 @@ float litBilinear(vec2 uv, float depth, float texel)
     return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
 }
 
-float litPoint(vec2 uv, float depth, float texel)
-{
-    ivec2 last = textureSize(_ShadowMap, 0) - 1;
-    ivec2 i = clamp(ivec2(floor(uv / texel)), ivec2(0), last);
-    return depth > unpackDepth(texelFetch(_ShadowMap, i, 0).rgb) ? 0.0 : 1.0;
-}
-
 float shadowTerm(vec3 coord)
 {
     vec2 uv = coord.xy;
@@ -57,16 +50,8 @@ float shadowTerm(vec3 coord)
     float texel = _ShadowParams.y;
 #ifdef ORVANTA_SOFT_SHADOWS
     float r = _ShadowParams.z * texel * 0.5;
-    // Most of the screen is wholly lit or wholly in shadow: plain taps at the corners of the filter's footprint
-    // and at its centre agree there (a straight shadow edge through the footprint splits its corners), so only
-    // the penumbra pays for the sixteen fetches of the four filtered taps.
-    float e = r + texel;
-    float around = litPoint(uv, depth, texel) + litPoint(uv + vec2(-e, -e), depth, texel) + litPoint(uv + vec2(e, -e), depth, texel)
-                 + litPoint(uv + vec2(-e, e), depth, texel) + litPoint(uv + vec2(e, e), depth, texel);
-    float lit = around * 0.2;
-    if (around > 0.0 && around < 5.0)
-        lit = (litBilinear(uv + vec2(-r, -r), depth, texel) + litBilinear(uv + vec2(r, -r), depth, texel)
-             + litBilinear(uv + vec2(-r, r), depth, texel) + litBilinear(uv + vec2(r, r), depth, texel)) * 0.25;
+    float lit = (litBilinear(uv + vec2(-r, -r), depth, texel) + litBilinear(uv + vec2(r, -r), depth, texel)
+               + litBilinear(uv + vec2(-r, r), depth, texel) + litBilinear(uv + vec2(r, r), depth, texel)) * 0.25;
 #else
     float lit = litBilinear(uv, depth, texel);
 #endif

@@ -103,7 +103,7 @@ public sealed class SnowDrawGame : Component
         var p = hit.TextureCoord;
         if (_checkPoints && CheckIfPointNearTheseWereUsed(p)) return;
         if (_checkStampPoints && CheckIfPointNearTheseWereUsed2(p)) return;
-        if (_checkPoints) _points.Add(p);
+        if (_checkPoints) { _points.Add(p); AddToGrid(p); }
         if (_checkStampPoints) _powderPoints.Add(new PowderPoint(p, 1));
         DrawAtPoint(p.X, p.Y);
     }
@@ -129,8 +129,18 @@ public sealed class SnowDrawGame : Component
     /// <summary>Single-use check: a stored point nearer than 0.025 refuses the spot.</summary>
     public bool CheckIfPointNearTheseWereUsed(Vector2 p)
     {
-        foreach (var q in _points)
-            if (Vector2.Distance(q, p) < 0.025f) return true;
+        // Only the cells around the spot can hold a point that near: a cell is wider than 0.025.
+        SyncGrid();
+        var (cx, cy) = Cell(p);
+        for (var y = Math.Max(0, cy - 1); y <= Math.Min(GridCells - 1, cy + 1); y++)
+        {
+            for (var x = Math.Max(0, cx - 1); x <= Math.Min(GridCells - 1, cx + 1); x++)
+            {
+                if (_grid[y * GridCells + x] is not { } cell) continue;
+                foreach (var q in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cell))
+                    if (Vector2.Distance(q, p) < 0.025f) return true;
+            }
+        }
         return false;
     }
 
@@ -140,14 +150,43 @@ public sealed class SnowDrawGame : Component
     /// </summary>
     public bool CheckIfPointNearTheseWereUsed2(Vector2 p)
     {
-        for (var i = 0; i < _powderPoints.Count; i++)
+        // The walk has to touch every entry it passes anyway; the distance is only worth taking at count 3.
+        foreach (ref var e in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_powderPoints))
         {
-            var e = _powderPoints[i];
-            if (Vector2.Distance(e.point, p) < 0.02f && e.count == 3) return true;
+            if (e.count == 3 && Vector2.Distance(e.point, p) < 0.02f) return true;
             e.count++;
-            _powderPoints[i] = e;
         }
         return false;
+    }
+
+    // A uniform grid over the texture coordinates mirroring _points, so the single-use check looks at
+    // neighbours only. Cells are 1/32 wide; coordinates outside 0..1 fall into the border cells.
+    private const int GridCells = 32;
+    private readonly List<Vector2>?[] _grid = new List<Vector2>?[GridCells * GridCells];
+    private readonly List<int> _usedCells = [];
+    private int _gridCount;
+
+    private static (int X, int Y) Cell(Vector2 p) =>
+        (Math.Clamp((int)MathF.Floor(p.X * GridCells), 0, GridCells - 1), Math.Clamp((int)MathF.Floor(p.Y * GridCells), 0, GridCells - 1));
+
+    private void AddToGrid(Vector2 p)
+    {
+        var (x, y) = Cell(p);
+        var i = y * GridCells + x;
+        var cell = _grid[i] ??= [];
+        if (cell.Count == 0) _usedCells.Add(i);
+        cell.Add(p);
+        _gridCount++;
+    }
+
+    // The list is public: when it was changed from outside, build the grid again from it.
+    private void SyncGrid()
+    {
+        if (_gridCount == _points.Count) return;
+        foreach (var i in _usedCells) _grid[i]!.Clear();
+        _usedCells.Clear();
+        _gridCount = 0;
+        foreach (var q in _points) AddToGrid(q);
     }
 
     private void DrawAtPoint(float x, float y)

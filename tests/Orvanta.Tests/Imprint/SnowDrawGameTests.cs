@@ -73,6 +73,29 @@ public sealed class SnowDrawGameTests : IDisposable
         Assert.Equal(stored, _canvas._points.Count);
     }
 
+    [Theory]
+    // Near cell borders (cells are 1/32 wide), at the map's edges and outside 0..1: the neighbour lookup
+    // must refuse exactly the spots a walk over every stored point refuses.
+    [InlineData(0.03125f, 0.5f)]
+    [InlineData(0f, 0f)]
+    [InlineData(0.999f, 1f)]
+    [InlineData(-0.02f, 1.03f)]
+    public void Single_use_check_agrees_with_a_walk_over_every_point(float u, float v)
+    {
+        var rng = new Random(7);
+        var centre = new Vector2(u, v);
+        for (var i = 0; i < 60; i++) _canvas._points.Add(centre + new Vector2(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f) * 0.1f);
+        for (var i = 0; i < 400; i++)
+        {
+            var p = centre + new Vector2(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f) * 0.12f;
+            var walk = _canvas._points.Any(q => Vector2.Distance(q, p) < 0.025f);
+            Assert.Equal(walk, _canvas.CheckIfPointNearTheseWereUsed(p));
+        }
+        // Cleared from outside, the list refuses nothing any more.
+        _canvas._points.Clear();
+        Assert.False(_canvas.CheckIfPointNearTheseWereUsed(centre));
+    }
+
     [Fact]
     public void Counted_check_blocks_on_count_three_exactly_and_every_accepted_check_raises_all_counts()
     {
