@@ -6,34 +6,6 @@ namespace Orvanta;
 /// <summary>The pointer moves every station's autoplay is made of: one (position, held) pair per frame.</summary>
 public static class BotMoves
 {
-    // The level's phases in the order a day goes through them.
-    private static readonly GameStates[] s_order =
-    [
-        GameStates.CollectWoodPowder, GameStates.WoodScrapping, GameStates.MixPowder, GameStates.SticksMovement,
-        GameStates.FlattenPowder, GameStates.StampSelection, GameStates.StampIncense, GameStates.SpoonPouring,
-        GameStates.FlattenIncense, GameStates.BurnIncense, GameStates.Lit,
-    ];
-
-    /// <summary>
-    /// Waits until the level reaches <paramref name="phase"/>; <paramref name="past"/> turns true when the level
-    /// was already beyond it (other hands played that step), so the caller skips it instead of waiting for ever.
-    /// </summary>
-    public static IEnumerable<(Vector2, bool)> WaitFor(PlayerController controller, GameStates phase, Vector2 rest, Action past)
-    {
-        var target = Array.IndexOf(s_order, phase);
-        while (controller.IsAliveInScene)
-        {
-            var now = Array.IndexOf(s_order, controller.gameState);
-            if (now == target) yield break;
-            if (now > target)
-            {
-                past();
-                yield break;
-            }
-            yield return (rest, false);
-        }
-    }
-
     public static IEnumerable<(Vector2, bool)> Idle(int frames, Vector2 at)
     {
         for (var i = 0; i < frames; i++) yield return (at, false);

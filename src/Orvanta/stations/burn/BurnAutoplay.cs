@@ -12,9 +12,7 @@ public static class BurnAutoplay
         var rest = new Vector2(host.ScreenWidth * 0.5f, host.ScreenHeight * 0.5f);
         var controller = PlayerController.Instance;
         if (controller is null) yield break;
-        // Other hands may have lit it already: then there is nothing to wait for.
-        while (controller.IsAliveInScene && controller.gameState is not (GameStates.BurnIncense or GameStates.Lit)) yield return (rest, false);
-        if (controller.gameState == GameStates.Lit) yield break;
+        while (controller.IsAliveInScene && controller.gameState != GameStates.BurnIncense) yield return (rest, false);
         // The camera turns and the stick comes over the pot.
         foreach (var s in BotMoves.Idle(70, rest)) yield return s;
         var stick = controller.GetCurrentTool();
@@ -52,12 +50,7 @@ public static class BurnAutoplay
         // The end button scales in 8 s after the lighting; the player waits for it and reads the banner.
         while (controller.IsAliveInScene && end.Transform.LocalScale.X < 0.99f) yield return (rest, false);
         foreach (var s in BotMoves.Idle(30, rest)) yield return s;
-        // Again if the tap went astray (the window changed shape under it, another hand pressed first),
-        // until the reload is on its way.
-        for (var attempt = 0; attempt < 10 && controller.IsAliveInScene && GameManager.Instance is { _reloading: false }; attempt++)
-        {
-            foreach (var s in PotAutoplay.Tap(end)) yield return s;
-            foreach (var s in BotMoves.Idle(60, rest)) yield return s;
-        }
+        if (!controller.IsAliveInScene) yield break;
+        foreach (var s in PotAutoplay.Tap(end)) yield return s;
     }
 }

@@ -14,9 +14,7 @@ public static class MixingAutoplay
         var rest = new Vector2(host.ScreenWidth * 0.5f, host.ScreenHeight * 0.5f);
         var controller = PlayerController.Instance;
         if (controller is null) yield break;
-        var skipped = false;
-        foreach (var s in BotMoves.WaitFor(controller, GameStates.SticksMovement, rest, () => skipped = true)) yield return s;
-        if (skipped) yield break;
+        while (controller.IsAliveInScene && controller.gameState != GameStates.SticksMovement) yield return (rest, false);
         // The camera flies over the pot and the sticks jump in.
         foreach (var s in BotMoves.Idle(100, rest)) yield return s;
         var sticks = controller.GetCurrentTool();

@@ -14,9 +14,7 @@ public static class MouldAutoplay
         var rest = new Vector2(host.ScreenWidth * 0.5f, host.ScreenHeight * 0.5f);
         var controller = PlayerController.Instance;
         if (controller is null) yield break;
-        var skipped = false;
-        foreach (var s in BotMoves.WaitFor(controller, GameStates.FlattenIncense, rest, () => skipped = true)) yield return s;
-        if (skipped) yield break;
+        while (controller.IsAliveInScene && controller.gameState != GameStates.FlattenIncense) yield return (rest, false);
         // The tool jumps in and filling opens a second later.
         foreach (var s in BotMoves.Idle(80, rest)) yield return s;
         var tool = controller.GetCurrentTool();

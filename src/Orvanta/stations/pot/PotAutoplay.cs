@@ -15,8 +15,7 @@ public static class PotAutoplay
         var rest = new Vector2(host.ScreenWidth * 0.5f, host.ScreenHeight * 0.5f);
         while (!panel.GameObject.ActiveInHierarchy)
         {
-            // Other hands may have chosen the pot already: then the panel does not come back.
-            if (PlayerController.Instance is not { IsAliveInScene: true } c || (c.gameState != GameStates.WoodScrapping && c.gameState != GameStates.MixPowder)) yield break;
+            if (PlayerController.Instance is not { IsAliveInScene: true }) yield break;
             yield return (rest, false);
         }
         // The panel opens and the player reads it.

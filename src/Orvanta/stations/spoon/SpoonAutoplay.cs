@@ -11,9 +11,7 @@ public static class SpoonAutoplay
         var rest = new Vector2(host.ScreenWidth * 0.5f, host.ScreenHeight * 0.5f);
         var controller = PlayerController.Instance;
         if (controller is null) yield break;
-        var skipped = false;
-        foreach (var s in BotMoves.WaitFor(controller, GameStates.FlattenPowder, rest, () => skipped = true)) yield return s;
-        if (skipped) yield break;
+        while (controller.IsAliveInScene && controller.gameState != GameStates.FlattenPowder) yield return (rest, false);
         // The spoon comes in two seconds later and jumps for one.
         foreach (var s in BotMoves.Idle(200, rest)) yield return s;
         var spoon = controller.GetCurrentTool();

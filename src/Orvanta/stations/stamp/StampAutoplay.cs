@@ -14,12 +14,9 @@ public static class StampAutoplay
         var selection = controller?.stampSelection;
         var panel = selection?.selectionPanel;
         if (controller is null || selection is null || panel is null) yield break;
-        var skipped = false;
-        foreach (var s in BotMoves.WaitFor(controller, GameStates.StampSelection, rest, () => skipped = true)) yield return s;
-        if (skipped) yield break;
         while (!panel.GameObject.ActiveInHierarchy)
         {
-            if (!controller.IsAliveInScene || controller.gameState != GameStates.StampSelection) yield break;
+            if (!controller.IsAliveInScene) yield break;
             yield return (rest, false);
         }
         foreach (var s in BotMoves.Idle(40, rest)) yield return s;
