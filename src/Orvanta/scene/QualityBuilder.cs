@@ -8,7 +8,7 @@ public static class QualityBuilder
         var go = kit.Empty("Graphics Quality", null, System.Numerics.Vector3.Zero);
         var quality = go.AddComponent<DynamicGraphicsQuality>();
         quality._cameraDepth = camera.GameObject.AddComponent<CameraDepthTexture>();
-        // The levels that render the depth texture draw the frame through a pass anyway: it smooths the edges.
+        // Edge smoothing at the levels that ask for it; the camera then draws off screen, with its depth texture.
         camera.GameObject.AddComponent<Engine.Rendering.AntiAliasingEffect>();
         // A player who names a level expects to keep it: the controller still sets pacing and the depth switch.
         quality._initImmediately = options.AdaptQuality;

@@ -89,7 +89,8 @@ public sealed class WorkshopScene : ISceneBuilder
         // Window and shelf sit low and out to the sides: the top and middle of the wall stay plain for the
         // day counter and the bars over it, also in a landscape window.
         NoShadow(kit.Model("Shelf", WorkshopModels.Shelf, Palette.DarkWood, room.Transform, new Vector3(4.5f, 1.1f, 11f), scale: new Vector3(0.5f, 1f, 1f)));
-        BuildWindow(kit, room.Transform, new Vector3(-4f, 1.5f, 11.75f));
+        // Further out and lower than the shelf: at 16:9 the level bar crossed the frame's top corner.
+        BuildWindow(kit, room.Transform, new Vector3(-5.2f, 1.1f, 11.75f));
         NoShadow(kit.Model("JarA", WorkshopModels.Jar, Palette.Jar, room.Transform, new Vector3(3.4f, 1.25f, 11f), scale: new Vector3(1.3f)));
         NoShadow(kit.Model("JarB", WorkshopModels.Jar, Palette.Clay, room.Transform, new Vector3(4.5f, 1.25f, 11f), scale: new Vector3(1f)));
         NoShadow(kit.Model("JarC", WorkshopModels.Jar, Palette.Powder, room.Transform, new Vector3(5.6f, 1.25f, 11f), scale: new Vector3(1.4f)));
@@ -151,8 +152,9 @@ public sealed class WorkshopScene : ISceneBuilder
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         // Framed for a portrait screen (about 33° across at 9:16); a landscape window narrows the view
-        // instead of showing bare floor and side walls beside the table.
-        camera.MaxHorizontalFieldOfView = 64f;
+        // instead of showing bare floor and side walls beside the table. 76° rather than tighter: at 16:9
+        // the narrowed view cropped the pot while stirring and pushed the axe up under the HUD.
+        camera.MaxHorizontalFieldOfView = 76f;
         camera.ClearColor = Color.FromHex("3A2E28");
         return camera;
     }
