@@ -89,8 +89,8 @@ public sealed class WorkshopScene : ISceneBuilder
         // Window and shelf sit low and out to the sides: the top and middle of the wall stay plain for the
         // day counter and the bars over it, also in a landscape window.
         NoShadow(kit.Model("Shelf", WorkshopModels.Shelf, Palette.DarkWood, room.Transform, new Vector3(4.5f, 1.1f, 11f), scale: new Vector3(0.5f, 1f, 1f)));
-        // Further out and lower than the shelf: at 16:9 the level bar crossed the frame's top corner.
-        BuildWindow(kit, room.Transform, new Vector3(-5.2f, 1.1f, 11.75f));
+        // Further out to the side than the shelf: at 16:9 the level bar crossed the frame's top corner.
+        BuildWindow(kit, room.Transform, new Vector3(-5.4f, 1.5f, 11.75f));
         NoShadow(kit.Model("JarA", WorkshopModels.Jar, Palette.Jar, room.Transform, new Vector3(3.4f, 1.25f, 11f), scale: new Vector3(1.3f)));
         NoShadow(kit.Model("JarB", WorkshopModels.Jar, Palette.Clay, room.Transform, new Vector3(4.5f, 1.25f, 11f), scale: new Vector3(1f)));
         NoShadow(kit.Model("JarC", WorkshopModels.Jar, Palette.Powder, room.Transform, new Vector3(5.6f, 1.25f, 11f), scale: new Vector3(1.4f)));

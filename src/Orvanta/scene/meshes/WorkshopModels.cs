@@ -13,10 +13,10 @@ public static class WorkshopModels
     public static readonly Model Table = Model.Of("table", () => Shapes.Box(new Vector3(16f, 0.6f, 17f), 0.12f));
     public static readonly Model Floor = Model.Of("floor", () => Shapes.Plane(60f, 60f));
     public static readonly Model Wall = Model.Of("wall", () => Shapes.Box(new Vector3(60f, 30f, 0.4f)));
-    public static readonly Model BigPot = Model.Of("big-pot", () => Pot(2.1f, 1.9f, 0f));
-    public static readonly Model BigPotSquare = Model.Of("big-pot-square", () => Pot(2.1f, 1.9f, 0.85f));
-    public static readonly Model Lid = Model.Of("lid", () => LidShape(2.2f, 0f));
-    public static readonly Model LidSquare = Model.Of("lid-square", () => LidShape(2.2f, 0.85f));
+    public static readonly Model BigPot = Model.Of("big-pot", () => Pot(BigPotRadius, BigPotHeight, 0f));
+    public static readonly Model BigPotSquare = Model.Of("big-pot-square", () => Pot(BigPotRadius, BigPotHeight, LidSquareness));
+    public static readonly Model Lid = Model.Of("lid", () => LidShape(LidRadius, 0f));
+    public static readonly Model LidSquare = Model.Of("lid-square", () => LidShape(LidRadius, LidSquareness));
     public static readonly Model StandPost = Model.Of("stand-post", () => Shapes.Box(new Vector3(0.22f, 2.9f, 0.22f), 0.04f));
     public static readonly Model Shelf = Model.Of("shelf", () => Shapes.Box(new Vector3(10f, 0.3f, 1.6f), 0.06f));
     public static readonly Model Jar = Model.Of("jar", JarShape);
@@ -40,28 +40,26 @@ public static class WorkshopModels
             new(radius * 0.93f, 0.25f),
             new(radius, height * 0.6f),
             new(radius * 1.02f, height - 0.12f),
-            new(radius * 1.06f, height),
+            new(radius * RimOuter, height),
         };
         var b = Shapes.Lathe(outer, seg, capBottom: true, squareness: squareness);
         var inner = new List<Vector2>
         {
-            new(radius * 0.92f, height),
+            new(radius * RimInner, height),
             new(radius * 0.9f, height * 0.55f),
             new(radius * 0.72f, 0.2f),
         };
         // Inner wall faces inwards: lathe it reversed (top to bottom) so the normals point to the axis.
         Shapes.Lathe(inner, seg, into: b, squareness: squareness);
         // Rim ring joining outer lip to inner wall.
-        Shapes.Lathe([new Vector2(radius * 1.06f, height), new Vector2(radius * 0.92f, height)], seg, into: b, squareness: squareness);
+        Shapes.Lathe([new Vector2(radius * RimOuter, height), new Vector2(radius * RimInner, height)], seg, into: b, squareness: squareness);
         Shapes.Disc(b, radius * 0.72f, 0.2f, seg, up: true, squareness);
         return b;
     }
 
-    private static MeshBuilder LidShape(float radius, float squareness)
-    {
-        var seg = squareness > 0 ? 24 : 20;
-        var profile = new List<Vector2>
-        {
+    /// <summary>The lid's half outline from its base: (radius, height), inwards to the knob's top.</summary>
+    public static List<Vector2> LidOutline(float radius) =>
+        [
             new(radius, 0f),
             new(radius, 0.12f),
             new(radius * 0.8f, 0.32f),
@@ -69,7 +67,22 @@ public static class WorkshopModels
             new(0.3f, 0.45f),
             new(0.28f, 0.7f),
             new(0.001f, 0.75f),
-        };
+        ];
+
+    public const float BigPotRadius = 2.1f;
+    public const float BigPotHeight = 1.9f;
+
+    /// <summary>The rim's top runs from this share of the pot's radius to <see cref="RimOuter"/>.</summary>
+    public const float RimInner = 0.92f;
+    public const float RimOuter = 1.06f;
+
+    public const float LidRadius = 2.2f;
+    public const float LidSquareness = 0.85f;
+
+    private static MeshBuilder LidShape(float radius, float squareness)
+    {
+        var seg = squareness > 0 ? 24 : 20;
+        var profile = LidOutline(radius);
         return Shapes.Lathe(profile, seg, capBottom: true, squareness: squareness);
     }
 

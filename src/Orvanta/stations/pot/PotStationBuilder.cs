@@ -17,6 +17,9 @@ public static class PotStationBuilder
     /// <summary>Pot body height offset: the rim of the 1.9-high pot lands at y = 1, under the lid's rest.</summary>
     public const float BodyY = -0.9f;
 
+    /// <summary>How far the lid's model sits below the lid's resting point.</summary>
+    public const float LidModelDrop = 0.2f;
+
     /// <summary>The powder surface height: a little below y = 0, so tools at y = 0 and 2 reach it from above.</summary>
     public const float PowderY = -0.1f;
 
@@ -74,7 +77,7 @@ public static class PotStationBuilder
         body.Tag = "Pot";
         // The lid's parent space is the pot's: it rests at (0, 1, 0) and opens to local (-6, -0.7, -6) on the table.
         var lid = kit.Empty("Lid", full.Transform, new Vector3(0f, 1f, 0f));
-        kit.Model("LidModel", lidMesh, lidClay, lid.Transform, new Vector3(0f, -0.2f, 0f));
+        kit.Model("LidModel", lidMesh, lidClay, lid.Transform, new Vector3(0f, -LidModelDrop, 0f));
 
         var contents = kit.Empty("Contents", full.Transform, Vector3.Zero);
         var powder = kit.Empty("Powder", contents.Transform, new Vector3(0f, PowderY, 0f));

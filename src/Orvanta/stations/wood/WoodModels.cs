@@ -27,17 +27,19 @@ public static class WoodModels
 
     public static readonly Model[] All = [Wood, AxeBlade, AxeEdge, AxeHandle, SmallPot, Fill, Scratch];
 
+    /// <summary>The small pot's outer outline from its base: (radius, height), rising to the lip.</summary>
+    public static readonly Vector2[] SmallPotOutline =
+    [
+        new(0.22f, 0f),
+        new(0.3f, 0.08f),
+        new(0.34f, 0.25f),
+        new(0.36f, 0.36f),
+        new(0.4f, 0.4f),
+    ];
+
     private static MeshBuilder SmallPotShape()
     {
-        var outer = new List<Vector2>
-        {
-            new(0.22f, 0f),
-            new(0.3f, 0.08f),
-            new(0.34f, 0.25f),
-            new(0.36f, 0.36f),
-            new(0.4f, 0.4f),
-        };
-        var b = Shapes.Lathe(outer, 14, capBottom: true);
+        var b = Shapes.Lathe(SmallPotOutline, 14, capBottom: true);
         Shapes.Lathe([new Vector2(0.4f, 0.4f), new Vector2(0.32f, 0.4f)], 14, into: b);
         Shapes.Lathe([new Vector2(0.32f, 0.4f), new Vector2(0.29f, 0.12f)], 14, into: b);
         Shapes.Disc(b, 0.29f, 0.12f, 14, up: true);

@@ -35,6 +35,29 @@ public static class WoodStationBuilder
     /// <summary>The scene's half number of scrapes (see where it is set).</summary>
     public const float TotalScrapping = 90f;
 
+    /// <summary>The closed big pot's top by distance from its axis: the lid's dome, then the rim past it.</summary>
+    public static Vector2[] ClosedPotTop()
+    {
+        var lidBase = PlayerController.LidClosedPosition.Y - PotStationBuilder.LidModelDrop;
+        var top = WorkshopModels.LidOutline(WorkshopModels.LidRadius).Select(v => new Vector2(v.X, lidBase + v.Y)).Reverse().ToList();
+        var rim = PotStationBuilder.BodyY + WorkshopModels.BigPotHeight;
+        // The lid's skirt sits inside the rim, so past the rim's inner edge the higher of the two is the top.
+        var inner = WorkshopModels.BigPotRadius * WorkshopModels.RimInner;
+        var outer = WorkshopModels.BigPotRadius * WorkshopModels.RimOuter;
+        var list = new List<Vector2>();
+        foreach (var v in top)
+        {
+            if (v.X >= inner) break;
+            list.Add(v);
+        }
+        var prev = list[^1];
+        var next = top.First(v => v.X >= inner);
+        var atInner = prev.Y + (next.Y - prev.Y) * (inner - prev.X) / MathF.Max(1e-5f, next.X - prev.X);
+        list.Add(new Vector2(inner, MathF.Max(atInner, rim)));
+        list.Add(new Vector2(outer, rim));
+        return [.. list];
+    }
+
     public static WoodRig Build(SceneKit kit)
     {
         var station = kit.Empty("WoodStation", null, Vector3.Zero);
@@ -86,7 +109,16 @@ public static class WoodStationBuilder
         var tray = kit.Empty("PotTray", null, Vector3.Zero);
         var restMarker = kit.Empty("SmallPotRest", tray.Transform, RestPotPosition);
         var smallPot = kit.Empty("SmallPot", tray.Transform, RestPotPosition);
-        var nudgeSpace = kit.Empty("NudgeSpace", smallPot.Transform, Vector3.Zero, scale: 0.05f);
+        // Its slide back to the table is a straight line that cut the lid's edge for a moment: a child
+        // raised just enough keeps it over the lid and rim the whole way.
+        var raised = kit.Empty("LidClearance", smallPot.Transform, Vector3.Zero);
+        var clearance = raised.AddComponent<LidClearance>();
+        clearance._follow = smallPot.Transform;
+        clearance._lift = raised.Transform;
+        clearance._footprint = WoodModels.SmallPotOutline;
+        clearance._surface = ClosedPotTop();
+        clearance._squareness = WorkshopModels.LidSquareness;
+        var nudgeSpace = kit.Empty("NudgeSpace", raised.Transform, Vector3.Zero, scale: 0.05f);
         var nudge = kit.Empty("PotNudge", nudgeSpace.Transform, Vector3.Zero);
         var visual = kit.Empty("PotVisual", nudge.Transform, Vector3.Zero, scale: 20f);
         kit.Model("SmallPotModel", WoodModels.SmallPot, Palette.Clay, visual.Transform, Vector3.Zero);
