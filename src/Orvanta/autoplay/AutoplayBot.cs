@@ -83,18 +83,46 @@ public sealed class AutoplayBot(GameHost host)
 
         // Wait for the level to start; other hands (a tester, the random finger) may have played on meanwhile.
         while (PlayerController.Instance is { } c && c.gameState == GameStates.CollectWoodPowder) yield return (ScreenCentre, false);
-        foreach (var s in WoodAutoplay.Scrape(_host, ScreenCentre, () => Strokes++)) yield return s;
-        foreach (var s in PotAutoplay.ChoosePot(_host, WantsSquarePot())) yield return s;
-        foreach (var s in MixingAutoplay.Stir(_host)) yield return s;
-        foreach (var s in SpoonAutoplay.Sweep(_host)) yield return s;
-        foreach (var s in StampAutoplay.ChooseStamp(_host, WantsSquareStamp())) yield return s;
-        foreach (var s in MouldAutoplay.Fill(_host)) yield return s;
-        foreach (var s in BurnAutoplay.Light(_host)) yield return s;
+        // Other hands may have lit the incense, or brought it to the lighting, while the bot still waits in an
+        // earlier step: once the level has stayed there a while, the bot goes on to the lighting or the end button.
+        var late = Lagging(GameStates.BurnIncense, GameStates.Lit);
+        foreach (var s in Until(WoodAutoplay.Scrape(_host, ScreenCentre, () => Strokes++), late)) yield return s;
+        foreach (var s in Until(PotAutoplay.ChoosePot(_host, WantsSquarePot()), late)) yield return s;
+        foreach (var s in Until(MixingAutoplay.Stir(_host), late)) yield return s;
+        foreach (var s in Until(SpoonAutoplay.Sweep(_host), late)) yield return s;
+        foreach (var s in Until(StampAutoplay.ChooseStamp(_host, WantsSquareStamp()), late)) yield return s;
+        foreach (var s in Until(MouldAutoplay.Fill(_host), late)) yield return s;
+        foreach (var s in Until(BurnAutoplay.Light(_host), Lagging(GameStates.Lit))) yield return s;
         foreach (var s in BurnAutoplay.PressEnd(_host)) yield return s;
 
         // The level is over: the bot rests until the next day loads.
         Resting = true;
         while (true) yield return (ScreenCentre, false);
+    }
+
+    // Frames a step may go on once the level is in a later phase: more than any step's own closing frames,
+    // so a day the bot plays alone keeps its timing.
+    private const int LateFrames = 30;
+
+    /// <summary>Counts the frames the level has been in one of <paramref name="phases"/>; true past <see cref="LateFrames"/>.</summary>
+    private static Func<bool> Lagging(params GameStates[] phases)
+    {
+        var frames = 0;
+        return () =>
+        {
+            frames = PlayerController.Instance is { IsAliveInScene: true } c && Array.IndexOf(phases, c.gameState) >= 0 ? frames + 1 : 0;
+            return frames > LateFrames;
+        };
+    }
+
+    /// <summary>Plays <paramref name="step"/> until it ends or <paramref name="late"/> says the level has left it behind.</summary>
+    private static IEnumerable<(Vector2, bool)> Until(IEnumerable<(Vector2, bool)> step, Func<bool> late)
+    {
+        foreach (var s in step)
+        {
+            if (late()) yield break;
+            yield return s;
+        }
     }
 
     private bool WantsSquarePot() => PotChoice switch

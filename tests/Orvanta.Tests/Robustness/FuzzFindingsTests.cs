@@ -106,4 +106,30 @@ public sealed class FuzzFindingsTests
             Assert.Null(watch.Check());
         }
     }
+    /// <summary>Runs where other hands brought the day to a late phase while the bot still waited in an earlier step.</summary>
+    [Theory]
+    [InlineData("lit-while-the-bot-waits-earlier.jsonl", GameStates.Lit)]
+    [InlineData("burning-while-the-bot-waits-earlier.jsonl", GameStates.BurnIncense)]
+    public void The_bot_catches_up_with_a_day_other_hands_played_ahead(string file, GameStates phase)
+    {
+        var run = RunRecording.Load(Path.Combine(AppContext.BaseDirectory, "Robustness", "Replays", file), out var problem);
+        Assert.Null(problem);
+        using var host = RunSetup.Headless(run.Header, s_content);
+        var driver = new RunDriver(host);
+        var bot = new AutoplayBot(host);
+        // The kept frames up to the phase the bot once waited through for ever; from there the bot plays alone.
+        var k = 0;
+        for (; k < run.Frames.Count && driver.Phases.Controller?.gameState != phase; k++)
+        {
+            driver.Step(run.Frames[k]);
+        }
+        Assert.Equal(phase, driver.Phases.Controller?.gameState);
+        for (var i = 0; i < 3000 && !bot.Resting; i++)
+        {
+            var (p, held) = bot.NextPointer();
+            driver.Step(run.Frames[k] with { Pointer = p, Held = held, Keys = default });
+        }
+        Assert.True(bot.Resting);
+        Assert.Empty(host.Errors);
+    }
 }
