@@ -97,4 +97,32 @@ public sealed class UiKit(GameHost host)
         slider.Interactable = false;
         return slider;
     }
+
+    /// <summary>
+    /// A masked, horizontally laid-out carousel strip in the upper part of a panel: the viewport a snapping
+    /// scroll view goes on and the content row its buttons go into.
+    /// </summary>
+    public (RectTransform Viewport, RectTransform Content) Carousel(Transform panel, float width, float spacing, int padding)
+    {
+        var viewport = At("Carousel", panel, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(width, 320f));
+        Plain(viewport, Color.White.WithAlpha(0f));
+        viewport.GameObject.AddComponent<RectMask>();
+        var content = Rect("Content", viewport.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 320f), new Vector2(0f, 0.5f));
+        var row = content.GameObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = spacing;
+        row.Padding = new RectOffset(padding, padding, 0, 0);
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        content.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        return (viewport, content);
+    }
+
+    /// <summary>A carousel slot: a rounded cream tile with an icon, as a button.</summary>
+    public (RectTransform Slot, Button Button) IconSlot(string name, Transform content, float size, float iconSize, Sprite icon)
+    {
+        var slot = At(name, content, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
+        Panel(slot, Color.FromHex("F7E3C8"), 60f, 6f, Honey);
+        var art = At("Icon", slot.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(iconSize, iconSize));
+        Icon(art, icon);
+        return (slot, slot.GameObject.AddComponent<Button>());
+    }
 }

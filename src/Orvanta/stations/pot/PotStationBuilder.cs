@@ -165,27 +165,16 @@ public static class PotStationBuilder
         var panel = ui.At("PotPanel", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(800f, 560f));
         ui.Panel(panel, UiKit.Cream.WithAlpha(0.95f), 70f, 6f, UiKit.Honey).RaycastTarget = false;
 
-        var viewport = ui.At("Carousel", panel.Transform, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(780f, 320f));
-        ui.Plain(viewport, Color.White.WithAlpha(0f));
-        viewport.GameObject.AddComponent<RectMask>();
-        var content = ui.Rect("Content", viewport.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 320f), new Vector2(0f, 0.5f));
-        var row = content.GameObject.AddComponent<HorizontalLayoutGroup>();
         // Both pots stay in view whichever is centred, even enlarged (a step of 244, half a grown button
         // 138, inside the 390 half-width), and the panel fits the tallest phone shape (about 820 units across).
-        row.Spacing = 14f;
-        row.Padding = new RectOffset(275, 275, 0, 0);
-        row.ChildAlignment = TextAnchor.MiddleCenter;
-        content.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        var (viewport, content) = ui.Carousel(panel.Transform, 780f, 14f, 275);
 
         var buttons = new Button[pots.Length];
         for (var i = 0; i < pots.Length; i++)
         {
             var square = pots[i].isSquare;
-            var slot = ui.At(square ? "SquarePotButton" : "RoundPotButton", content.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230f, 230f));
-            ui.Panel(slot, Color.FromHex("F7E3C8"), 60f, 6f, UiKit.Honey);
-            var art = ui.At("Icon", slot.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(188f, 188f));
-            ui.Icon(art, ui.Sprites.Icon(square ? "pot-square" : "pot-round", square ? SquareIcon : RoundIcon, 192));
-            buttons[i] = slot.GameObject.AddComponent<Button>();
+            buttons[i] = ui.IconSlot(square ? "SquarePotButton" : "RoundPotButton", content.Transform, 230f, 188f,
+                ui.Sprites.Icon(square ? "pot-square" : "pot-round", square ? SquareIcon : RoundIcon, 192)).Button;
         }
         var snap = viewport.GameObject.AddComponent<ScrollSnap>();
         snap.Content = content;

@@ -96,27 +96,17 @@ public static class StampStationBuilder
         var panel = ui.At("StampPanel", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(780f, 560f));
         ui.Panel(panel, UiKit.Cream.WithAlpha(0.95f), 70f, 6f, UiKit.Honey).RaycastTarget = false;
 
-        var viewport = ui.At("Carousel", panel.Transform, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(720f, 320f));
-        ui.Plain(viewport, Color.White.WithAlpha(0f));
-        viewport.GameObject.AddComponent<RectMask>();
-        var content = ui.Rect("Content", viewport.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 320f), new Vector2(0f, 0.5f));
-        var row = content.GameObject.AddComponent<HorizontalLayoutGroup>();
         // As the pot panel: the neighbour of the centred stamp stays in sight on the narrowest phone shape.
-        row.Spacing = 30f;
-        row.Padding = new RectOffset(240, 240, 0, 0);
-        row.ChildAlignment = TextAnchor.MiddleCenter;
-        content.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        var (viewport, content) = ui.Carousel(panel.Transform, 720f, 30f, 240);
 
         var buttons = new Button[stamps.Length];
         var rects = new RectTransform[stamps.Length];
         for (var i = 0; i < stamps.Length; i++)
         {
             var square = stamps[i].isSquare;
-            var slot = ui.At(square ? "SquareStampButton" : "RoundStampButton", content.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 240f));
-            ui.Panel(slot, Color.FromHex("F7E3C8"), 60f, 6f, UiKit.Honey);
-            var art = ui.At("Icon", slot.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(196f, 196f));
-            ui.Icon(art, ui.Sprites.Icon(square ? "stamp-square" : "stamp-round", StampModels.Icon(square), 192));
-            buttons[i] = slot.GameObject.AddComponent<Button>();
+            var (slot, button) = ui.IconSlot(square ? "SquareStampButton" : "RoundStampButton", content.Transform, 240f, 196f,
+                ui.Sprites.Icon(square ? "stamp-square" : "stamp-round", StampModels.Icon(square), 192));
+            buttons[i] = button;
             rects[i] = slot;
         }
         var snap = viewport.GameObject.AddComponent<ScrollSnap>();
