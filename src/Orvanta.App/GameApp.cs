@@ -148,14 +148,13 @@ public static class GameApp
             raylib.Renderer.RequestScreenshot(path);
     }
 
-    private static readonly bool s_probeFirstFrame = Environment.GetEnvironmentVariable("ORVANTA_FIRST_FRAME_PROBE") == "1";
-
     private static int Loop(GameHost host, RaylibBackend? raylib, AppOptions options, string dataFolder, AutoplayBot? bot, RunDriver driver)
     {
         var window = host.Backend.Window;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         if (raylib is not null) driver.Pause.Changed += paused => raylib.Input.Enabled = !paused;
+        var probe = new FrameProbe(host);
         var shots = raylib is not null && options.PhaseShots is { } folder ? new PhaseShots(folder, raylib.Renderer.RequestScreenshot) : null;
         for (var frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
@@ -170,8 +169,7 @@ public static class GameApp
             last = now;
             bot?.Feed();
             driver.Step(bot is null ? dt : AutoplayBot.FrameTime, focused);
-            // The start-up bench times the launch to this line.
-            if (frame == 0 && s_probeFirstFrame) Console.Out.WriteLine("first-frame");
+            probe.AfterFrame(frame);
             shots?.AfterFrame(frame);
             // Headless with no frame limit runs in real time instead of spinning a core flat out.
             if (raylib is null && options.Frames is null)
