@@ -212,7 +212,7 @@ public sealed partial class RaylibRenderDevice
             if (loc >= 0)
             {
                 shader.Locs[(int)ShaderLocationIndex.MapAlbedo + ShadowSlot] = loc;
-                _material.Maps[ShadowSlot].Texture = _shadowMap.Texture;
+                _material.Maps[ShadowSlot].Texture = _shadowMap.Depth;
             }
         }
         _material.Shader = shader;

@@ -18,43 +18,21 @@ uniform vec3 _CameraPosition;
 uniform float _Glossiness;      // 0..1, per material
 
 #ifdef ORVANTA_SHADOWS
-uniform sampler2D _ShadowMap;
+// A comparing depth texture: one lookup tests four texels against the depth and blends them bilinearly.
+uniform sampler2DShadow _ShadowMap;
 in vec3 fragShadowCoord;        // from the vertex stage: map uv, biased depth
 uniform vec4 _ShadowParams;     // unused, texel size, filter radius in texels, strength
-
-float unpackDepth(vec3 rgb)
-{
-    return dot(rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0));
-}
-
-// Four depth comparisons blended bilinearly: a smooth edge from one tap. Fetched by texel index (no
-// filtering or wrapping to work out per fetch), clamped to the map's edge.
-float litBilinear(vec2 uv, float depth, float texel)
-{
-    vec2 t = uv / texel - 0.5;
-    vec2 f = fract(t);
-    ivec2 last = textureSize(_ShadowMap, 0) - 1;
-    ivec2 i0 = clamp(ivec2(floor(t)), ivec2(0), last);
-    ivec2 i1 = min(i0 + 1, last);
-    float a = depth > unpackDepth(texelFetch(_ShadowMap, i0, 0).rgb) ? 0.0 : 1.0;
-    float b = depth > unpackDepth(texelFetch(_ShadowMap, ivec2(i1.x, i0.y), 0).rgb) ? 0.0 : 1.0;
-    float c = depth > unpackDepth(texelFetch(_ShadowMap, ivec2(i0.x, i1.y), 0).rgb) ? 0.0 : 1.0;
-    float d = depth > unpackDepth(texelFetch(_ShadowMap, i1, 0).rgb) ? 0.0 : 1.0;
-    return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
-}
 
 float shadowTerm(vec3 coord)
 {
     vec2 uv = coord.xy;
     if (uv.x < 0.0 || uv.x > 1.0 || uv.y < 0.0 || uv.y > 1.0) return 1.0;
-    float depth = coord.z;
-    float texel = _ShadowParams.y;
 #ifdef ORVANTA_SOFT_SHADOWS
-    float r = _ShadowParams.z * texel * 0.5;
-    float lit = (litBilinear(uv + vec2(-r, -r), depth, texel) + litBilinear(uv + vec2(r, -r), depth, texel)
-               + litBilinear(uv + vec2(-r, r), depth, texel) + litBilinear(uv + vec2(r, r), depth, texel)) * 0.25;
+    float r = _ShadowParams.z * _ShadowParams.y * 0.5;
+    float lit = (texture(_ShadowMap, vec3(uv + vec2(-r, -r), coord.z)) + texture(_ShadowMap, vec3(uv + vec2(r, -r), coord.z))
+               + texture(_ShadowMap, vec3(uv + vec2(-r, r), coord.z)) + texture(_ShadowMap, vec3(uv + vec2(r, r), coord.z))) * 0.25;
 #else
-    float lit = litBilinear(uv, depth, texel);
+    float lit = texture(_ShadowMap, coord);
 #endif
     return mix(1.0 - _ShadowParams.w, 1.0, lit);
 }
