@@ -67,28 +67,67 @@ public sealed class LevelHeadlessBench : IBenchFigure
         Level();
         Level();
         foreach (var state in Enum.GetValues<GameStates>()) { perPhase[state] = 0; bytesPerPhase[state] = (0, 0); }
+        var physics0 = h.Host.Physics.StepTimeTotals;
         var (frames, wall, bytes, gen2, playBytes) = Level();
+        var physics1 = h.Host.Physics.StepTimeTotals;
         var jitterBytes = (h.Host.Physics.JitterAllocatedBytes - jitterBefore) / (double)frames;
         Console.WriteLine("  wall time by phase: " + string.Join(", ", perPhase.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value:F0} ms")));
         Console.WriteLine("  bytes per frame by phase: " + string.Join(", ", bytesPerPhase.Where(p => p.Value.Frames > 0).OrderByDescending(p => p.Value.Bytes).Select(p => $"{p.Key} {p.Value.Bytes / p.Value.Frames}")));
         var simulated = frames * h.FrameTime;
         Console.WriteLine($"a whole level: {frames} frames, {simulated:F1} s simulated in {wall * 1000:F0} ms = {simulated / wall:F0} x real time");
+        Console.WriteLine($"  physics steps: {physics1.Before - physics0.Before:F0} ms syncing in, {physics1.Jitter - physics0.Jitter:F0} ms inside Jitter, {physics1.After - physics0.After:F0} ms writing back and reporting");
         Console.WriteLine($"  while playing: {bytes:F0} bytes allocated per frame (the load of the next day included), {playBytes:F0} without the loading frame, {jitterBytes:F0} inside Jitter's steps, gen-2 collections {gen2}");
 
+        // Switches of the physics facade, each level with and without it in turn, so the load of the
+        // machine falls on both sides alike.
+        void Compare(string what, Action<bool> set)
+        {
+            double on = 0, off = 0;
+            for (var round = 0; round < 3; round++)
+            {
+                set(true);
+                on += Level().Wall;
+                set(false);
+                off += Level().Wall;
+            }
+            Console.WriteLine($"  {what}: levels take {on * 1000 / 3:F0} ms against {off * 1000 / 3:F0} ms ({off / on:F2} x as long)");
+        }
+        Console.WriteLine("interleaved in this run, three levels each:");
+        Compare("sweeping rocks only while fast, against in every step", on => h.Host.Physics.SweepEveryStep = !on);
+
+        // Memory: the log and the haptics recorder keep a bounded tail (their lines and pulses), which
+        // fills over the first levels. Measure from a heap taken once both are full, after a full collection.
         long Heap() => GC.GetTotalMemory(forceFullCollection: true);
+        var haptics = h.Host.Haptics as Orvanta.Engine.Services.RecordingHaptics;
+        var warm = 0;
+        var wrapped = haptics is null;
+        while (warm < 200 && (!wrapped || h.Host.Log.Lines.Count < Orvanta.Engine.Core.DebugLog.KeptLines))
+        {
+            var pulses = haptics?.Pulses.Count ?? 0;
+            Level();
+            warm++;
+            if (haptics is not null && haptics.Pulses.Count < pulses) wrapped = true;
+        }
+        Level();
         var heap0 = Heap();
         var (tweens0, routines0) = (h.Host.Tweens.ActiveCount, h.Host.Routines.Count);
+        var (rts0, textures0) = (h.Backend.Renderer.LiveRenderTextures, h.Backend.Renderer.LiveTextures);
         var objects0 = h.Host.Scenes.ActiveScene.FindAll<Component>(includeInactive: true).Count;
         var slowest = 0.0;
+        var heaps = new List<long>();
         for (var i = 0; i < count; i++)
         {
             slowest = Math.Max(slowest, Level().Wall);
-            if ((i + 1) % 10 == 0) Console.WriteLine($"  after {i + 1} levels: heap {Heap() / 1024} KiB");
+            if ((i + 1) % 10 == 0)
+            {
+                heaps.Add(Heap());
+                Console.WriteLine($"  after {i + 1} levels: heap {heaps[^1] / 1024} KiB");
+            }
         }
         var heap1 = Heap();
         var objects1 = h.Host.Scenes.ActiveScene.FindAll<Component>(includeInactive: true).Count;
-        Console.WriteLine($"{count} levels in a row: managed heap {heap0 / 1024} KiB -> {heap1 / 1024} KiB ({(heap1 - heap0) * 100.0 / heap0:+0.0;-0.0}%), slowest level {slowest * 1000:F0} ms");
-        Console.WriteLine($"  live components {objects0} -> {objects1}, tweens {tweens0} -> {h.Host.Tweens.ActiveCount}, routines {routines0} -> {h.Host.Routines.Count}, stored level {h.Host.Settings.GetInt(GameManager.KEY_LEVEL_INDEX)}");
+        Console.WriteLine($"{count} levels in a row, after {warm + 1} levels that filled the log ({Orvanta.Engine.Core.DebugLog.KeptLines} lines) and the haptics record: managed heap after a full collection {heap0 / 1024} KiB -> {heap1 / 1024} KiB ({(heap1 - heap0) * 100.0 / heap0:+0.0;-0.0}%), highest {(heaps.Count > 0 ? heaps.Max() : heap1) / 1024} KiB, slowest level {slowest * 1000:F0} ms");
+        Console.WriteLine($"  live components {objects0} -> {objects1}, tweens {tweens0} -> {h.Host.Tweens.ActiveCount}, routines {routines0} -> {h.Host.Routines.Count}, render textures {rts0} -> {h.Backend.Renderer.LiveRenderTextures}, textures {textures0} -> {h.Backend.Renderer.LiveTextures}, stored level {h.Host.Settings.GetInt(GameManager.KEY_LEVEL_INDEX)}");
         try { Directory.Delete(data, true); } catch (IOException) { }
         return 0;
     }

@@ -6,7 +6,8 @@ namespace Orvanta.Engine.Core;
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
-    private const int KeptLines = 2000;
+    /// <summary>Lines kept in memory; older ones are dropped.</summary>
+    public const int KeptLines = 2000;
     private readonly Queue<string> _lines = new();
     private readonly TextWriter? _file;
     private readonly bool _toStdErr;

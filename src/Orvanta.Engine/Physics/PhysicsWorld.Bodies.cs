@@ -166,6 +166,7 @@ public sealed partial class PhysicsWorld
         var body = rb.Native!;
         var solid = false;
         foreach (var c in rb.Colliders) solid |= !c.IsTrigger;
+        rb.Thickness = Thickness(rb);
         if (solid)
         {
             body.SetMassInertia(rb.Mass);
@@ -176,6 +177,29 @@ public sealed partial class PhysicsWorld
             var inertia = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, rb.Mass * 0.1f * Scale * Scale);
             body.SetMassInertia(inertia, rb.Mass);
         }
+    }
+
+    // The thinnest width of the body's solid shapes along its own axes, and the farthest any point of
+    // them lies from its centre (Jitter units): how far a step may carry it before it can pass through
+    // something, and how fast its turning moves its surface.
+    private static (float Thin, float Reach) Thickness(Rigidbody rb)
+    {
+        var thin = float.PositiveInfinity;
+        var reach = 0f;
+        foreach (var c in rb.Colliders)
+        {
+            if (c.IsTrigger || c.Shape is not { } shape) continue;
+            for (var axis = 0; axis < 3; axis++)
+            {
+                var d = axis switch { 0 => JVector.UnitX, 1 => JVector.UnitY, _ => JVector.UnitZ };
+                var back = -d;
+                shape.SupportMap(d, out var far);
+                shape.SupportMap(back, out var near);
+                thin = MathF.Min(thin, JVector.Dot(far - near, d));
+                reach = MathF.Max(reach, MathF.Max(far.Length(), near.Length()));
+            }
+        }
+        return float.IsPositiveInfinity(thin) ? (0f, 0f) : (thin, reach);
     }
 
     private const float JitterAngularDamping = 0.005f;

@@ -61,6 +61,7 @@ public sealed partial class PhysicsWorld
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         SyncTransforms();
         ApplyPendingMotion(dt);
+        GateContinuous(dt);
         foreach (var rb in _bodies) rb.PreStepVelocity = FromJ(rb.Native!.Velocity, InvScale);
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -72,6 +73,8 @@ public sealed partial class PhysicsWorld
         Report();
         var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         LastStepTimes = (Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2));
+        var total = StepTimeTotals;
+        StepTimeTotals = (total.Before + LastStepTimes.Before, total.Jitter + LastStepTimes.Jitter, total.After + LastStepTimes.After);
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
@@ -81,6 +84,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Milliseconds of the last step spent syncing in, inside Jitter, and writing back plus reporting.</summary>
     internal (double Before, double Jitter, double After) LastStepTimes { get; private set; }
+
+    /// <summary>The same three parts summed over every step so far (the bench reads differences).</summary>
+    internal (double Before, double Jitter, double After) StepTimeTotals { get; private set; }
 
     private void ApplyPendingMotion(float dt)
     {
@@ -127,6 +133,28 @@ public sealed partial class PhysicsWorld
                 rb.PendingTorque = Vector3.Zero;
                 body.SetActivationState(true);
             }
+        }
+    }
+
+    /// <summary>Sweeps every continuous body in every step, as Jitter would on its own (the bench compares).</summary>
+    internal bool SweepEveryStep;
+
+    // Jitter's sweeps cost about as much as the rest of a step, so a body that asks for them gets them
+    // only in the steps where it could pass through something: when its flight, fall or spin may carry
+    // its surface farther than a quarter of its own thinnest width. A body knocked fast within a step is
+    // swept from the next one, before it has gone farther than that.
+    private void GateContinuous(float dt)
+    {
+        var fall = _world.Gravity.Length() * dt;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.ContinuousCollision) continue;
+            var body = rb.Native!;
+            var (thin, reach) = rb.Thickness;
+            var speed = body.Velocity.Length() + (body.AffectedByGravity ? fall : 0f) + body.AngularVelocity.Length() * reach;
+            var fast = SweepEveryStep || speed * dt > 0.25f * thin;
+            if (body.EnableCcd != fast) body.EnableCcd = fast;
         }
     }
 

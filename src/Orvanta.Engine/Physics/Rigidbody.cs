@@ -42,6 +42,7 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingTorque;
     internal bool Moved;
     internal Vector3 PreStepVelocity;
+    internal (float Thin, float Reach) Thickness;
 
     private PhysicsWorld World => Host.Physics;
 
@@ -72,7 +73,8 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Sweeps the body between steps so a small fast body cannot pass through thin colliders.</summary>
+    /// <summary>Sweeps the body between steps so a small fast body cannot pass through thin colliders
+    /// (only in the steps where it moves fast enough for that to happen).</summary>
     public bool ContinuousCollision
     {
         get => _continuous;

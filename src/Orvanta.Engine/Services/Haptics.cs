@@ -26,6 +26,9 @@ public interface IHaptics
 /// <summary>A desktop has no vibration motor: pulses are recorded (kind, time) for tests and the HUD's cue.</summary>
 public sealed class RecordingHaptics(GameTime time) : IHaptics
 {
+    /// <summary>At most this many pulses are kept; then the older half is dropped.</summary>
+    public const int KeptPulses = 4096;
+
     private readonly List<(HapticKind Kind, float Time)> _pulses = [];
 
     public IReadOnlyList<(HapticKind Kind, float Time)> Pulses => _pulses;
@@ -36,7 +39,7 @@ public sealed class RecordingHaptics(GameTime time) : IHaptics
     {
         if (kind == HapticKind.None) return;
         _pulses.Add((kind, time.UnscaledTime));
-        if (_pulses.Count > 4096) _pulses.RemoveRange(0, 2048);
+        if (_pulses.Count > KeptPulses) _pulses.RemoveRange(0, KeptPulses / 2);
         Pulsed?.Invoke(kind);
     }
 }

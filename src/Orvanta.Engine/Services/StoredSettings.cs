@@ -34,6 +34,9 @@ public sealed class StoredSettings
     private readonly Func<string, Stream> _openRead;
     private bool _writesDisabled;
     private bool _warnedWrite;
+    // The file holds exactly the values in memory (read whole, or written since): setting a value it
+    // already holds then writes nothing, so a load that stores back what it read costs no disk flushes.
+    private bool _fileMatches;
 
     /// <summary>Test seam: runs after the temporary file is on disk and before the rename.</summary>
     internal Action? BeforeCommit;
@@ -71,6 +74,7 @@ public sealed class StoredSettings
 
     public void SetInt(string key, int value)
     {
+        if (_fileMatches && _ints.TryGetValue(key, out var held) && held == value) return;
         _strings.Remove(key);
         _ints[key] = value;
         Save();
@@ -79,6 +83,7 @@ public sealed class StoredSettings
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        if (_fileMatches && _strings.TryGetValue(key, out var held) && held == value) return;
         _ints.Remove(key);
         _strings[key] = value;
         Save();
@@ -108,6 +113,7 @@ public sealed class StoredSettings
             if (TryParse(text!, out var ints, out var strings, out var badEntries, out var damage))
             {
                 Take(ints, strings);
+                _fileMatches = badEntries.Count == 0;
                 if (badEntries.Count > 0)
                 {
                     var copy = KeepAside(path, move: false);
@@ -315,6 +321,7 @@ public sealed class StoredSettings
 
     private void Save()
     {
+        _fileMatches = false;
         if (_path is null || _writesDisabled) return;
         var root = new JsonObject();
         var io = new JsonObject();
@@ -333,6 +340,7 @@ public sealed class StoredSettings
             if (previous is not null) WriteAtomically(_path + BackupSuffix, previous, null);
             WriteAtomically(_path, bytes, BeforeCommit);
             WriteProblem = null;
+            _fileMatches = true;
             _warnedWrite = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -153,6 +153,45 @@ public sealed class BodyTests
         Assert.True(moving == 0, $"{moving} rocks still moving after 6 s");
     }
 
+    // A 2.5 cm rock and a 1 cm wall at x = 0.3, no gravity: the rock thrown at the wall, or lying still
+    // until a kinematic paddle knocks it on (slow when that step began, fast after it). The unswept rows
+    // show the scene is sharp enough to tunnel.
+    [Theory]
+    [InlineData(1f, false, true)]
+    [InlineData(4f, false, true)]
+    [InlineData(15f, false, true)]
+    [InlineData(60f, false, true)]
+    [InlineData(60f, false, false)]
+    [InlineData(3f, true, true)]
+    [InlineData(6f, true, true)]
+    [InlineData(6f, true, false)]
+    public void A_small_fast_body_with_continuous_collision_stops_at_a_thin_wall(float speed, bool knocked, bool continuous)
+    {
+        using var h = NewHost();
+        h.Host.Physics.Gravity = Vector3.Zero;
+        Box(h.Host, "Wall", new Vector3(0.3f + 0.005f, 0f, 0f), new Vector3(0.01f, 0.4f, 0.4f));
+        var rock = Sphere(h.Host, "Rock", new Vector3(knocked ? 0f : -0.5f, 0f, 0f), 0.025f);
+        var rb = Body(rock, continuous: continuous);
+        if (knocked)
+        {
+            var paddle = Box(h.Host, "Paddle", new Vector3(-0.2f, 0f, 0f), new Vector3(0.3f, 0.2f, 0.2f));
+            var pusher = paddle.AddComponent<Pusher>();
+            pusher.Body = Body(paddle, kinematic: true);
+            pusher.Velocity = new Vector3(speed, 0f, 0f);
+            // It stops 0.1 short of the wall and the rock flies on.
+            h.Step((int)MathF.Ceiling(0.15f / (speed * 0.02f)));
+            pusher.Velocity = Vector3.Zero;
+        }
+        else
+        {
+            rb.Velocity = new Vector3(speed, 0f, 0f);
+        }
+        h.StepSeconds(1f);
+        var x = rock.Transform.Position.X;
+        if (continuous) Assert.True(x < 0.3f - 0.02f, $"the rock passed the wall: x = {x}");
+        else Assert.True(x > 0.31f, $"the unswept rock stopped at x = {x}: the scene no longer shows tunnelling");
+    }
+
     [Fact]
     public void A_collider_on_a_child_moves_with_the_parent_body()
     {
