@@ -110,8 +110,16 @@ public sealed class LevelHeadlessBench : IBenchFigure
         Compare("sweeping rocks only while fast, against in every step", on => h.Host.Physics.SweepEveryStep = !on, t => t.Jitter, "inside Jitter");
 
         // Memory: the log and the haptics recorder keep a bounded tail (their lines and pulses), which
-        // fills over the first levels. Measure from a heap taken once both are full, after a full collection.
-        long Heap() => GC.GetTotalMemory(forceFullCollection: true);
+        // fills over the first levels. Measure from once both are full.
+        // Live bytes: what a full, compacting collection kept (its promoted bytes), not the heap's size,
+        // which moves by whole allocation regions.
+        long Heap()
+        {
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            return GC.GetGCMemoryInfo(GCKind.FullBlocking).PromotedBytes;
+        }
         var haptics = h.Host.Haptics as Orvanta.Engine.Services.RecordingHaptics;
         var warm = 0;
         var wrapped = haptics is null;
@@ -135,12 +143,12 @@ public sealed class LevelHeadlessBench : IBenchFigure
             if ((i + 1) % 10 == 0)
             {
                 heaps.Add(Heap());
-                Console.WriteLine($"  after {i + 1} levels: heap {heaps[^1] / 1024} KiB");
+                Console.WriteLine($"  after {i + 1} levels: live {heaps[^1] / 1024} KiB");
             }
         }
         var heap1 = Heap();
         var objects1 = h.Host.Scenes.ActiveScene.FindAll<Component>(includeInactive: true).Count;
-        Console.WriteLine($"{count} levels in a row, after {warm + 1} levels that filled the log ({Orvanta.Engine.Core.DebugLog.KeptLines} lines) and the haptics record: managed heap after a full collection {heap0 / 1024} KiB -> {heap1 / 1024} KiB ({(heap1 - heap0) * 100.0 / heap0:+0.0;-0.0}%), highest {(heaps.Count > 0 ? heaps.Max() : heap1) / 1024} KiB, slowest level {slowest * 1000:F0} ms");
+        Console.WriteLine($"{count} levels in a row, after {warm + 1} levels that filled the log ({Orvanta.Engine.Core.DebugLog.KeptLines} lines) and the haptics record: live managed bytes after a full collection {heap0 / 1024} KiB -> {heap1 / 1024} KiB ({(heap1 - heap0) * 100.0 / heap0:+0.0;-0.0}%), highest {(heaps.Count > 0 ? heaps.Max() : heap1) / 1024} KiB, slowest level {slowest * 1000:F0} ms");
         Console.WriteLine($"  live components {objects0} -> {objects1}, tweens {tweens0} -> {h.Host.Tweens.ActiveCount}, routines {routines0} -> {h.Host.Routines.Count}, render textures {rts0} -> {h.Backend.Renderer.LiveRenderTextures}, textures {textures0} -> {h.Backend.Renderer.LiveTextures}, stored level {h.Host.Settings.GetInt(GameManager.KEY_LEVEL_INDEX)}");
         try { Directory.Delete(data, true); } catch (IOException) { }
         return 0;
