@@ -25,13 +25,19 @@ public static class GameApp
         if (!folder.Writable)
             Console.Error.WriteLine($"The data folder {dataFolder} cannot be written ({folder.Problem}); the game runs, but this run's progress, log and screenshots are not saved");
         if (options.Reset && !ResetProgress(dataFolder, folder)) return 1;
+        var run = options.ToRunOptions();
+        var scene = run.CreateScene();
+        // The scene's pure data (meshes, sounds, sprites) is made on other cores while the window and GL
+        // start; the load below then finds it made.
+        var content = new ContentCache();
+        var ahead = Task.Run(() => scene.Prepare(content, static _ => { }));
         if (!TryOpenBackend(options, options.Width, options.Height, out var backend)) return 1;
 
         var seed = options.Seed ?? Environment.TickCount;
         using (backend)
         using (var host = new GameHost(options.Record is null
-            ? new GameHostOptions { Backend = backend, DataFolder = dataFolder, RandomSeed = seed }
-            : RunSetup.HostOptions(backend, seed, dataFolder, logToStandardError: true)))
+            ? new GameHostOptions { Backend = backend, DataFolder = dataFolder, RandomSeed = seed, Content = content }
+            : RunSetup.HostOptions(backend, seed, dataFolder, content, logToStandardError: true)))
         {
             var raylib = backend as RaylibBackend;
             SetUpRaylib(host, raylib, options);
@@ -42,7 +48,6 @@ public static class GameApp
                 host.Settings.KeepInMemory(folder.Problem!);
                 host.Analytics = new FileAnalytics(null);
             }
-            var run = options.ToRunOptions();
             RunRecorder? recorder = null;
             if (options.Record is { } recordPath)
             {
@@ -58,7 +63,9 @@ public static class GameApp
             }
             using (recorder)
             {
-                host.Scenes.AddToBuildList(run.CreateScene());
+                host.Scenes.AddToBuildList(scene);
+                // A failure there is the load's own: its prepare below meets the same content and reports it.
+                try { ahead.Wait(); } catch (AggregateException) { }
                 host.Scenes.LoadScene(0);
                 var bot = options.Autoplay ? new AutoplayBot(host) { PotChoice = options.Pot, StampChoice = options.Stamp } : null;
                 var driver = new RunDriver(host, recorder);
@@ -148,14 +155,13 @@ public static class GameApp
             raylib.Renderer.RequestScreenshot(path);
     }
 
-    private static readonly bool s_probeFirstFrame = Environment.GetEnvironmentVariable("ORVANTA_FIRST_FRAME_PROBE") == "1";
-
     private static int Loop(GameHost host, RaylibBackend? raylib, AppOptions options, string dataFolder, AutoplayBot? bot, RunDriver driver)
     {
         var window = host.Backend.Window;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         if (raylib is not null) driver.Pause.Changed += paused => raylib.Input.Enabled = !paused;
+        var probe = new FrameProbe(host);
         var shots = raylib is not null && options.PhaseShots is { } folder ? new PhaseShots(folder, raylib.Renderer.RequestScreenshot) : null;
         for (var frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
@@ -170,8 +176,7 @@ public static class GameApp
             last = now;
             bot?.Feed();
             driver.Step(bot is null ? dt : AutoplayBot.FrameTime, focused);
-            // The start-up bench times the launch to this line.
-            if (frame == 0 && s_probeFirstFrame) Console.Out.WriteLine("first-frame");
+            probe.AfterFrame(frame);
             shots?.AfterFrame(frame);
             // Headless with no frame limit runs in real time instead of spinning a core flat out.
             if (raylib is null && options.Frames is null)

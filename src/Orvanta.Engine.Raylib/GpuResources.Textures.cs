@@ -22,21 +22,24 @@ internal sealed partial class GpuResources
         if (slot is null || texture.Device != owner)
         {
             slot = new TextureSlot();
-            fixed (byte* p = texture.Pixels)
-            {
-                var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                var copy = Rl.ImageCopy(image);
-                // Bottom row first: uv (0, 0) is the image's bottom-left, as mesh uvs and render textures have it.
-                Rl.ImageFlipVertical(ref copy);
-                slot.Texture = Rl.LoadTextureFromImage(copy);
-                Rl.UnloadImage(copy);
-            }
-            if (texture.GenerateMipmaps) Rl.GenTextureMipmaps(ref slot.Texture);
+            var image = MipChain.Build(texture.Pixels, texture.Width, texture.Height, texture.GenerateMipmaps);
+            slot.Texture = Rl.LoadTextureFromImage(image);
+            Rl.UnloadImage(image);
             slot.Filter = (FilterMode)(-1);
             texture.DeviceHandle = slot;
             texture.Device = owner;
             texture.DeviceVersion = texture.Version;
             _textures.Add(texture);
+        }
+        else if (texture.DeviceVersion != texture.Version && texture.GenerateMipmaps)
+        {
+            // Every level changes with the pixels: a fresh upload of the whole chain.
+            Rl.UnloadTexture(slot.Texture);
+            var image = MipChain.Build(texture.Pixels, texture.Width, texture.Height, mipmaps: true);
+            slot.Texture = Rl.LoadTextureFromImage(image);
+            Rl.UnloadImage(image);
+            slot.Filter = (FilterMode)(-1);
+            texture.DeviceVersion = texture.Version;
         }
         else if (texture.DeviceVersion != texture.Version)
         {
@@ -45,7 +48,6 @@ internal sealed partial class GpuResources
             for (var y = 0; y < texture.Height; y++)
                 Buffer.BlockCopy(texture.Pixels, y * row, flipped, (texture.Height - 1 - y) * row, row);
             Rl.UpdateTexture(slot.Texture, flipped);
-            if (texture.GenerateMipmaps) Rl.GenTextureMipmaps(ref slot.Texture);
             texture.DeviceVersion = texture.Version;
         }
         if (slot.Filter != texture.Filter || slot.Wrap != texture.Wrap)

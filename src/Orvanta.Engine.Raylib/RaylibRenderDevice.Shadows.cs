@@ -14,7 +14,7 @@ public sealed partial class RaylibRenderDevice
         var q = g.Quality.Current;
         var light = g.MainLight;
         _shadowsThisFrame = false;
-        if (!q.Shadows || light is null || !light.Shadows || _cameras.Count == 0) return;
+        if (_shadowsUnavailable || !q.Shadows || light is null || !light.Shadows || _cameras.Count == 0) return;
         var depthShader = ctx.TryGetShader("ShadowDepth");
         if (depthShader is null) return;
 
@@ -77,9 +77,15 @@ public sealed partial class RaylibRenderDevice
         if (_shadowMapSize != q.ShadowMapSize)
         {
             if (_shadowMap.Id != 0) Rl.UnloadRenderTexture(_shadowMap);
-            _shadowMap = Rl.LoadRenderTexture(q.ShadowMapSize, q.ShadowMapSize);
-            Rl.SetTextureFilter(_shadowMap.Texture, TextureFilter.Point);
+            _shadowMap = LoadShadowMap(q.ShadowMapSize);
             _shadowMapSize = q.ShadowMapSize;
+            if (_shadowMap.Id == 0)
+            {
+                _shadowMapSize = 0;
+                _shadowsUnavailable = true;
+                ctx.Host.Log.Write("Shadows are off: this GL cannot make a comparing depth texture for the shadow map.");
+                return;
+            }
         }
 
         Rl.BeginTextureMode(_shadowMap);
@@ -104,6 +110,32 @@ public sealed partial class RaylibRenderDevice
         _shadowsThisFrame = true;
     }
 
+    private bool _shadowsUnavailable;
+
+    // Depth only: the pass writes no colour, and lit shaders read the map as sampler2DShadow, where one filtered
+    // lookup compares four texels and blends the results. Its colour texture stays empty (id 0); its size is
+    // what raylib sets the viewport from.
+    private static RenderTexture2D LoadShadowMap(int size)
+    {
+        if (!GlTextureCompare.Available) return default;
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return default;
+        target.Texture = new Texture2D { Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        target.Depth = new Texture2D { Id = Rlgl.LoadTextureDepth(size, size, false), Width = size, Height = size, Format = (PixelFormat)19, Mipmaps = 1 };
+        Rlgl.EnableFramebuffer(target.Id);
+        GlTextureCompare.NoColourBuffers();
+        Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = target.Depth.Id != 0 && Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            // Frees the depth texture with the framebuffer.
+            Rl.UnloadRenderTexture(target);
+            return default;
+        }
+        GlTextureCompare.MakeComparing(target.Depth.Id);
+        return target;
+    }
     private const float ShadowDistance = 30f;
     private int _shadowState;
     private int _framesSinceShadow;

@@ -102,6 +102,79 @@ public sealed class SceneTests(GlFixture gl)
         });
     }
 
+    // Per floor pixel against the same frame without shadows: the balls' shadows fall on part of the floor
+    // (only ambient left there, strength 1), and the rest keeps its light exactly (no acne, no lit-side darkening).
+    [GlTheory]
+    [InlineData("Good")]
+    [InlineData("Beautiful")]
+    public void Shadowed_floor_loses_the_sun_where_a_ball_hides_it_and_stays_lit_elsewhere(string level)
+    {
+        gl.Run(backend =>
+        {
+            using var host = gl.NewHost(backend);
+            var (_, target) = BuildScene(host);
+            var quality = host.Graphics.Quality;
+            Pixels Frame(string name)
+            {
+                quality.SetLevel(quality.IndexOf(name));
+                host.RunFrame(1 / 60f);
+                Dump(backend, target, $"floor-{name}");
+                return new Pixels(backend.Renderer.ReadPixels(target), Size, Size);
+            }
+            var plain = Frame("Simple");
+            var shadowed = Frame(level);
+            bool Floor(int x, int y) { var (r, g, b, _) = plain.At(x, y); return y < Size / 2 && b > 20 && r < 2 * b && g < 2 * b; }
+
+            int floor = 0, dark = 0, same = 0;
+            for (var y = 0; y < Size; y++)
+                for (var x = 0; x < Size; x++)
+                {
+                    if (!Floor(x, y)) continue;
+                    floor++;
+                    var before = plain.Brightness(x, y);
+                    var after = shadowed.Brightness(x, y);
+                    if (after < before * 0.7f) dark++;
+                    if (MathF.Abs(after - before) <= 2f) same++;
+                }
+            Assert.True(floor > 500, $"floor barely visible ({floor} px)");
+            Assert.True(dark > 40, $"{dark} of {floor} floor pixels in shadow");
+            Assert.True(same > floor / 2, $"only {same} of {floor} floor pixels keep their light");
+            Assert.True(dark + same > floor * 0.8f, $"{floor - dark - same} of {floor} floor pixels half lit (acne or a blurred map)");
+            target.Release();
+        });
+    }
+
+    [GlFact]
+    public void A_material_without_a_texture_draws_as_one_with_a_white_texture_at_every_quality_level()
+    {
+        // Untextured materials take a shader variant without the texture fetch; it must not change a pixel.
+        gl.Run(backend =>
+        {
+            using var host = gl.NewHost(backend);
+            var (_, target) = BuildScene(host);
+            var white = new Texture(2, 2, name: "white");
+            Array.Fill(white.Pixels, (byte)255);
+            white.Apply();
+            var materials = host.Graphics.Renderers.Select(r => r.SharedMaterial!).Distinct().ToList();
+            var quality = host.Graphics.Quality;
+            for (var level = 0; level < quality.Count; level++)
+            {
+                quality.SetLevel(level);
+                byte[] Frame(Texture? t)
+                {
+                    foreach (var m in materials) m.MainTexture = t;
+                    host.RunFrame(1 / 60f);
+                    return backend.Renderer.ReadPixels(target);
+                }
+                var plain = Frame(null);
+                var textured = Frame(white);
+                var worst = plain.Zip(textured, (a, b) => Math.Abs(a - b)).Max();
+                Assert.True(worst <= 1, $"{quality.Names[level]}: untextured differs from white-textured by {worst}");
+            }
+            target.Release();
+        });
+    }
+
     private sealed class DepthView : Component
     {
         public Material Material = null!;

@@ -1,6 +1,6 @@
 #version 330
 // Fast approximate anti-aliasing on the finished frame: where the luma of the four diagonal neighbours
-// shows an edge, blend along it (up to 8 texels); flat areas pass through with a single tap.
+// shows an edge, blend two taps along it (up to 8 texels apart); flat areas pass through unchanged.
 in vec2 fragTexCoord;
 uniform sampler2D _MainTex;
 uniform vec4 _MainTex_TexelSize;
@@ -42,8 +42,9 @@ void main()
     float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
     dir = clamp(dir * scale, vec2(-SPAN_MAX), vec2(SPAN_MAX)) * px;
 
-    vec3 a = 0.5 * (texture(_MainTex, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(_MainTex, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-    vec3 b = a * 0.5 + 0.25 * (texture(_MainTex, uv - dir * 0.5).rgb + texture(_MainTex, uv + dir * 0.5).rgb);
-    float lumaB = dot(b, LUMA);
-    finalColor = vec4((lumaB < lumaMin || lumaB > lumaMax) ? a : b, 1.0);
+    // One pair of taps a quarter span either side: the classic second, wider pair blurred the powder's grain
+    // and the wood, and software GL runs every tap on every pixel (branches are masked, not skipped), a
+    // filtered one costing the most.
+    vec3 a = 0.5 * (texture(_MainTex, uv - dir * (1.0 / 4.0)).rgb + texture(_MainTex, uv + dir * (1.0 / 4.0)).rgb);
+    finalColor = vec4(a, 1.0);
 }

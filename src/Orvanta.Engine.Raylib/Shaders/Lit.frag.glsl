@@ -1,7 +1,8 @@
 #version 330
 // The default lit surface: soft warm light from one directional light (per vertex, see Lit.vert.glsl), a
 // faint highlight and rim (ORVANTA_SPECULAR) and a filtered shadow (ORVANTA_SHADOWS, ORVANTA_SOFT_SHADOWS).
-// The render device compiles one variant per set of these switches, from the quality level.
+// The render device compiles one variant per set of these switches, from the quality level, and defines
+// ORVANTA_UNTEXTURED for materials without a main texture.
 in vec3 fragPosition;
 in vec3 fragNormal;
 in vec2 fragTexCoord;
@@ -17,43 +18,21 @@ uniform vec3 _CameraPosition;
 uniform float _Glossiness;      // 0..1, per material
 
 #ifdef ORVANTA_SHADOWS
-uniform sampler2D _ShadowMap;
+// A comparing depth texture: one lookup tests four texels against the depth and blends them bilinearly.
+uniform sampler2DShadow _ShadowMap;
 in vec3 fragShadowCoord;        // from the vertex stage: map uv, biased depth
 uniform vec4 _ShadowParams;     // unused, texel size, filter radius in texels, strength
-
-float unpackDepth(vec3 rgb)
-{
-    return dot(rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0));
-}
-
-// Four depth comparisons blended bilinearly: a smooth edge from one tap. Fetched by texel index (no
-// filtering or wrapping to work out per fetch), clamped to the map's edge.
-float litBilinear(vec2 uv, float depth, float texel)
-{
-    vec2 t = uv / texel - 0.5;
-    vec2 f = fract(t);
-    ivec2 last = textureSize(_ShadowMap, 0) - 1;
-    ivec2 i0 = clamp(ivec2(floor(t)), ivec2(0), last);
-    ivec2 i1 = min(i0 + 1, last);
-    float a = depth > unpackDepth(texelFetch(_ShadowMap, i0, 0).rgb) ? 0.0 : 1.0;
-    float b = depth > unpackDepth(texelFetch(_ShadowMap, ivec2(i1.x, i0.y), 0).rgb) ? 0.0 : 1.0;
-    float c = depth > unpackDepth(texelFetch(_ShadowMap, ivec2(i0.x, i1.y), 0).rgb) ? 0.0 : 1.0;
-    float d = depth > unpackDepth(texelFetch(_ShadowMap, i1, 0).rgb) ? 0.0 : 1.0;
-    return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
-}
 
 float shadowTerm(vec3 coord)
 {
     vec2 uv = coord.xy;
     if (uv.x < 0.0 || uv.x > 1.0 || uv.y < 0.0 || uv.y > 1.0) return 1.0;
-    float depth = coord.z;
-    float texel = _ShadowParams.y;
 #ifdef ORVANTA_SOFT_SHADOWS
-    float r = _ShadowParams.z * texel * 0.5;
-    float lit = (litBilinear(uv + vec2(-r, -r), depth, texel) + litBilinear(uv + vec2(r, -r), depth, texel)
-               + litBilinear(uv + vec2(-r, r), depth, texel) + litBilinear(uv + vec2(r, r), depth, texel)) * 0.25;
+    float r = _ShadowParams.z * _ShadowParams.y * 0.5;
+    float lit = (texture(_ShadowMap, vec3(uv + vec2(-r, -r), coord.z)) + texture(_ShadowMap, vec3(uv + vec2(r, -r), coord.z))
+               + texture(_ShadowMap, vec3(uv + vec2(-r, r), coord.z)) + texture(_ShadowMap, vec3(uv + vec2(r, r), coord.z))) * 0.25;
 #else
-    float lit = litBilinear(uv, depth, texel);
+    float lit = texture(_ShadowMap, coord);
 #endif
     return mix(1.0 - _ShadowParams.w, 1.0, lit);
 }
@@ -63,7 +42,12 @@ out vec4 finalColor;
 
 void main()
 {
+#ifdef ORVANTA_UNTEXTURED
+    // No texture on the material: spare the fetch (a white texel would change nothing).
+    vec4 albedo = _Color * fragColor;
+#else
     vec4 albedo = texture(_MainTex, fragTexCoord) * _Color * fragColor;
+#endif
 #ifdef ORVANTA_SHADOWS
     float shadow = shadowTerm(fragShadowCoord);
 #else
@@ -71,12 +55,16 @@ void main()
 #endif
     vec3 colour = albedo.rgb * (fragAmbient + fragDirect * shadow);
 #ifdef ORVANTA_SPECULAR
+    // _LightDirection arrives normalised. n.h from n.l, n.v and |l + v| saves building the half vector.
     vec3 n = normalize(fragNormal);
     vec3 v = normalize(_CameraPosition - fragPosition);
-    vec3 h = normalize(normalize(_LightDirection) + v);
+    float nv = dot(n, v);
+    float nh = max((dot(n, _LightDirection) + nv) * inversesqrt(max(2.0 + 2.0 * dot(_LightDirection, v), 1e-4)), 0.0);
     float gloss = max(_Glossiness, 0.15);
-    float highlight = pow(max(dot(n, h), 0.0), 8.0 + 56.0 * gloss) * (0.05 + 0.25 * gloss) * shadow;
-    float edge = 1.0 - max(dot(n, v), 0.0);
+    // x^e = exp(e ln x), and ln x ~ x - 1 where a highlight shows: one exp2 instead of pow's log2 and exp2
+    // (a tail that differs by well under one step of 8-bit colour).
+    float highlight = exp2((8.0 + 56.0 * gloss) * 1.442695 * (nh - 1.0)) * (0.05 + 0.25 * gloss) * shadow;
+    float edge = 1.0 - max(nv, 0.0);
     float rim = edge * edge * edge * 0.08;
     colour += _LightColor * highlight + fragAmbient * rim;
 #endif

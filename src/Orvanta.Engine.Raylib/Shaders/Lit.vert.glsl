@@ -43,8 +43,8 @@ void main()
     fragDirect = _LightColor * diffuse;
 #ifdef ORVANTA_SHADOWS
     vec3 lp = (_LightMatrix * vec4(fragPosition, 1.0)).xyz;
-    // Faces turned from the light need more bias against acne.
-    fragShadowCoord = vec3(lp.xy * 0.5 + 0.5, lp.z - (0.005 + 0.02 * (1.0 - clamp(ndl, 0.0, 1.0))));
+    // Faces turned from the light need more bias against acne. The map holds window depth (z * 0.5 + 0.5).
+    fragShadowCoord = vec3(lp.xy * 0.5 + 0.5, (lp.z - (0.005 + 0.02 * (1.0 - clamp(ndl, 0.0, 1.0)))) * 0.5 + 0.5);
 #endif
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

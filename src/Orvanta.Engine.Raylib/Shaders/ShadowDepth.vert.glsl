@@ -1,11 +1,9 @@
 #version 330
-// Light-space depth of shadow casters.
+// Light-space depth of shadow casters: the depth buffer is the map.
 in vec3 vertexPosition;
 uniform mat4 mvp;
-out float lightDepth;
 
 void main()
 {
     gl_Position = mvp * vec4(vertexPosition, 1.0);
-    lightDepth = gl_Position.z / gl_Position.w;
 }

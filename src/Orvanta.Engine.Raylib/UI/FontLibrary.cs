@@ -15,7 +15,8 @@ public sealed class FontLibrary : IDisposable
     private readonly DebugLog _log;
     private readonly Dictionary<(string Family, int Pixels), Font> _fonts = [];
     private readonly Dictionary<string, string?> _paths = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
+    // Each family's file found (fc-match) and read on a worker, once: a start-up need not wait for either.
+    private readonly Dictionary<string, Task<(string? Path, byte[]? Data)>> _sources = new(StringComparer.Ordinal);
     // Glyphs rasterised on worker threads (pure CPU), waiting for their atlas upload on the main thread.
     private readonly Dictionary<(string Family, int Pixels), Task<Rasterized>> _pending = [];
 
@@ -47,21 +48,31 @@ public sealed class FontLibrary : IDisposable
         var px = Pixels(pixels);
         var key = (font.Family, px);
         if (_fonts.ContainsKey(key) || _pending.ContainsKey(key)) return;
-        var path = Resolve(font.Family);
-        if (path is null) return;
-        if (!_files.TryGetValue(path, out var data))
+        if (_paths.TryGetValue(font.Family, out var known) && known is null) return;
+        var source = Source(font.Family);
+        _pending[key] = Task.Run(() => source.Result.Data is { } data ? Rasterize(data, px) : default);
+    }
+
+    private Task<(string? Path, byte[]? Data)> Source(string family)
+    {
+        if (!_sources.TryGetValue(family, out var source))
         {
-            try
+            source = Task.Run(() =>
             {
-                data = File.ReadAllBytes(path);
-            }
-            catch (IOException)
-            {
-                return;
-            }
-            _files[path] = data;
+                var path = Match(family);
+                if (path is null) return (path, (byte[]?)null);
+                try
+                {
+                    return (path, File.ReadAllBytes(path));
+                }
+                catch (IOException)
+                {
+                    return (path, null);
+                }
+            });
+            _sources[family] = source;
         }
-        _pending[key] = Task.Run(() => Rasterize(data, px));
+        return source;
     }
 
     private static unsafe Rasterized Rasterize(byte[] data, int px)
@@ -106,7 +117,9 @@ public sealed class FontLibrary : IDisposable
         if (_fonts.TryGetValue((font.Family, px), out var f)) return f;
         var path = Resolve(font.Family);
         f = default;
-        if (path is not null && _pending.Remove((font.Family, px), out var pending)) f = Upload(pending, px);
+        // A family with no file leaves its prefetches nothing to upload.
+        var prefetched = _pending.Remove((font.Family, px), out var pending);
+        if (path is not null && prefetched) f = Upload(pending!, px);
         else if (path is not null) f = Rl.LoadFontEx(path, px, s_codepoints, s_codepoints.Length);
         if (path is not null)
         {
@@ -131,6 +144,14 @@ public sealed class FontLibrary : IDisposable
     private string? Resolve(string family)
     {
         if (_paths.TryGetValue(family, out var known)) return known;
+        var path = Source(family).Result.Path;
+        if (path is null) _log.Write($"No font file for '{family}'; using the built-in font.");
+        _paths[family] = path;
+        return path;
+    }
+
+    private static string? Match(string family)
+    {
         string? path = null;
         try
         {
@@ -152,8 +173,6 @@ public sealed class FontLibrary : IDisposable
         {
             path = null;
         }
-        if (path is null) _log.Write($"No font file for '{family}'; using the built-in font.");
-        _paths[family] = path;
         return path;
     }
 

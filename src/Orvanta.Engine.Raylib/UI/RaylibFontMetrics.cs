@@ -5,10 +5,19 @@ namespace Orvanta.Engine.Raylib.UI;
 
 /// <summary>Glyph advances from the real font, measured once at a large reference size and scaled linearly,
 /// so a layout in canvas units is the same at every window size.</summary>
-public sealed class RaylibFontMetrics(FontLibrary fonts) : IFontMetrics
+public sealed class RaylibFontMetrics : IFontMetrics
 {
     private const int ReferencePixels = 64;
+    private readonly FontLibrary _fonts;
     private readonly Dictionary<(string Family, int Codepoint), float> _advances = [];
+
+    public RaylibFontMetrics(FontLibrary fonts)
+    {
+        _fonts = fonts;
+        // The first text laid out waits for this size: finding and rasterising it starts now, on a worker,
+        // while the scene builds.
+        fonts.Prefetch(Font.Default, ReferencePixels);
+    }
 
     public int Version => 0;
 
@@ -16,11 +25,11 @@ public sealed class RaylibFontMetrics(FontLibrary fonts) : IFontMetrics
     {
         if (!_advances.TryGetValue((font.Family, codepoint), out var unit))
         {
-            var f = fonts.Get(font, ReferencePixels);
+            var f = _fonts.Get(font, ReferencePixels);
             var g = Rl.GetGlyphInfo(f, codepoint);
             var adv = g.AdvanceX != 0 ? g.AdvanceX : Rl.GetGlyphAtlasRec(f, codepoint).Width;
             // The built-in bitmap font spaces glyphs by a pixel per ten of size, as raylib's own text calls do.
-            if (!fonts.HasFile(font)) adv += f.BaseSize / 10f;
+            if (!_fonts.HasFile(font)) adv += f.BaseSize / 10f;
             unit = adv / f.BaseSize;
             _advances[(font.Family, codepoint)] = unit;
         }

@@ -24,15 +24,39 @@ public sealed class Texture : EngineObject, ITextureSource
         Width = width;
         Height = height;
         Name = name;
-        Pixels = pixels ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException("Pixel data must be width × height × 4 bytes.", nameof(pixels));
+        _pixels = pixels ?? new byte[width * height * 4];
+        if (_pixels.Length != width * height * 4) throw new ArgumentException("Pixel data must be width × height × 4 bytes.", nameof(pixels));
     }
 
     public int Width { get; }
     public int Height { get; }
 
     /// <summary>RGBA8, rows from the top. Uploaded bottom row first, so texture coordinate (0, 0) is the image's bottom-left, as mesh uvs expect.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels
+    {
+        get
+        {
+            if (_filling is { } filling)
+            {
+                filling.GetAwaiter().GetResult();
+                _filling = null;
+            }
+            return _pixels;
+        }
+    }
+
+    private readonly byte[] _pixels;
+    private volatile Task? _filling;
+
+    /// <summary>
+    /// Starts <paramref name="fill"/> writing the pixels on a worker (procedural sprites, made while the scene
+    /// builds); whoever reads <see cref="Pixels"/> first waits for it.
+    /// </summary>
+    internal void FillOnWorker(Action<byte[]> fill)
+    {
+        var pixels = _pixels;
+        _filling = Task.Run(() => fill(pixels));
+    }
     public FilterMode Filter { get; set; } = FilterMode.Bilinear;
     public WrapMode Wrap { get; set; } = WrapMode.Clamp;
     public bool GenerateMipmaps { get; set; }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -34,6 +35,9 @@ public sealed class StoredSettings
     private readonly Func<string, Stream> _openRead;
     private bool _writesDisabled;
     private bool _warnedWrite;
+    // The file holds exactly the values in memory (read whole, or written since): setting a value it
+    // already holds then writes nothing, so a load that stores back what it read costs no disk flushes.
+    private bool _fileMatches;
 
     /// <summary>Test seam: runs after the temporary file is on disk and before the rename.</summary>
     internal Action? BeforeCommit;
@@ -71,6 +75,7 @@ public sealed class StoredSettings
 
     public void SetInt(string key, int value)
     {
+        if (_fileMatches && _ints.TryGetValue(key, out var held) && held == value) return;
         _strings.Remove(key);
         _ints[key] = value;
         Save();
@@ -79,6 +84,7 @@ public sealed class StoredSettings
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        if (_fileMatches && _strings.TryGetValue(key, out var held) && held == value) return;
         _ints.Remove(key);
         _strings[key] = value;
         Save();
@@ -108,6 +114,7 @@ public sealed class StoredSettings
             if (TryParse(text!, out var ints, out var strings, out var badEntries, out var damage))
             {
                 Take(ints, strings);
+                _fileMatches = badEntries.Count == 0;
                 if (badEntries.Count > 0)
                 {
                     var copy = KeepAside(path, move: false);
@@ -315,15 +322,9 @@ public sealed class StoredSettings
 
     private void Save()
     {
+        _fileMatches = false;
         if (_path is null || _writesDisabled) return;
-        var root = new JsonObject();
-        var io = new JsonObject();
-        foreach (var (k, v) in _ints.OrderBy(p => p.Key, StringComparer.Ordinal)) io[k] = v;
-        var so = new JsonObject();
-        foreach (var (k, v) in _strings.OrderBy(p => p.Key, StringComparer.Ordinal)) so[k] = v;
-        root["ints"] = io;
-        root["strings"] = so;
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
+        var bytes = Serialize();
         try
         {
             var previous = TryRead(_path, out var text, out _) == ReadOutcome.Read && TryParse(text!, out _, out _, out _, out _)
@@ -333,6 +334,7 @@ public sealed class StoredSettings
             if (previous is not null) WriteAtomically(_path + BackupSuffix, previous, null);
             WriteAtomically(_path, bytes, BeforeCommit);
             WriteProblem = null;
+            _fileMatches = true;
             _warnedWrite = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -344,6 +346,24 @@ public sealed class StoredSettings
                 _log?.Write($"Stored settings could not be saved ({e.Message}); the game goes on and keeps its values in memory");
             }
         }
+    }
+
+    // Written straight through a writer: the serializer's first-use set-up would cost the frame tens of milliseconds.
+    private byte[] Serialize()
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            writer.WriteStartObject("ints");
+            foreach (var (k, v) in _ints.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteNumber(k, v);
+            writer.WriteEndObject();
+            writer.WriteStartObject("strings");
+            foreach (var (k, v) in _strings.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteString(k, v);
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 
     private static void WriteAtomically(string path, byte[] bytes, Action? beforeCommit)

@@ -183,8 +183,15 @@ public sealed class SpriteFactory
     internal static Texture Rasterize(int width, int height, Func<Vector2, (Color Color, float Alpha)> shade, Color edge, string name)
     {
         var tex = new Texture(width, height, null, name);
-        var px = tex.Pixels;
         var (er, eg, eb, _) = edge.ToBytes();
+        // Written on a worker: the scene builds on while the pixels fill, and their upload waits for them.
+        tex.FillOnWorker(px => Fill(px, width, height, shade, er, eg, eb));
+        tex.Apply();
+        return tex;
+    }
+
+    private static void Fill(byte[] px, int width, int height, Func<Vector2, (Color Color, float Alpha)> shade, byte er, byte eg, byte eb)
+    {
         void Row(int y)
         {
             for (var x = 0; x < width; x++)
@@ -210,8 +217,6 @@ public sealed class SpriteFactory
         if (width * height >= ParallelPixels) Parallel.For(0, height, Row);
         else
             for (var y = 0; y < height; y++) Row(y);
-        tex.Apply();
-        return tex;
     }
 
     private const int ParallelPixels = 96 * 96;

@@ -45,6 +45,32 @@ public sealed class ServicesTests : IDisposable
         Assert.Equal(5, new StoredSettings(_dir).GetInt("LevelIndex"));
     }
 
+    [Fact]
+    public void Storing_back_what_the_file_holds_writes_nothing_until_a_write_has_failed()
+    {
+        var first = new StoredSettings(_dir);
+        first.SetInt("LevelIndex", 2);
+        first.SetString("CoinsOwned", "40");
+        var s = new StoredSettings(_dir);
+        var commits = 0;
+        s.BeforeCommit = () => commits++;
+        // A load storing back the values it read (the wallet does on every load).
+        s.SetInt("LevelIndex", 2);
+        s.SetString("CoinsOwned", "40");
+        Assert.Equal(0, commits);
+        s.SetString("CoinsOwned", "41");
+        Assert.Equal(1, commits);
+
+        // A failed write leaves the file behind memory: the same value is written again, not skipped.
+        s.BeforeCommit = () => throw new IOException("disk full");
+        s.SetInt("LevelIndex", 3);
+        s.BeforeCommit = () => commits++;
+        s.SetInt("LevelIndex", 3);
+        Assert.Equal(2, commits);
+        Assert.Null(s.WriteProblem);
+        Assert.Equal(3, new StoredSettings(_dir).GetInt("LevelIndex"));
+    }
+
     [Theory]
     [InlineData("{\"ints\":{\"LevelIndex\":")]
     [InlineData("garbage \u0001\u0002")]
@@ -211,6 +237,27 @@ public sealed class ServicesTests : IDisposable
         using var doc = JsonDocument.Parse(lines[0]);
         Assert.Equal("level started", doc.RootElement.GetProperty("event").GetString());
         Assert.Equal(0, doc.RootElement.GetProperty("level").GetInt32());
+    }
+
+    [Fact]
+    public void Analytics_values_are_written_as_the_serializer_writes_them()
+    {
+        var values = new Dictionary<string, object?>
+        {
+            ["text"] = "a \"quoted\" <tag> & é \u2014 \n",
+            ["int"] = -7,
+            ["long"] = long.MaxValue,
+            ["double"] = 0.1 + 0.2,
+            ["float"] = 1.5f,
+            ["bool"] = true,
+            ["none"] = null,
+            ["list"] = new[] { 1, 2 },
+        };
+        var a = new FileAnalytics(_dir);
+        a.LogEvent("values", values);
+        using var doc = JsonDocument.Parse(File.ReadAllLines(a.FilePath!).Single());
+        foreach (var (key, value) in values)
+            Assert.Equal(JsonSerializer.Serialize(value), doc.RootElement.GetProperty(key).GetRawText());
     }
 
     [Theory]

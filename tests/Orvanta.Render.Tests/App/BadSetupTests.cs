@@ -11,6 +11,7 @@ namespace Orvanta.Render.Tests.App;
 public sealed class BadSetupTests : IDisposable
 {
     private const string GoodSettings = """{"ints":{"LevelIndex":3},"strings":{"CoinsOwned":"250"}}""";
+    private const string NoWallet = """{"ints":{"LevelIndex":3}}""";
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "orvanta-setup-" + Guid.NewGuid().ToString("N"));
 
@@ -113,10 +114,11 @@ public sealed class BadSetupTests : IDisposable
         }, 0, ["is a folder", "left as it is"], p => Assert.True(Directory.Exists(p.Settings))),
         ["a folder where the temporary file should be"] = new(p =>
         {
-            var args = Settings(p, GoodSettings);
+            // No wallet stored yet: the game stores its starting coins as it loads, and that write meets the folder.
+            var args = Settings(p, NoWallet);
             Directory.CreateDirectory(p.Settings + ".tmp");
             return args;
-        }, 0, ["could not be saved", "in memory"], p => KeptGood(p)),
+        }, 0, ["could not be saved", "in memory"], p => Assert.Equal(NoWallet, File.ReadAllText(p.Settings))),
         ["a valid level index beside one bad entry"] = new(p => Settings(p, """{"ints":{"LevelIndex":41,"Volume":"loud"},"strings":{"CoinsOwned":"250"}}"""),
             0, ["\"Volume\"", "kept aside"], p =>
             {
