@@ -33,6 +33,16 @@ public sealed partial class RaylibRenderDevice
         (true, true, true) => "ORVANTA_SPECULAR ORVANTA_SHADOWS ORVANTA_SOFT_SHADOWS",
     };
 
+    // The same switches for a material without a texture (its shader can skip the fetch); made once per set.
+    private readonly Dictionary<string, string> _untextured = [];
+
+    private string Untextured(string switches)
+    {
+        if (!_untextured.TryGetValue(switches, out var s))
+            _untextured[switches] = s = switches.Length == 0 ? "ORVANTA_UNTEXTURED" : switches + " ORVANTA_UNTEXTURED";
+        return s;
+    }
+
     /// <summary>A camera that renders a depth texture draws into a target of ours, whose depth its effects read.</summary>
     public EngineRenderTexture? CameraTarget(GameHost host, EngineCamera camera) =>
         camera.RenderDepthTexture ? DepthTarget(camera.PixelWidth, camera.PixelHeight) : null;
@@ -171,7 +181,8 @@ public sealed partial class RaylibRenderDevice
         var material = r.SharedMaterial!;
         var mesh = Gpu.GetMesh(r.DrawMesh!);
         if (mesh is null) return;
-        var program = ctx.TryGetShader(material.ShaderName, _switches);
+        var main = material.GetTexture("_MainTex");
+        var program = ctx.TryGetShader(material.ShaderName, main is null ? Untextured(_switches) : _switches);
         if (program is null) return;
 
         SetFrameUniforms(ctx, program, cameraPosition);
@@ -181,7 +192,6 @@ public sealed partial class RaylibRenderDevice
         for (var i = 0; i < 12; i++) shader.Locs[(int)ShaderLocationIndex.MapAlbedo + i] = -1;
         for (var i = 0; i < 12; i++) _material.Maps[i].Texture = default;
         _material.Maps[0].Color = Raylib_cs.Color.White;
-        var main = material.GetTexture("_MainTex");
         shader.Locs[(int)ShaderLocationIndex.MapAlbedo] = program.GetLocation("_MainTex");
         _material.Maps[0].Texture = main is null ? ctx.WhiteTexture : ctx.GetAnyTexture(main);
         program.SetFloat("_HasMainTex", main is null ? 0f : 1f);

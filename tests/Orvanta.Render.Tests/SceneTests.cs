@@ -144,6 +144,37 @@ public sealed class SceneTests(GlFixture gl)
         });
     }
 
+    [GlFact]
+    public void A_material_without_a_texture_draws_as_one_with_a_white_texture_at_every_quality_level()
+    {
+        // Untextured materials take a shader variant without the texture fetch; it must not change a pixel.
+        gl.Run(backend =>
+        {
+            using var host = gl.NewHost(backend);
+            var (_, target) = BuildScene(host);
+            var white = new Texture(2, 2, name: "white");
+            Array.Fill(white.Pixels, (byte)255);
+            white.Apply();
+            var materials = host.Graphics.Renderers.Select(r => r.SharedMaterial!).Distinct().ToList();
+            var quality = host.Graphics.Quality;
+            for (var level = 0; level < quality.Count; level++)
+            {
+                quality.SetLevel(level);
+                byte[] Frame(Texture? t)
+                {
+                    foreach (var m in materials) m.MainTexture = t;
+                    host.RunFrame(1 / 60f);
+                    return backend.Renderer.ReadPixels(target);
+                }
+                var plain = Frame(null);
+                var textured = Frame(white);
+                var worst = plain.Zip(textured, (a, b) => Math.Abs(a - b)).Max();
+                Assert.True(worst <= 1, $"{quality.Names[level]}: untextured differs from white-textured by {worst}");
+            }
+            target.Release();
+        });
+    }
+
     private sealed class DepthView : Component
     {
         public Material Material = null!;

@@ -1,7 +1,8 @@
 #version 330
 // The default lit surface: soft warm light from one directional light (per vertex, see Lit.vert.glsl), a
 // faint highlight and rim (ORVANTA_SPECULAR) and a filtered shadow (ORVANTA_SHADOWS, ORVANTA_SOFT_SHADOWS).
-// The render device compiles one variant per set of these switches, from the quality level.
+// The render device compiles one variant per set of these switches, from the quality level, and defines
+// ORVANTA_UNTEXTURED for materials without a main texture.
 in vec3 fragPosition;
 in vec3 fragNormal;
 in vec2 fragTexCoord;
@@ -41,7 +42,12 @@ out vec4 finalColor;
 
 void main()
 {
+#ifdef ORVANTA_UNTEXTURED
+    // No texture on the material: spare the fetch (a white texel would change nothing).
+    vec4 albedo = _Color * fragColor;
+#else
     vec4 albedo = texture(_MainTex, fragTexCoord) * _Color * fragColor;
+#endif
 #ifdef ORVANTA_SHADOWS
     float shadow = shadowTerm(fragShadowCoord);
 #else
@@ -49,12 +55,16 @@ void main()
 #endif
     vec3 colour = albedo.rgb * (fragAmbient + fragDirect * shadow);
 #ifdef ORVANTA_SPECULAR
+    // _LightDirection arrives normalised. n.h from n.l, n.v and |l + v| saves building the half vector.
     vec3 n = normalize(fragNormal);
     vec3 v = normalize(_CameraPosition - fragPosition);
-    vec3 h = normalize(normalize(_LightDirection) + v);
+    float nv = dot(n, v);
+    float nh = max((dot(n, _LightDirection) + nv) * inversesqrt(max(2.0 + 2.0 * dot(_LightDirection, v), 1e-4)), 0.0);
     float gloss = max(_Glossiness, 0.15);
-    float highlight = pow(max(dot(n, h), 0.0), 8.0 + 56.0 * gloss) * (0.05 + 0.25 * gloss) * shadow;
-    float edge = 1.0 - max(dot(n, v), 0.0);
+    // x^e = exp(e ln x), and ln x ~ x - 1 where a highlight shows: one exp2 instead of pow's log2 and exp2
+    // (a tail that differs by well under one step of 8-bit colour).
+    float highlight = exp2((8.0 + 56.0 * gloss) * 1.442695 * (nh - 1.0)) * (0.05 + 0.25 * gloss) * shadow;
+    float edge = 1.0 - max(nv, 0.0);
     float rim = edge * edge * edge * 0.08;
     colour += _LightColor * highlight + fragAmbient * rim;
 #endif
