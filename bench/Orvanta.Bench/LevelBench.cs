@@ -20,6 +20,7 @@ public sealed class LevelHeadlessBench : IBenchFigure
         var bot = new AutoplayBot(h.Host);
 
         var jitterBefore = 0L;
+        var frameBytes = new long[20_000];
         // One level: from its load to the next day's load, through the end button.
         (int Frames, double Wall, double Bytes, int Gen2, double PlayBytes) Level()
         {
@@ -37,6 +38,7 @@ public sealed class LevelHeadlessBench : IBenchFigure
                 var frameStart = GC.GetAllocatedBytesForCurrentThread();
                 h.Step();
                 lastFrame = GC.GetAllocatedBytesForCurrentThread() - frameStart;
+                if (frames < frameBytes.Length) frameBytes[frames] = lastFrame;
                 frames++;
             }
             var all = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -70,34 +72,54 @@ public sealed class LevelHeadlessBench : IBenchFigure
         var physics0 = h.Host.Physics.StepTimeTotals;
         var (frames, wall, bytes, gen2, playBytes) = Level();
         var physics1 = h.Host.Physics.StepTimeTotals;
+        // Without the loading frame: how many frames allocate nothing, and how much the others do.
+        var sorted = frameBytes.AsSpan(0, Math.Min(frames, frameBytes.Length) - 1).ToArray();
+        Array.Sort(sorted);
+        var quiet = sorted.Count(b => b == 0);
         var jitterBytes = (h.Host.Physics.JitterAllocatedBytes - jitterBefore) / (double)frames;
         Console.WriteLine("  wall time by phase: " + string.Join(", ", perPhase.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value:F0} ms")));
         Console.WriteLine("  bytes per frame by phase: " + string.Join(", ", bytesPerPhase.Where(p => p.Value.Frames > 0).OrderByDescending(p => p.Value.Bytes).Select(p => $"{p.Key} {p.Value.Bytes / p.Value.Frames}")));
         var simulated = frames * h.FrameTime;
         Console.WriteLine($"a whole level: {frames} frames, {simulated:F1} s simulated in {wall * 1000:F0} ms = {simulated / wall:F0} x real time");
         Console.WriteLine($"  physics steps: {physics1.Before - physics0.Before:F0} ms syncing in, {physics1.Jitter - physics0.Jitter:F0} ms inside Jitter, {physics1.After - physics0.After:F0} ms writing back and reporting");
+        Console.WriteLine($"  frames allocating nothing: {quiet} of {sorted.Length} ({quiet * 100.0 / sorted.Length:F0} %); the others (tweens started, rocks and dust made): median {sorted[quiet + (sorted.Length - quiet) / 2]} B, 99th percentile {sorted[sorted.Length * 99 / 100]} B");
         Console.WriteLine($"  while playing: {bytes:F0} bytes allocated per frame (the load of the next day included), {playBytes:F0} without the loading frame, {jitterBytes:F0} inside Jitter's steps, gen-2 collections {gen2}");
 
         // Switches of the physics facade, each level with and without it in turn, so the load of the
-        // machine falls on both sides alike.
-        void Compare(string what, Action<bool> set)
+        // machine falls on both sides alike: the wall time of a level and the part of the step it changes.
+        void Compare(string what, Action<bool> set, Func<(double Before, double Jitter, double After), double> part, string partName)
         {
-            double on = 0, off = 0;
-            for (var round = 0; round < 3; round++)
+            double on = 0, off = 0, partOn = 0, partOff = 0;
+            const int rounds = 5;
+            for (var round = 0; round < rounds; round++)
             {
-                set(true);
-                on += Level().Wall;
-                set(false);
-                off += Level().Wall;
+                foreach (var value in new[] { true, false })
+                {
+                    set(value);
+                    var p0 = part(h.Host.Physics.StepTimeTotals);
+                    var w = Level().Wall;
+                    var p = part(h.Host.Physics.StepTimeTotals) - p0;
+                    if (value) { on += w; partOn += p; }
+                    else { off += w; partOff += p; }
+                }
             }
-            Console.WriteLine($"  {what}: levels take {on * 1000 / 3:F0} ms against {off * 1000 / 3:F0} ms ({off / on:F2} x as long)");
+            set(true);
+            Console.WriteLine($"  {what}: a level {on * 1000 / rounds:F0} ms against {off * 1000 / rounds:F0} ms ({off / on:F2} x), {partName} {partOn / rounds:F0} ms against {partOff / rounds:F0} ms ({partOff / partOn:F2} x)");
         }
-        Console.WriteLine("interleaved in this run, three levels each:");
-        Compare("sweeping rocks only while fast, against in every step", on => h.Host.Physics.SweepEveryStep = !on);
+        Console.WriteLine("interleaved in this run, five levels each:");
+        Compare("sweeping rocks only while fast, against in every step", on => h.Host.Physics.SweepEveryStep = !on, t => t.Jitter, "inside Jitter");
 
         // Memory: the log and the haptics recorder keep a bounded tail (their lines and pulses), which
-        // fills over the first levels. Measure from a heap taken once both are full, after a full collection.
-        long Heap() => GC.GetTotalMemory(forceFullCollection: true);
+        // fills over the first levels. Measure from once both are full.
+        // Live bytes: what a full, compacting collection kept (its promoted bytes), not the heap's size,
+        // which moves by whole allocation regions.
+        long Heap()
+        {
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            return GC.GetGCMemoryInfo(GCKind.FullBlocking).PromotedBytes;
+        }
         var haptics = h.Host.Haptics as Orvanta.Engine.Services.RecordingHaptics;
         var warm = 0;
         var wrapped = haptics is null;
@@ -121,12 +143,12 @@ public sealed class LevelHeadlessBench : IBenchFigure
             if ((i + 1) % 10 == 0)
             {
                 heaps.Add(Heap());
-                Console.WriteLine($"  after {i + 1} levels: heap {heaps[^1] / 1024} KiB");
+                Console.WriteLine($"  after {i + 1} levels: live {heaps[^1] / 1024} KiB");
             }
         }
         var heap1 = Heap();
         var objects1 = h.Host.Scenes.ActiveScene.FindAll<Component>(includeInactive: true).Count;
-        Console.WriteLine($"{count} levels in a row, after {warm + 1} levels that filled the log ({Orvanta.Engine.Core.DebugLog.KeptLines} lines) and the haptics record: managed heap after a full collection {heap0 / 1024} KiB -> {heap1 / 1024} KiB ({(heap1 - heap0) * 100.0 / heap0:+0.0;-0.0}%), highest {(heaps.Count > 0 ? heaps.Max() : heap1) / 1024} KiB, slowest level {slowest * 1000:F0} ms");
+        Console.WriteLine($"{count} levels in a row, after {warm + 1} levels that filled the log ({Orvanta.Engine.Core.DebugLog.KeptLines} lines) and the haptics record: live managed bytes after a full collection {heap0 / 1024} KiB -> {heap1 / 1024} KiB ({(heap1 - heap0) * 100.0 / heap0:+0.0;-0.0}%), highest {(heaps.Count > 0 ? heaps.Max() : heap1) / 1024} KiB, slowest level {slowest * 1000:F0} ms");
         Console.WriteLine($"  live components {objects0} -> {objects1}, tweens {tweens0} -> {h.Host.Tweens.ActiveCount}, routines {routines0} -> {h.Host.Routines.Count}, render textures {rts0} -> {h.Backend.Renderer.LiveRenderTextures}, textures {textures0} -> {h.Backend.Renderer.LiveTextures}, stored level {h.Host.Settings.GetInt(GameManager.KEY_LEVEL_INDEX)}");
         try { Directory.Delete(data, true); } catch (IOException) { }
         return 0;

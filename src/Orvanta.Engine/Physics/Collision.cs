@@ -29,4 +29,13 @@ public sealed class Collision
     public ReadOnlySpan<ContactPoint> Contacts => _contacts.AsSpan(0, ContactCount);
 
     internal void SetContact(int index, in ContactPoint c) => _contacts[index] = c;
+
+    /// <summary>Lets go of the colliders it names, once its pair has ended.</summary>
+    internal void Clear()
+    {
+        Collider = null!;
+        RelativeVelocity = Vector3.Zero;
+        ContactCount = 0;
+        Array.Clear(_contacts);
+    }
 }

@@ -57,8 +57,11 @@ internal sealed class PairSet
             if (p.Gone)
             {
                 _byKey.Remove(Key(p.A, p.B));
+                // A pooled pair must not keep the ended pair's colliders (and their scene) alive.
                 p.A = null!;
                 p.B = null!;
+                p.ForA.Clear();
+                p.ForB.Clear();
                 _pool.Push(p);
                 continue;
             }

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 
 namespace Orvanta.Engine.Services;
@@ -39,7 +41,7 @@ public sealed class FileAnalytics : IAnalytics
         {
             foreach (var (k, v) in properties) record[k] = v;
         }
-        var line = JsonSerializer.Serialize(record) + "\n";
+        var line = Line(record);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
@@ -51,5 +53,33 @@ public sealed class FileAnalytics : IAnalytics
             _warned = true;
             _log?.Write($"Analytics events could not be written ({e.Message}); they are dropped");
         }
+    }
+
+    // Plain values are written as the serializer would write them, without its first-use set-up (tens of
+    // milliseconds, on the frame the level starts); anything else goes through it.
+    private static string Line(Dictionary<string, object?> record)
+    {
+        var buffer = new ArrayBufferWriter<byte>(128);
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in record)
+            {
+                writer.WritePropertyName(key);
+                switch (value)
+                {
+                    case null: writer.WriteNullValue(); break;
+                    case string s: writer.WriteStringValue(s); break;
+                    case bool b: writer.WriteBooleanValue(b); break;
+                    case int i: writer.WriteNumberValue(i); break;
+                    case long l: writer.WriteNumberValue(l); break;
+                    case float f when float.IsFinite(f): writer.WriteNumberValue(f); break;
+                    case double d when double.IsFinite(d): writer.WriteNumberValue(d); break;
+                    default: JsonSerializer.Serialize(writer, value, value.GetType()); break;
+                }
+            }
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan) + "\n";
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -323,14 +324,7 @@ public sealed class StoredSettings
     {
         _fileMatches = false;
         if (_path is null || _writesDisabled) return;
-        var root = new JsonObject();
-        var io = new JsonObject();
-        foreach (var (k, v) in _ints.OrderBy(p => p.Key, StringComparer.Ordinal)) io[k] = v;
-        var so = new JsonObject();
-        foreach (var (k, v) in _strings.OrderBy(p => p.Key, StringComparer.Ordinal)) so[k] = v;
-        root["ints"] = io;
-        root["strings"] = so;
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
+        var bytes = Serialize();
         try
         {
             var previous = TryRead(_path, out var text, out _) == ReadOutcome.Read && TryParse(text!, out _, out _, out _, out _)
@@ -352,6 +346,24 @@ public sealed class StoredSettings
                 _log?.Write($"Stored settings could not be saved ({e.Message}); the game goes on and keeps its values in memory");
             }
         }
+    }
+
+    // Written straight through a writer: the serializer's first-use set-up would cost the frame tens of milliseconds.
+    private byte[] Serialize()
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            writer.WriteStartObject("ints");
+            foreach (var (k, v) in _ints.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteNumber(k, v);
+            writer.WriteEndObject();
+            writer.WriteStartObject("strings");
+            foreach (var (k, v) in _strings.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteString(k, v);
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 
     private static void WriteAtomically(string path, byte[] bytes, Action? beforeCommit)

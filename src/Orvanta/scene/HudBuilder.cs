@@ -34,9 +34,7 @@ public static class HudBuilder
         var ui = new UiKit(kit.Host);
         var canvas = ui.Canvas("HUD", 0);
         var root = canvas.Transform;
-        var fit = canvas.GameObject.AddComponent<LandscapeHudFit>();
-        fit._canvas = canvas;
-        fit._portraitMatch = canvas.MatchWidthOrHeight;
+        HudFit.On(canvas);
 
         // Day counter on a soft pill at the top.
         var dayPill = ui.At("DayPill", root, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(420f, 120f));

@@ -239,6 +239,27 @@ public sealed class ServicesTests : IDisposable
         Assert.Equal(0, doc.RootElement.GetProperty("level").GetInt32());
     }
 
+    [Fact]
+    public void Analytics_values_are_written_as_the_serializer_writes_them()
+    {
+        var values = new Dictionary<string, object?>
+        {
+            ["text"] = "a \"quoted\" <tag> & é \u2014 \n",
+            ["int"] = -7,
+            ["long"] = long.MaxValue,
+            ["double"] = 0.1 + 0.2,
+            ["float"] = 1.5f,
+            ["bool"] = true,
+            ["none"] = null,
+            ["list"] = new[] { 1, 2 },
+        };
+        var a = new FileAnalytics(_dir);
+        a.LogEvent("values", values);
+        using var doc = JsonDocument.Parse(File.ReadAllLines(a.FilePath!).Single());
+        foreach (var (key, value) in values)
+            Assert.Equal(JsonSerializer.Serialize(value), doc.RootElement.GetProperty(key).GetRawText());
+    }
+
     [Theory]
     [InlineData("https://example.org/page?a=1", true)]
     [InlineData("http://example.org", true)]

@@ -147,4 +147,32 @@ public sealed class TriggerAndCollisionTests
         Assert.Equal(1, floorLog.Count("collision-exit:Shell"));
         Assert.Equal(1, shellLog.Count("collision-exit:Floor"));
     }
+
+    // Touches a floor and a zone, then is destroyed; only a weak reference to it comes back.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference DropAndDestroyABall(Headless.HeadlessHost h)
+    {
+        var ball = Sphere(h.Host, "Ball", new Vector3(0f, 0.3f, 0f), 0.05f);
+        Body(ball);
+        ball.AddComponent<ReportLog>();
+        h.StepSeconds(1f);
+        Assert.Contains("collision-stay:Floor", ball.GetComponent<ReportLog>()!.Lines);
+        Assert.Contains("trigger-stay:Zone", ball.GetComponent<ReportLog>()!.Lines);
+        ball.Destroy();
+        h.Step(3);
+        return new WeakReference(ball);
+    }
+
+    [Fact]
+    public void An_object_whose_contacts_and_overlaps_have_ended_is_not_kept_alive_by_the_physics_world()
+    {
+        using var h = NewHost();
+        Floor(h.Host);
+        Box(h.Host, "Zone", new Vector3(0f, 0.25f, 0f), new Vector3(0.5f, 0.5f, 0.5f), trigger: true);
+        var gone = DropAndDestroyABall(h);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive, "the destroyed ball (and with it its scene) is still reachable");
+    }
 }

@@ -14,7 +14,16 @@ public sealed class WindowShapeTests
 {
     private static readonly ContentCache s_content = new();
 
-    public static TheoryData<int, int> Shapes => new() { { 540, 960 }, { 540, 1170 }, { 720, 960 }, { 960, 540 } };
+    // 9:16, 9:19.5, 3:4, 16:9, and a window far narrower than any phone.
+    public static TheoryData<int, int> Shapes => new() { { 540, 960 }, { 540, 1170 }, { 720, 960 }, { 960, 540 }, { 200, 900 } };
+
+    // HUD pieces that must not cover each other while both show: the praise line and the end banner leave
+    // the counter and the level bar clear, and the wallet keeps off the counter and the bar.
+    private static readonly (string Top, string Other)[] s_apart =
+    [
+        ("DayPill", "Message"), ("DayPill", "EndBanner"), ("LevelProgress", "Message"), ("LevelProgress", "EndBanner"),
+        ("DayPill", "Wallet"), ("LevelProgress", "Wallet"),
+    ];
 
     /// <summary>Controls and showing labels outside the screen, each as "name rect".</summary>
     internal static List<string> OffScreen(GameHost host)
@@ -44,7 +53,7 @@ public sealed class WindowShapeTests
         return found;
     }
 
-    /// <summary>The praise line and the end banner, while showing, must leave the counter and the level bar clear.</summary>
+    /// <summary>Pairs of <see cref="s_apart"/> that overlap on screen while both show.</summary>
     internal static List<string> Overlapping(GameHost host)
     {
         var found = new List<string>();
@@ -57,15 +66,12 @@ public sealed class WindowShapeTests
             var rect = go.GetComponent<RectTransform>();
             return rect is not null && rect.ScreenRect.Width * rect.ScreenRect.Height >= 1f ? rect : null;
         }
-        foreach (var top in new[] { "DayPill", "LevelProgress" })
+        foreach (var (top, other) in s_apart)
         {
-            foreach (var middle in new[] { "Message", "EndBanner" })
-            {
-                if (Shown(top) is not { } a || Shown(middle) is not { } b) continue;
-                var (ra, rb) = (a.ScreenRect, b.ScreenRect);
-                if (ra.X < rb.XMax && rb.X < ra.XMax && ra.Y < rb.YMax && rb.Y < ra.YMax)
-                    found.Add($"{middle} over {top} on {host.ScreenWidth}x{host.ScreenHeight}");
-            }
+            if (Shown(top) is not { } a || Shown(other) is not { } b) continue;
+            var (ra, rb) = (a.ScreenRect, b.ScreenRect);
+            if (ra.X < rb.XMax && rb.X < ra.XMax && ra.Y < rb.YMax && rb.Y < ra.YMax)
+                found.Add($"{other} over {top} on {host.ScreenWidth}x{host.ScreenHeight}");
         }
         return found;
     }

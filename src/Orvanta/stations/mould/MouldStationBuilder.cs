@@ -19,6 +19,9 @@ public static class MouldStationBuilder
     public const int RoundRocks = 13;
     public const int SquareRocks = 17;
 
+    /// <summary>Height of the drawn plate in the tool's frame: its underside just over a resting rock's top.</summary>
+    public const float PaddleDrawnY = 0.035f;
+
     public static readonly Vector3 RestPosition = new(2.7f, -0.8f, 1.6f);
     public static readonly Vector3 RestAngles = new(0f, -35f, 0f);
 
@@ -33,8 +36,10 @@ public static class MouldStationBuilder
         var paddle = tool.AddComponent<BoxCollider>();
         paddle.Center = new Vector3(0f, -0.06f, 0f);
         paddle.Size = new Vector3(0.42f, 0.06f, 0.28f);
-        kit.Model("Paddle", MouldModels.ToolPaddle, StampModels.Brass, tool.Transform, new Vector3(0f, -0.06f, 0f));
-        kit.Model("Handle", MouldModels.ToolHandle, SpoonModels.HandleWood, tool.Transform, new Vector3(0f, -0.06f, 0f));
+        // The plate is drawn riding on the rocks it presses, above the collider that pushes them: drawn at the
+        // collider's height it sank under the risen shapes and the rocks, and only the handle showed.
+        kit.Model("Paddle", MouldModels.ToolPaddle, StampModels.Brass, tool.Transform, new Vector3(0f, PaddleDrawnY, 0f));
+        kit.Model("Handle", MouldModels.ToolHandle, SpoonModels.HandleWood, tool.Transform, new Vector3(0f, PaddleDrawnY, 0f));
         var sphere = kit.Empty("FlatSphere", tool.Transform, new Vector3(0f, -0.1f, 0f));
         sphere.Tag = IncensePartTrigger.ToolSphereTag;
         sphere.Layer = Layers.IgnoreRaycast;
@@ -51,7 +56,9 @@ public static class MouldStationBuilder
         var sparkle = Sparkle(complete);
 
         var cams = kit.Empty("MouldCameras", null, Vector3.Zero).Transform;
-        var cam = kit.Marker("Cam_FlattenIncense", cams, new Vector3(0f, 7.4f, -3.6f), new Vector3(0f, -0.2f, 0.2f));
+        // Nearly straight down: the finger is read at the lifted tool's depth and the tool then drops to the
+        // mould, so a slanted view made it land a hand's width below the finger on every press.
+        var cam = kit.Marker("Cam_FlattenIncense", cams, new Vector3(0f, 7.8f, -1.3f), new Vector3(0f, -0.2f, 0.05f));
         var touch = kit.Marker("Touch_FlattenIncense", cams, Vector3.Zero);
         // The paddle (0.42 wide) reaches the frame's wall (inner radius 0.82, half side 0.82) and no further.
         var staging = ControllerBuilder.Record(GameStates.FlattenIncense, cam, touch, 0.62f, 0.62f);

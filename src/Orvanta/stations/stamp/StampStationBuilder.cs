@@ -93,6 +93,7 @@ public static class StampStationBuilder
     {
         var ui = new UiKit(kit.Host);
         var canvas = ui.Canvas("StampSelectionCanvas", 1);
+        HudFit.On(canvas);
         var panel = ui.At("StampPanel", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(780f, 560f));
         ui.Panel(panel, UiKit.Cream.WithAlpha(0.95f), 70f, 6f, UiKit.Honey).RaycastTarget = false;
 
