@@ -62,7 +62,9 @@ public static class HandStationBuilder
         animator.AddState(HandAnimations.IdleState, new AnimationClip("Idle", 0.1f));
         root.SetActive(false);
         var cams = kit.Empty("HandCameras", null, Vector3.Zero).Transform;
-        var cam = kit.Marker("Cam_SpoonPouring", cams, new Vector3(0f, 7.4f, -3.6f), new Vector3(0f, -0.2f, 0.2f));
+        // Lower and from the front: seen from straight above, the spoon's tip and the falling rocks were lost
+        // and the rocks just appeared; from here the spoon tips over the mould and the heap grows under it.
+        var cam = kit.Marker("Cam_SpoonPouring", cams, new Vector3(0f, 4.6f, -5.2f), new Vector3(0f, 0f, 0.3f));
         var touch = kit.Marker("Touch_SpoonPouring", cams, Vector3.Zero);
         return new HandRig
         {
