@@ -69,6 +69,19 @@ public sealed class PhysicsBench : IBenchFigure
         var jitterBytes = host.Physics.JitterAllocatedBytes;
         var collections = GC.CollectionCount(0) - gen0;
 
+        // The same pushing with every rock swept in every step, in turns of 200 steps, for the ratio.
+        double gated = 0, swept = 0;
+        for (var round = 0; round < 10; round++)
+        {
+            var sweepAll = round % 2 == 1;
+            host.Physics.SweepEveryStep = sweepAll;
+            var j0 = host.Physics.StepTimeTotals.Jitter;
+            for (var i = 0; i < 200; i++) host.RunFrame(0.02f);
+            var j = host.Physics.StepTimeTotals.Jitter - j0;
+            if (sweepAll) swept += j; else gated += j;
+        }
+        host.Physics.SweepEveryStep = false;
+
         // Then the pusher stops and the rocks go to sleep: the cost of a settled tray.
         var pusher = host.Scenes.ActiveScene.Roots.First(r => r.Name == "Pusher");
         pusher.GetComponent<Sweeper>()!.Enabled = false;
@@ -86,6 +99,7 @@ public sealed class PhysicsBench : IBenchFigure
         Console.WriteLine($"  step time  mean {times.Average():F3} ms  median {times[steps / 2]:F3} ms  p95 {times[(int)(steps * 0.95)]:F3} ms  max {times[^1]:F3} ms");
         Console.WriteLine($"  of which   sync in {before / steps:F3} ms, Jitter step {jitter / steps:F3} ms, write back + reports {after / steps:F3} ms");
         Console.WriteLine($"  allocated  {bytes / (double)steps:F1} bytes/step, of which inside Jitter {jitterBytes / (double)steps:F1} ({bytes} bytes total, {collections} gen-0 collections)");
+        Console.WriteLine($"  sweeping   rocks swept only while fast: Jitter {gated / 1000:F3} ms/step, every rock in every step {swept / 1000:F3} ms/step ({swept / gated:F2} x), in turns");
         Console.WriteLine($"  at rest    {restMs:F3} ms/step with {asleep} of {rocks.Count} rocks asleep");
         Console.WriteLine($"  reports    {reports / (double)steps:F1} per step; rocks outside the tray: {escaped}");
         return 0;

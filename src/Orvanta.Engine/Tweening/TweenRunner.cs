@@ -77,6 +77,10 @@ public sealed class TweenRunner
     public Tweener<T> To<T>(object? target, Func<T> getter, Action<T> setter, T endValue, float duration, Func<T, T, float, T> lerp)
         where T : struct => Add(new Tweener<T>(this, target, getter, setter, endValue, duration, lerp));
 
+    /// <summary>A tween of a value of <paramref name="target"/> through shared static accessors.</summary>
+    internal Tweener<T> To<T>(object target, ITweenAccess<T> access, T endValue, float duration, Func<T, T, float, T> lerp)
+        where T : struct => Add(new Tweener<T>(this, target, access, endValue, duration, lerp));
+
     /// <summary>A new, empty sequence; fill it before the frame's tween update.</summary>
     public Sequence Sequence(object? target = null) => Add(new Sequence(this, target));
 

@@ -9,8 +9,10 @@ namespace Orvanta.Engine.Tweening;
 /// </summary>
 public sealed class Tweener<T> : Tween where T : struct
 {
-    private readonly Func<T> _getter;
-    private readonly Action<T> _setter;
+    private readonly Func<T>? _getter;
+    private readonly Action<T>? _setter;
+    private readonly ITweenAccess<T>? _access;
+    private readonly object? _of;
     private readonly Func<T, T, float, T> _lerp;
 
     internal Tweener(TweenRunner runner, object? target, Func<T> getter, Action<T> setter, T endValue, float duration, Func<T, T, float, T> lerp)
@@ -25,12 +27,21 @@ public sealed class Tweener<T> : Tween where T : struct
         EndValue = endValue;
     }
 
+    internal Tweener(TweenRunner runner, object target, ITweenAccess<T> access, T endValue, float duration, Func<T, T, float, T> lerp)
+        : base(runner, target, duration)
+    {
+        _access = access;
+        _of = target;
+        _lerp = lerp;
+        EndValue = endValue;
+    }
+
     /// <summary>Read when the tween starts; default until then.</summary>
     public T StartValue { get; private set; }
 
     public T EndValue { get; }
 
-    private protected override void Begin() => StartValue = _getter();
+    private protected override void Begin() => StartValue = _access is null ? _getter!() : _access.Get(_of!);
 
     internal override void Render(float time, bool ended)
     {
@@ -38,6 +49,7 @@ public sealed class Tweener<T> : Tween where T : struct
         var eased = EaseOf(fraction);
         // Land exactly on the ends, whatever the interpolation's rounding.
         var value = eased == 0f ? StartValue : eased == 1f ? EndValue : _lerp(StartValue, EndValue, eased);
-        _setter(value);
+        if (_access is null) _setter!(value);
+        else _access.Set(_of!, value);
     }
 }

@@ -44,8 +44,11 @@ public sealed class TextLayout
     public float Height { get; private set; }
     public float LineHeight { get; private set; }
 
-    /// <summary>The text with its tags removed (sprites as U+FFFC).</summary>
-    public string PlainText { get; private set; } = "";
+    /// <summary>The text with its tags removed (sprites as U+FFFC). Made when first asked for: layouts are
+    /// rebuilt while text changes and shrinks to fit, and hardly anyone reads it.</summary>
+    public string PlainText => _plain ??= MakePlainText();
+
+    private string? _plain = "";
 
     /// <summary>
     /// Lays <paramref name="text"/> out in a box <paramref name="boxWidth"/> × <paramref name="boxHeight"/>
@@ -63,9 +66,19 @@ public sealed class TextLayout
         Parse(text ?? "", font, size, metrics, richText, sprites);
         BreakLines(wrap && boxWidth > 0 ? boxWidth : float.PositiveInfinity);
         Place(boxWidth, boxHeight, alignment);
+        _plain = null;
+    }
+
+    private string MakePlainText()
+    {
         var plain = new System.Text.StringBuilder(_items.Count);
-        foreach (var it in _items) plain.Append(it.Sprite >= 0 ? '\uFFFC' : char.ConvertFromUtf32(it.Codepoint));
-        PlainText = plain.ToString();
+        foreach (var it in _items)
+        {
+            if (it.Sprite >= 0) plain.Append('\uFFFC');
+            else if (it.Codepoint <= char.MaxValue) plain.Append((char)it.Codepoint);
+            else plain.Append(char.ConvertFromUtf32(it.Codepoint));
+        }
+        return plain.ToString();
     }
 
     /// <summary>The index into <see cref="Links"/> of the link whose glyph boxes contain a text-space point, or -1.</summary>

@@ -37,10 +37,15 @@ public sealed class StepsProgress : Component
         if (_progressSlider is null) return;
         var slider = _progressSlider;
         Host.Tweens.KillTweensOf(slider);
-        slider.TweenValue(value, 0.2f).SetEase(Ease.Linear).OnComplete(() =>
-        {
-            if (slider.Value == _end) Toggle(false);
-        });
+        // One callback for every report: a scrape reports nearly every frame.
+        slider.TweenValue(value, 0.2f).SetEase(Ease.Linear).OnComplete(_onBarFilled ??= BarFilled);
+    }
+
+    private Action? _onBarFilled;
+
+    private void BarFilled()
+    {
+        if (_progressSlider is { } slider && slider.Value == _end) Toggle(false);
     }
 
     public void IncrementProgress()
