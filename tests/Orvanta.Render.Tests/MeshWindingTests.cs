@@ -23,6 +23,15 @@ public sealed class MeshWindingTests
         Assert.Equal(expected, MeshWinding.Classify(Build(shape)));
     }
 
+    // Lathed models whose profile ends on the axis (or a hair off it) are closed: lids drawn two-sided filled
+    // the screen twice over on software GL.
+    [Fact]
+    public void The_workshop_lathed_models_are_one_sided()
+    {
+        foreach (var model in new[] { Orvanta.WorkshopModels.Lid, Orvanta.WorkshopModels.LidSquare, Orvanta.WorkshopModels.Jar, Orvanta.MixingModels.Stick })
+            Assert.True(MeshWinding.Classify(model.Make()) != 0, $"{model.Name} is open, so it draws both faces");
+    }
+
     // A flat-shaded unit cube: four vertices of its own per face (split at the edges, as our builders make
     // them), faces counter-clockwise seen from outside.
     private static Mesh Build(string shape)

@@ -45,13 +45,17 @@ public sealed class SceneTests(GlFixture gl)
         r.SharedMaterial = new Material("Lit") { Color = color };
     }
 
-    [GlFact]
-    public void A_lit_scene_renders_with_plus_x_right_plus_y_up_and_the_lit_side_brighter()
+    // Every level: the cheapest folds the vertex colour and the light into one value per vertex.
+    [GlTheory]
+    [InlineData("Fastest")]
+    [InlineData("Beautiful")]
+    public void A_lit_scene_renders_with_plus_x_right_plus_y_up_and_the_lit_side_brighter(string level)
     {
         gl.Run(backend =>
         {
             using var host = gl.NewHost(backend);
             var (_, target) = BuildScene(host);
+            host.Graphics.Quality.SetLevel(host.Graphics.Quality.IndexOf(level));
             host.RunFrame(1 / 60f);
 
             var pixels = new Pixels(backend.Renderer.ReadPixels(target), Size, Size);

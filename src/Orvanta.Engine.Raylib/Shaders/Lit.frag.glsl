@@ -3,12 +3,19 @@
 // faint highlight and rim (ORVANTA_SPECULAR) and a filtered shadow (ORVANTA_SHADOWS, ORVANTA_SOFT_SHADOWS).
 // The render device compiles one variant per set of these switches, from the quality level, and defines
 // ORVANTA_UNTEXTURED for materials without a main texture.
+#if !defined(ORVANTA_SHADOWS) && !defined(ORVANTA_SPECULAR)
+#define ORVANTA_PLAIN
+#endif
+in vec2 fragTexCoord;
+#ifdef ORVANTA_PLAIN
+in vec4 fragLit;                // vertex colour times the light, from the vertex stage
+#else
 in vec3 fragPosition;
 in vec3 fragNormal;
-in vec2 fragTexCoord;
 in vec4 fragColor;
 in vec3 fragAmbient;
 in vec3 fragDirect;
+#endif
 
 uniform sampler2D _MainTex;
 uniform vec4 _Color;
@@ -42,6 +49,14 @@ out vec4 finalColor;
 
 void main()
 {
+#ifdef ORVANTA_PLAIN
+#ifdef ORVANTA_UNTEXTURED
+    vec4 albedo = _Color * fragLit;
+#else
+    vec4 albedo = texture(_MainTex, fragTexCoord) * _Color * fragLit;
+#endif
+    finalColor = albedo;
+#else
 #ifdef ORVANTA_UNTEXTURED
     // No texture on the material: spare the fetch (a white texel would change nothing).
     vec4 albedo = _Color * fragColor;
@@ -69,4 +84,5 @@ void main()
     colour += _LightColor * highlight + fragAmbient * rim;
 #endif
     finalColor = vec4(colour, albedo.a);
+#endif
 }

@@ -18,31 +18,45 @@ uniform vec3 _AmbientGround;
 uniform mat4 _LightMatrix;      // orthographic, so light space is linear across a triangle
 #endif
 
+#if !defined(ORVANTA_SHADOWS) && !defined(ORVANTA_SPECULAR)
+#define ORVANTA_PLAIN
+#endif
+out vec2 fragTexCoord;
+#ifdef ORVANTA_PLAIN
+// Nothing per pixel but the texture: the vertex colour and the light reach it as one product.
+out vec4 fragLit;
+#else
 out vec3 fragPosition;
 out vec3 fragNormal;
-out vec2 fragTexCoord;
 out vec4 fragColor;
 out vec3 fragAmbient;
 out vec3 fragDirect;
+#endif
 #ifdef ORVANTA_SHADOWS
 out vec3 fragShadowCoord;       // shadow-map uv and the biased depth to test
 #endif
 
 void main()
 {
-    fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+    vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
     vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-    fragNormal = n;
     fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
-    fragColor = vertexColor;
     // Wrapped diffuse keeps the terminator soft, like light bouncing in a small room.
     float ndl = dot(n, normalize(_LightDirection));
     float diffuse = clamp((ndl + 0.35) / 1.35, 0.0, 1.0);
     diffuse = diffuse * diffuse * (3.0 - 2.0 * diffuse) * 0.55 + diffuse * 0.45;
-    fragAmbient = mix(_AmbientGround, _AmbientSky, n.y * 0.5 + 0.5);
+    vec3 ambient = mix(_AmbientGround, _AmbientSky, n.y * 0.5 + 0.5);
+#ifdef ORVANTA_PLAIN
+    fragLit = vec4(vertexColor.rgb * (ambient + _LightColor * diffuse), vertexColor.a);
+#else
+    fragPosition = position;
+    fragNormal = n;
+    fragColor = vertexColor;
+    fragAmbient = ambient;
     fragDirect = _LightColor * diffuse;
+#endif
 #ifdef ORVANTA_SHADOWS
-    vec3 lp = (_LightMatrix * vec4(fragPosition, 1.0)).xyz;
+    vec3 lp = (_LightMatrix * vec4(position, 1.0)).xyz;
     // Faces turned from the light need more bias against acne. The map holds window depth (z * 0.5 + 0.5).
     fragShadowCoord = vec3(lp.xy * 0.5 + 0.5, (lp.z - (0.005 + 0.02 * (1.0 - clamp(ndl, 0.0, 1.0)))) * 0.5 + 0.5);
 #endif

@@ -98,11 +98,13 @@ public static class Shapes
             var next = profile[Math.Min(rings - 1, r + 1)];
             var tangent = Vector2.Normalize(next - prev);
             var n2 = new Vector2(tangent.Y, -tangent.X);
+            // A profile that ends a hair off the axis closes there: the renderer can then cull the back faces.
+            var radius = profile[r].X < 0.002f ? 0f : profile[r].X;
             for (var s = 0; s <= segments; s++)
             {
                 var a = s / (float)segments * MathF.Tau;
                 var dir = Around(a, squareness);
-                var p = new Vector3(dir.X * profile[r].X, profile[r].Y, dir.Y * profile[r].X);
+                var p = new Vector3(dir.X * radius, profile[r].Y, dir.Y * radius);
                 var n = Vector3.Normalize(new Vector3(dir.X * n2.X, n2.Y, dir.Y * n2.X));
                 b.AddVertex(p, n, new Vector2(s / (float)segments, r / (float)(rings - 1)));
             }
