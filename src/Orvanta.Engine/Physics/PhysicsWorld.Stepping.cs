@@ -88,6 +88,9 @@ public sealed partial class PhysicsWorld
     /// <summary>The same three parts summed over every step so far (the bench reads differences).</summary>
     internal (double Before, double Jitter, double After) StepTimeTotals { get; private set; }
 
+    // A kinematic move shorter than this (game units) is no move.
+    private const float StillDistance = 1e-6f;
+
     private void ApplyPendingMotion(float dt)
     {
         for (var i = 0; i < _bodies.Count; i++)
@@ -99,9 +102,13 @@ public sealed partial class PhysicsWorld
                 if (rb.PendingPosition is Vector3 target)
                 {
                     var current = FromJ(body.Position, InvScale);
-                    body.Velocity = ToJ((target - current) / dt, Scale);
                     rb.PendingPosition = null;
-                    rb.Moved = true;
+                    // Told to stay where it is (a finger held still): no move, so what it rests on may sleep.
+                    if (Vector3.DistanceSquared(target, current) > StillDistance * StillDistance)
+                    {
+                        body.Velocity = ToJ((target - current) / dt, Scale);
+                        rb.Moved = true;
+                    }
                 }
                 if (rb.PendingRotation is Quaternion goal)
                 {
@@ -110,9 +117,12 @@ public sealed partial class PhysicsWorld
                     var half = MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
                     var sin = MathF.Sin(half);
                     var axis = sin > 1e-6f ? new Vector3(delta.X, delta.Y, delta.Z) / sin : Vector3.Zero;
-                    body.AngularVelocity = ToJ(axis * (2f * half / dt));
                     rb.PendingRotation = null;
-                    rb.Moved = true;
+                    if (axis != Vector3.Zero)
+                    {
+                        body.AngularVelocity = ToJ(axis * (2f * half / dt));
+                        rb.Moved = true;
+                    }
                 }
                 // Jitter wakes the sleeping bodies the moving kinematic one touches.
                 if (rb.Moved) body.SetActivationState(true);

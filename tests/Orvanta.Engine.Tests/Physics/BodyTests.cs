@@ -153,6 +153,29 @@ public sealed class BodyTests
         Assert.True(moving == 0, $"{moving} rocks still moving after 6 s");
     }
 
+    [Fact]
+    public void A_kinematic_body_told_each_step_to_stay_where_it_is_lets_what_rests_on_it_sleep()
+    {
+        using var h = NewHost();
+        var platform = Box(h.Host, "Platform", Vector3.Zero, new Vector3(0.6f, 0.1f, 0.6f));
+        var holder = platform.AddComponent<Pusher>();
+        holder.Body = Body(platform, kinematic: true);
+        var ball = Sphere(h.Host, "Ball", new Vector3(0f, 0.1f, 0f), 0.05f);
+        var rb = Body(ball);
+        rb.AngularDrag = 5f;
+
+        // A finger held still: the same target every step.
+        h.StepSeconds(4f);
+        Assert.True(rb.IsSleeping, "the ball on a platform that does not move should sleep");
+        Assert.InRange(ball.Transform.Position.Y, 0.09f, 0.11f);
+
+        // A real move wakes it again and drags it along.
+        holder.Velocity = new Vector3(0.2f, 0f, 0f);
+        h.StepSeconds(0.5f);
+        Assert.False(rb.IsSleeping);
+        Assert.True(ball.Transform.Position.X > 0.01f, $"the ball was left where it slept: {ball.Transform.Position}");
+    }
+
     // A 2.5 cm rock and a 1 cm wall at x = 0.3, no gravity: the rock thrown at the wall, or lying still
     // until a kinematic paddle knocks it on (slow when that step began, fast after it). The unswept rows
     // show the scene is sharp enough to tunnel.

@@ -137,17 +137,10 @@ public static class PotStationBuilder
 
     private static ParticleSystem Swirl(GameObject go)
     {
-        var ps = go.AddComponent<ParticleSystem>();
+        var ps = new ParticleLook(new(0.8f, 1.4f), new(0.3f, 0.9f), new(0.1f, 0.2f), new(Color.FromHex("FFE9A8"), Color.FromHex("F6C77A")), 90, Gravity: -0.15f).AddTo(go);
         ps.Main.Loop = false;
         ps.Main.Duration = 1.5f;
         ps.Main.PlayOnAwake = false;
-        ps.Main.StartLifetime = new MinMax(0.8f, 1.4f);
-        ps.Main.StartSpeed = new MinMax(0.3f, 0.9f);
-        ps.Main.StartSize = new MinMax(0.1f, 0.2f);
-        ps.Main.StartColor = new ColorRange(Color.FromHex("FFE9A8"), Color.FromHex("F6C77A"));
-        ps.Main.GravityModifier = -0.15f;
-        ps.Main.SimulationSpace = SimulationSpace.World;
-        ps.Main.MaxParticles = 90;
         ps.Emission.RateOverTime = 45f;
         ps.Shape.ShapeType = ParticleShapeType.Sphere;
         ps.Shape.Radius = 0.2f;
