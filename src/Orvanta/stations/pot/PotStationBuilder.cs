@@ -69,7 +69,7 @@ public static class PotStationBuilder
         var root = kit.Empty(name, station, Vector3.Zero);
 
         var fake = kit.Empty("FakePot", root.Transform, Vector3.Zero);
-        kit.Model("PreviewBody", bodyMesh, clay, fake.Transform, new Vector3(0f, BodyY, 0f));
+        kit.Model("PreviewBody", square ? WorkshopModels.BigPotSquareShell : WorkshopModels.BigPotShell, clay, fake.Transform, new Vector3(0f, BodyY, 0f));
         kit.Model("PreviewLid", lidMesh, lidClay, fake.Transform, new Vector3(0f, 0.8f, 0f));
 
         var full = kit.Empty("FullPot", root.Transform, Vector3.Zero);
