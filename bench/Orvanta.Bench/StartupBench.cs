@@ -72,6 +72,12 @@ public sealed class StartupBench : IBenchFigure
             Console.WriteLine($"workshop, plain Release build     median {b,6:F0} ms   ({List(build)})   ({b / e:F2} x empty)");
             if (level) PlayLevel(shipped, data);
         }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            // A launch that fails (no display, a build that vanished under it) is said in one line.
+            Console.Error.WriteLine($"startup: {e.Message}");
+            return 1;
+        }
         finally
         {
             foreach (var dir in new[] { data, published })

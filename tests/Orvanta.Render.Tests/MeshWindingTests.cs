@@ -28,7 +28,7 @@ public sealed class MeshWindingTests
     [Fact]
     public void The_workshop_lathed_models_are_one_sided()
     {
-        foreach (var model in new[] { Orvanta.WorkshopModels.Lid, Orvanta.WorkshopModels.LidSquare, Orvanta.WorkshopModels.Jar, Orvanta.MixingModels.Stick })
+        foreach (var model in new[] { Orvanta.WorkshopModels.Lid, Orvanta.WorkshopModels.LidSquare, Orvanta.WorkshopModels.BigPotShell, Orvanta.WorkshopModels.BigPotSquareShell, Orvanta.WorkshopModels.Jar, Orvanta.MixingModels.Stick })
             Assert.True(MeshWinding.Classify(model.Make()) != 0, $"{model.Name} is open, so it draws both faces");
     }
 

@@ -78,7 +78,8 @@ public sealed class WorkshopScene : ISceneBuilder
         // The room only receives shadows: its walls would otherwise throw big slabs across each other.
         foreach (var shell in new[]
         {
-            kit.Model("Floor", WorkshopModels.Floor, Palette.Floor, room.Transform, new Vector3(0, -7f, 0)),
+            // From z = -30 up to the back wall (z = 12).
+            kit.Model("Floor", WorkshopModels.RoomFloor, Palette.Floor, room.Transform, new Vector3(0, -7f, -9f)),
             kit.Model("BackWall", WorkshopModels.Wall, Palette.Wall, room.Transform, new Vector3(0, 8f, 12f)),
             // Far to the side, where the back wall ends: a landscape window shows the room, not a dark slab.
             kit.Model("SideWall", WorkshopModels.Wall, Palette.Wall, room.Transform, new Vector3(-30f, 8f, 0), new Vector3(0, 90, 0)),

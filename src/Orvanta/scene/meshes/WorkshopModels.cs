@@ -12,9 +12,14 @@ public static class WorkshopModels
 {
     public static readonly Model Table = Model.Of("table", () => Shapes.Box(new Vector3(16f, 0.6f, 17f), 0.12f));
     public static readonly Model Floor = Model.Of("floor", () => Shapes.Plane(60f, 60f));
+    /// <summary>The workshop's floor: it stops at the back wall, behind which it only cost hidden pixels.</summary>
+    public static readonly Model RoomFloor = Model.Of("room-floor", () => Shapes.Plane(60f, 42f));
     public static readonly Model Wall = Model.Of("wall", () => Shapes.Box(new Vector3(60f, 30f, 0.4f)));
     public static readonly Model BigPot = Model.Of("big-pot", () => Pot(BigPotRadius, BigPotHeight, 0f));
     public static readonly Model BigPotSquare = Model.Of("big-pot-square", () => Pot(BigPotRadius, BigPotHeight, LidSquareness));
+    /// <summary>The pot with its lid on for good (the previews): no inside, a closed shell drawn one-sided.</summary>
+    public static readonly Model BigPotShell = Model.Of("big-pot-shell", () => Pot(BigPotRadius, BigPotHeight, 0f, shell: true));
+    public static readonly Model BigPotSquareShell = Model.Of("big-pot-square-shell", () => Pot(BigPotRadius, BigPotHeight, LidSquareness, shell: true));
     public static readonly Model Lid = Model.Of("lid", () => LidShape(LidRadius, 0f));
     public static readonly Model LidSquare = Model.Of("lid-square", () => LidShape(LidRadius, LidSquareness));
     public static readonly Model StandPost = Model.Of("stand-post", () => Shapes.Box(new Vector3(0.22f, 2.9f, 0.22f), 0.04f));
@@ -27,11 +32,13 @@ public static class WorkshopModels
     /// <summary>Every shared model, so a loader can build them all ahead of the scene.</summary>
     public static readonly Model[] All =
     [
-        Table, Floor, Wall, BigPot, BigPotSquare, Lid, LidSquare, StandPost, Shelf, Jar, TouchPad, Pane, FrameBar,
+        Table, Floor, RoomFloor, Wall, BigPot, BigPotSquare, BigPotShell, BigPotSquareShell, Lid, LidSquare, StandPost, Shelf, Jar, TouchPad, Pane, FrameBar,
     ];
 
     // A pot standing on y = 0, rim at height, with a thick lip and an inner wall; squareness rounds it towards a square.
-    private static MeshBuilder Pot(float radius, float height, float squareness)
+    // A shell stops at the rim's inner edge and closes over the mouth instead: under a lid that never opens the
+    // inside only cost pixels that the lid hides.
+    private static MeshBuilder Pot(float radius, float height, float squareness, bool shell = false)
     {
         var seg = squareness > 0 ? 24 : 20;
         var outer = new List<Vector2>
@@ -43,6 +50,12 @@ public static class WorkshopModels
             new(radius * RimOuter, height),
         };
         var b = Shapes.Lathe(outer, seg, capBottom: true, squareness: squareness);
+        if (shell)
+        {
+            Shapes.Lathe([new Vector2(radius * RimOuter, height), new Vector2(radius * RimInner, height)], seg, into: b, squareness: squareness);
+            Shapes.Disc(b, radius * RimInner, height, seg, up: true, squareness);
+            return b;
+        }
         var inner = new List<Vector2>
         {
             new(radius * RimInner, height),

@@ -15,13 +15,9 @@ public static class BurnEffects
     /// <summary>A soft additive shimmer around an ember.</summary>
     public static ParticleSystem Glow(GameObject go, float radius)
     {
-        var ps = go.AddComponent<ParticleSystem>();
+        var ps = new ParticleLook(new(0.25f, 0.45f), new(0.02f, 0.08f), new(radius * 2.2f, radius * 3.4f),
+            new(Ember.WithAlpha(0.7f), EmberHot.WithAlpha(0.6f)), 12, InWorld: false).AddTo(go);
         ps.Main.Loop = true;
-        ps.Main.StartLifetime = new MinMax(0.25f, 0.45f);
-        ps.Main.StartSpeed = new MinMax(0.02f, 0.08f);
-        ps.Main.StartSize = new MinMax(radius * 2.2f, radius * 3.4f);
-        ps.Main.StartColor = new ColorRange(Ember.WithAlpha(0.7f), EmberHot.WithAlpha(0.6f));
-        ps.Main.MaxParticles = 12;
         ps.Emission.RateOverTime = 22f;
         ps.Shape.ShapeType = ParticleShapeType.Sphere;
         ps.Shape.Radius = radius * 0.3f;
@@ -36,17 +32,11 @@ public static class BurnEffects
     /// </summary>
     public static ParticleSystem Smoke(GameObject go)
     {
-        var ps = go.AddComponent<ParticleSystem>();
-        go.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
-        ps.Main.Loop = true;
         // Long and fast enough to rise past the closed lid (its top is about 1.3 above the incense):
         // once the lid is on, the curl comes out over it.
-        ps.Main.StartLifetime = new MinMax(3.6f, 4.6f);
-        ps.Main.StartSpeed = new MinMax(0.45f, 0.6f);
-        ps.Main.StartSize = new MinMax(0.07f, 0.1f);
-        ps.Main.StartColor = new ColorRange(SmokeTint.WithAlpha(0.75f), SmokeTint.WithAlpha(0.55f));
-        ps.Main.SimulationSpace = SimulationSpace.World;
-        ps.Main.MaxParticles = 100;
+        var ps = new ParticleLook(new(3.6f, 4.6f), new(0.45f, 0.6f), new(0.07f, 0.1f),
+            new(SmokeTint.WithAlpha(0.75f), SmokeTint.WithAlpha(0.55f)), 100, Rising: true).AddTo(go);
+        ps.Main.Loop = true;
         ps.Emission.RateOverTime = 20f;
         ps.Shape.ShapeType = ParticleShapeType.Cone;
         ps.Shape.Angle = 4f;

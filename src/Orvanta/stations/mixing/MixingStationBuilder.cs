@@ -119,17 +119,10 @@ public static class MixingStationBuilder
     private static ParticleSystem Trail(SceneKit kit, Transform root, float x, string name)
     {
         var go = kit.Empty(name, root, new Vector3(x, -2.06f, 0f));
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.Main.Loop = true;
-        ps.Main.StartLifetime = new MinMax(60f, 60f);
         // Still: the grains lie where the sticks left them (a minute of drift would float them off the powder).
-        ps.Main.StartSpeed = 0f;
         // Larger than 0.1: the flat spoon counts only grains above that size as it wipes them.
-        ps.Main.StartSize = new MinMax(0.11f, 0.15f);
-        ps.Main.StartColor = new ColorRange(Color.FromHex("F3DDB8"), Color.FromHex("D9B483"));
-        ps.Main.GravityModifier = 0f;
-        ps.Main.SimulationSpace = SimulationSpace.World;
-        ps.Main.MaxParticles = 260;
+        var ps = new ParticleLook(new(60f, 60f), 0f, new(0.11f, 0.15f), new(Color.FromHex("F3DDB8"), Color.FromHex("D9B483")), 260).AddTo(go);
+        ps.Main.Loop = true;
         ps.Emission.RateOverTime = 24f;
         ps.Emission.Enabled = false;
         ps.Shape.ShapeType = ParticleShapeType.Sphere;
@@ -139,16 +132,9 @@ public static class MixingStationBuilder
 
     private static ParticleSystem Puffs(GameObject go)
     {
-        var ps = go.AddComponent<ParticleSystem>();
-        go.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        var ps = new ParticleLook(new(0.3f, 0.6f), new(0.2f, 0.5f), new(0.06f, 0.12f),
+            new(Color.FromHex("FBEBD2"), Color.FromHex("E9CBA0")), 40, Gravity: 0.4f, Rising: true).AddTo(go);
         ps.Main.Loop = true;
-        ps.Main.StartLifetime = new MinMax(0.3f, 0.6f);
-        ps.Main.StartSpeed = new MinMax(0.2f, 0.5f);
-        ps.Main.StartSize = new MinMax(0.06f, 0.12f);
-        ps.Main.StartColor = new ColorRange(Color.FromHex("FBEBD2"), Color.FromHex("E9CBA0"));
-        ps.Main.GravityModifier = 0.4f;
-        ps.Main.SimulationSpace = SimulationSpace.World;
-        ps.Main.MaxParticles = 40;
         ps.Emission.RateOverTime = 18f;
         ps.Shape.ShapeType = ParticleShapeType.Cone;
         ps.Shape.Angle = 50f;

@@ -10,16 +10,9 @@ public static class MouldEffects
     /// <summary>A short puff of incense dust that rises and fades; plays once when its object is made.</summary>
     public static ParticleSystem Puff(GameObject go, Color tint, int count = 14)
     {
-        var ps = go.AddComponent<ParticleSystem>();
+        var ps = new ParticleLook(new(0.45f, 0.8f), new(0.25f, 0.7f), new(0.07f, 0.14f), new(tint, MouldModels.IncenseLight), 40, Gravity: -0.05f).AddTo(go);
         ps.Main.Duration = 0.4f;
         ps.Main.Loop = false;
-        ps.Main.StartLifetime = new MinMax(0.45f, 0.8f);
-        ps.Main.StartSpeed = new MinMax(0.25f, 0.7f);
-        ps.Main.StartSize = new MinMax(0.07f, 0.14f);
-        ps.Main.StartColor = new ColorRange(tint, MouldModels.IncenseLight);
-        ps.Main.GravityModifier = -0.05f;
-        ps.Main.SimulationSpace = SimulationSpace.World;
-        ps.Main.MaxParticles = 40;
         ps.Emission.RateOverTime = 0f;
         ps.Emission.Bursts.Add(new ParticleBurst(0f, count));
         ps.Shape.ShapeType = ParticleShapeType.Sphere;

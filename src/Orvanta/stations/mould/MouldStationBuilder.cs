@@ -113,18 +113,10 @@ public static class MouldStationBuilder
 
     private static ParticleSystem Sparkle(GameObject go)
     {
-        var ps = go.AddComponent<ParticleSystem>();
-        go.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        var ps = new ParticleLook(new(0.6f, 1.1f), new(0.8f, 1.8f), new(0.08f, 0.16f), ParticleLook.Honey, 60, Gravity: 0.25f, Rising: true).AddTo(go);
         ps.Main.Loop = false;
         ps.Main.Duration = 0.6f;
         ps.Main.PlayOnAwake = false;
-        ps.Main.StartLifetime = new MinMax(0.6f, 1.1f);
-        ps.Main.StartSpeed = new MinMax(0.8f, 1.8f);
-        ps.Main.StartSize = new MinMax(0.08f, 0.16f);
-        ps.Main.StartColor = new ColorRange(Color.FromHex("FFE9A8"), Color.FromHex("FFC65C"));
-        ps.Main.GravityModifier = 0.25f;
-        ps.Main.SimulationSpace = SimulationSpace.World;
-        ps.Main.MaxParticles = 60;
         ps.Emission.RateOverTime = 0f;
         ps.Emission.Bursts.Add(new ParticleBurst(0f, 36));
         ps.Shape.ShapeType = ParticleShapeType.Cone;

@@ -69,7 +69,7 @@ public static class PotStationBuilder
         var root = kit.Empty(name, station, Vector3.Zero);
 
         var fake = kit.Empty("FakePot", root.Transform, Vector3.Zero);
-        kit.Model("PreviewBody", bodyMesh, clay, fake.Transform, new Vector3(0f, BodyY, 0f));
+        kit.Model("PreviewBody", square ? WorkshopModels.BigPotSquareShell : WorkshopModels.BigPotShell, clay, fake.Transform, new Vector3(0f, BodyY, 0f));
         kit.Model("PreviewLid", lidMesh, lidClay, fake.Transform, new Vector3(0f, 0.8f, 0f));
 
         var full = kit.Empty("FullPot", root.Transform, Vector3.Zero);
@@ -137,17 +137,10 @@ public static class PotStationBuilder
 
     private static ParticleSystem Swirl(GameObject go)
     {
-        var ps = go.AddComponent<ParticleSystem>();
+        var ps = new ParticleLook(new(0.8f, 1.4f), new(0.3f, 0.9f), new(0.1f, 0.2f), new(Color.FromHex("FFE9A8"), Color.FromHex("F6C77A")), 90, Gravity: -0.15f).AddTo(go);
         ps.Main.Loop = false;
         ps.Main.Duration = 1.5f;
         ps.Main.PlayOnAwake = false;
-        ps.Main.StartLifetime = new MinMax(0.8f, 1.4f);
-        ps.Main.StartSpeed = new MinMax(0.3f, 0.9f);
-        ps.Main.StartSize = new MinMax(0.1f, 0.2f);
-        ps.Main.StartColor = new ColorRange(Color.FromHex("FFE9A8"), Color.FromHex("F6C77A"));
-        ps.Main.GravityModifier = -0.15f;
-        ps.Main.SimulationSpace = SimulationSpace.World;
-        ps.Main.MaxParticles = 90;
         ps.Emission.RateOverTime = 45f;
         ps.Shape.ShapeType = ParticleShapeType.Sphere;
         ps.Shape.Radius = 0.2f;

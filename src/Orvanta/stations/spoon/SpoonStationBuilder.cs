@@ -112,16 +112,8 @@ public static class SpoonStationBuilder
     // Fine powder lifted at the blade's edge while it sweeps.
     private static ParticleSystem SpoonDust(GameObject go)
     {
-        var ps = go.AddComponent<ParticleSystem>();
-        go.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        var ps = new ParticleLook(new(0.3f, 0.55f), new(0.15f, 0.4f), new(0.05f, 0.1f), new(Color.FromHex("FBEBD2"), Palette.Powder), 30, Gravity: 0.3f, Rising: true).AddTo(go);
         ps.Main.Loop = true;
-        ps.Main.StartLifetime = new MinMax(0.3f, 0.55f);
-        ps.Main.StartSpeed = new MinMax(0.15f, 0.4f);
-        ps.Main.StartSize = new MinMax(0.05f, 0.1f);
-        ps.Main.StartColor = new ColorRange(Color.FromHex("FBEBD2"), Palette.Powder);
-        ps.Main.GravityModifier = 0.3f;
-        ps.Main.SimulationSpace = SimulationSpace.World;
-        ps.Main.MaxParticles = 30;
         ps.Emission.RateOverTime = 14f;
         ps.Shape.ShapeType = ParticleShapeType.Circle;
         ps.Shape.Radius = 0.4f;

@@ -14,18 +14,11 @@ public static class WoodEffects
     /// </summary>
     public static ParticleSystem WoodChips(GameObject go, Texture shaving)
     {
-        var ps = go.AddComponent<ParticleSystem>();
+        var ps = new ParticleLook(new(0.55f, 0.8f), new(2f, 2.8f), new(0.15f, 0.25f), new(Color.FromHex("F2CB93"), Color.FromHex("D9A466")), 80, Gravity: 1.2f).AddTo(go);
         ps.Texture = shaving;
         ps.Main.Duration = 0.3f;
         ps.Main.Loop = false;
         ps.Main.PlayOnAwake = false;
-        ps.Main.StartLifetime = new MinMax(0.55f, 0.8f);
-        ps.Main.StartSpeed = new MinMax(2f, 2.8f);
-        ps.Main.StartSize = new MinMax(0.15f, 0.25f);
-        ps.Main.StartColor = new ColorRange(Color.FromHex("F2CB93"), Color.FromHex("D9A466"));
-        ps.Main.GravityModifier = 1.2f;
-        ps.Main.SimulationSpace = SimulationSpace.World;
-        ps.Main.MaxParticles = 80;
         ps.Emission.RateOverTime = 0f;
         ps.Emission.Bursts.Add(new ParticleBurst(0f, 6));
         ps.Shape.ShapeType = ParticleShapeType.Cone;
@@ -38,14 +31,8 @@ public static class WoodEffects
     /// <summary>Soft twinkles on the untouched wood that invite the first stroke.</summary>
     public static ParticleSystem Sparkles(GameObject go)
     {
-        var ps = go.AddComponent<ParticleSystem>();
-        go.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        var ps = new ParticleLook(new(0.6f, 1.1f), new(0.05f, 0.2f), new(0.08f, 0.16f), ParticleLook.Honey, 30, InWorld: false, Rising: true).AddTo(go);
         ps.Main.Loop = true;
-        ps.Main.StartLifetime = new MinMax(0.6f, 1.1f);
-        ps.Main.StartSpeed = new MinMax(0.05f, 0.2f);
-        ps.Main.StartSize = new MinMax(0.08f, 0.16f);
-        ps.Main.StartColor = new ColorRange(Color.FromHex("FFE9A8"), Color.FromHex("FFC65C"));
-        ps.Main.MaxParticles = 30;
         ps.Emission.RateOverTime = 10f;
         ps.Shape.ShapeType = ParticleShapeType.Box;
         ps.Shape.BoxSize = new Vector3(0.6f, 1.2f, 0.05f);
