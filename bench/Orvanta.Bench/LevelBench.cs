@@ -81,6 +81,16 @@ public sealed class LevelHeadlessBench : IBenchFigure
         Console.WriteLine("  bytes per frame by phase: " + string.Join(", ", bytesPerPhase.Where(p => p.Value.Frames > 0).OrderByDescending(p => p.Value.Bytes).Select(p => $"{p.Key} {p.Value.Bytes / p.Value.Frames}")));
         var simulated = frames * h.FrameTime;
         Console.WriteLine($"a whole level: {frames} frames, {simulated:F1} s simulated in {wall * 1000:F0} ms = {simulated / wall:F0} x real time");
+        // The third level still runs partly on code the JIT has not yet optimised (later on a busy
+        // machine, where its background compiles wait): the next levels show the settled speed.
+        var later = new List<(double Wall, double Simulated)>();
+        for (var i = 0; i < 5; i++)
+        {
+            var l = Level();
+            later.Add((l.Wall, l.Frames * h.FrameTime));
+        }
+        var median = later.OrderBy(l => l.Simulated / l.Wall).ElementAt(later.Count / 2);
+        Console.WriteLine($"  the next {later.Count} levels: {string.Join(", ", later.Select(l => $"{l.Wall * 1000:F0}"))} ms; median {median.Simulated / median.Wall:F0} x real time");
         Console.WriteLine($"  physics steps: {physics1.Before - physics0.Before:F0} ms syncing in, {physics1.Jitter - physics0.Jitter:F0} ms inside Jitter, {physics1.After - physics0.After:F0} ms writing back and reporting");
         Console.WriteLine($"  frames allocating nothing: {quiet} of {sorted.Length} ({quiet * 100.0 / sorted.Length:F0} %); the others (tweens started, rocks and dust made): median {sorted[quiet + (sorted.Length - quiet) / 2]} B, 99th percentile {sorted[sorted.Length * 99 / 100]} B");
         Console.WriteLine($"  while playing: {bytes:F0} bytes allocated per frame (the load of the next day included), {playBytes:F0} without the loading frame, {jitterBytes:F0} inside Jitter's steps, gen-2 collections {gen2}");
