@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Orvanta.Tests.Level;
 
 [Collection(GameCollection.Name)]
@@ -41,6 +43,47 @@ public sealed class FlattenStampTests
 
         // Flattening took the bot a natural while of sweeping.
         Assert.InRange(smoothing, 4f, 14f);
+        Assert.Empty(run.H.Host.Errors);
+    }
+
+    // A player's smoothing, not the bot's rows: the finger still down from stirring, then uneven strokes
+    // across the screen with lifts and pauses, on a slow machine (20 frames a second). With the grain
+    // count out of the way, every checkpoint must take its three passes: none may lie where the clamped
+    // spoon cannot reach or stop counting after a lift.
+    [Theory]
+    [InlineData("round")]
+    [InlineData("square")]
+    public void A_players_uneven_strokes_pass_every_checkpoint_three_times(string pot)
+    {
+        using var run = new LevelRun(pot, "round");
+        Assert.True(run.PlayUntil(() => PlayerController.Instance?.gameState == GameStates.FlattenPowder, 60 * 60));
+        var c = PlayerController.Instance!;
+        c.powderParticlesCheckValue = float.MaxValue;
+        run.H.FrameTime = 0.05f;
+        var rnd = new Random(7);
+        var pos = run.H.Input.PointerPosition;
+        var frames = 0;
+        void Frame(Vector2 p, bool held)
+        {
+            pos = p;
+            run.H.Input.SetPointer(p, held);
+            run.H.Step();
+            frames++;
+        }
+        while (c.gameState == GameStates.FlattenPowder && frames < 4000)
+        {
+            for (var k = rnd.Next(2, 8); k > 0; k--)
+            {
+                var from = pos;
+                var to = new Vector2(80 + rnd.NextSingle() * 380, 250 + rnd.NextSingle() * 500);
+                var steps = rnd.Next(3, 25);
+                for (var i = 1; i <= steps; i++) Frame(Vector2.Lerp(from, to, i / (float)steps), true);
+            }
+            for (var i = rnd.Next(1, 6); i > 0; i--) Frame(pos, false);
+        }
+        Assert.NotEqual(GameStates.FlattenPowder, c.gameState);
+        Assert.All(c._powderTriggers, t => Assert.Equal(c.stampCheck, t.count));
+        Assert.Equal(3 * c._powderTriggers.Length, c._powderFlatTool!.countTemp);
         Assert.Empty(run.H.Host.Errors);
     }
 }
