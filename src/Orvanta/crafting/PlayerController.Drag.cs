@@ -28,10 +28,10 @@ public sealed partial class PlayerController
     {
         var tool = GetCurrentTool();
         if (tool is null || !_canMoveTool) return;
-        // Only a finger that moves cancels the pending prompt: a press held still (the very tap that
-        // started the level is still down for a few frames) must not hide the prompt before it shows.
-        var tutorial = GameManager.Instance?.tutorialManager;
-        if (tutorial is not null && Host.Input.PointerDelta != Vector2.Zero) tutorial.canShowTutorial = false;
+        // Only a finger that moves cancels the pending prompt (and hides one that came up under a held
+        // finger): a press held still (the very tap that started the level is still down for a few
+        // frames) must not hide the prompt before it shows.
+        if (Host.Input.PointerDelta != Vector2.Zero) GameManager.Instance?.tutorialManager?.OnToolDragged();
         var cam = MainCamera;
         if (cam is null) return;
         var finger = Host.Input.PointerPosition;

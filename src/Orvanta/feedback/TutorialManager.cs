@@ -44,10 +44,7 @@ public sealed class TutorialManager : Component
         else if (touched && !canShowTutorial)
         {
             if (PastTutorialLevels) return;
-            ShowAxeTutorial(false);
-            ShowToolTutorial(false);
-            ShowBrushTutorial(false);
-            ShowHandIcon(false);
+            HidePrompts();
             canShowTutorial = false;
         }
 
@@ -59,6 +56,24 @@ public sealed class TutorialManager : Component
             canShowTutorial = false;
             timer = 0f;
         }
+    }
+
+    /// <summary>
+    /// A finger that really drags the tool is working: a prompt that came up while it was held still must
+    /// not stay over the work until the next press.
+    /// </summary>
+    public void OnToolDragged()
+    {
+        canShowTutorial = false;
+        if (!PastTutorialLevels) HidePrompts();
+    }
+
+    private void HidePrompts()
+    {
+        ShowAxeTutorial(false);
+        ShowToolTutorial(false);
+        ShowBrushTutorial(false);
+        ShowHandIcon(false);
     }
 
     public void SetOption(TutorialOptions options, float timeToWait)

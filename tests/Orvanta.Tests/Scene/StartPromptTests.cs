@@ -42,4 +42,25 @@ public sealed class StartPromptTests : IDisposable
         _h.StepSeconds(2.2f);
         Assert.Equal(shown, tutorial.TutorialAxe.ActiveSelf);
     }
+
+    // The prompt that came up while the finger rested on the screen must not sit over the work once the
+    // finger drags; a finger that stays still keeps it.
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(3, false)]
+    public void A_prompt_shown_under_a_held_finger_goes_once_the_finger_drags(int dragFrames, bool stillShown)
+    {
+        var centre = new Vector2(270, 480);
+        var tutorial = GameManager.Instance!.tutorialManager!;
+        _h.Input.SetPointer(centre, true);
+        _h.StepSeconds(2.3f);
+        Assert.True(tutorial.TutorialAxe!.ActiveSelf);
+        for (var i = 1; i <= dragFrames; i++)
+        {
+            _h.Input.SetPointer(centre + new Vector2(0, 8 * i), true);
+            _h.Step();
+        }
+        _h.Step(3);
+        Assert.Equal(stillShown, tutorial.TutorialAxe.ActiveSelf);
+    }
 }
