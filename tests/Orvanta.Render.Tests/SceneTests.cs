@@ -45,9 +45,10 @@ public sealed class SceneTests(GlFixture gl)
         r.SharedMaterial = new Material("Lit") { Color = color };
     }
 
-    // Every level: the cheapest folds the vertex colour and the light into one value per vertex.
+    // Without shadows the vertex colour and the light arrive folded into one value per vertex.
     [GlTheory]
     [InlineData("Fastest")]
+    [InlineData("Simple")]
     [InlineData("Beautiful")]
     public void A_lit_scene_renders_with_plus_x_right_plus_y_up_and_the_lit_side_brighter(string level)
     {

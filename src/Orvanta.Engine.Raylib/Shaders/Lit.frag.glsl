@@ -3,18 +3,19 @@
 // faint highlight and rim (ORVANTA_SPECULAR) and a filtered shadow (ORVANTA_SHADOWS, ORVANTA_SOFT_SHADOWS).
 // The render device compiles one variant per set of these switches, from the quality level, and defines
 // ORVANTA_UNTEXTURED for materials without a main texture.
-#if !defined(ORVANTA_SHADOWS) && !defined(ORVANTA_SPECULAR)
-#define ORVANTA_PLAIN
-#endif
 in vec2 fragTexCoord;
-#ifdef ORVANTA_PLAIN
-in vec4 fragLit;                // vertex colour times the light, from the vertex stage
+#ifdef ORVANTA_SHADOWS
+in vec4 fragColor;
+in vec3 fragDirect;
 #else
+in vec4 fragLit;                // vertex colour times the light, from the vertex stage
+#endif
+#if defined(ORVANTA_SHADOWS) || defined(ORVANTA_SPECULAR)
+in vec3 fragAmbient;
+#endif
+#ifdef ORVANTA_SPECULAR
 in vec3 fragPosition;
 in vec3 fragNormal;
-in vec4 fragColor;
-in vec3 fragAmbient;
-in vec3 fragDirect;
 #endif
 
 uniform sampler2D _MainTex;
@@ -49,26 +50,21 @@ out vec4 finalColor;
 
 void main()
 {
-#ifdef ORVANTA_PLAIN
-#ifdef ORVANTA_UNTEXTURED
-    vec4 albedo = _Color * fragLit;
-#else
-    vec4 albedo = texture(_MainTex, fragTexCoord) * _Color * fragLit;
-#endif
-    finalColor = albedo;
-#else
 #ifdef ORVANTA_UNTEXTURED
     // No texture on the material: spare the fetch (a white texel would change nothing).
-    vec4 albedo = _Color * fragColor;
+    vec4 surface = _Color;
 #else
-    vec4 albedo = texture(_MainTex, fragTexCoord) * _Color * fragColor;
+    vec4 surface = texture(_MainTex, fragTexCoord) * _Color;
 #endif
 #ifdef ORVANTA_SHADOWS
+    vec4 albedo = surface * fragColor;
     float shadow = shadowTerm(fragShadowCoord);
-#else
-    float shadow = 1.0;
-#endif
     vec3 colour = albedo.rgb * (fragAmbient + fragDirect * shadow);
+#else
+    vec4 albedo = surface * fragLit;
+    float shadow = 1.0;
+    vec3 colour = albedo.rgb;
+#endif
 #ifdef ORVANTA_SPECULAR
     // _LightDirection arrives normalised. n.h from n.l, n.v and |l + v| saves building the half vector.
     vec3 n = normalize(fragNormal);
@@ -84,5 +80,4 @@ void main()
     colour += _LightColor * highlight + fragAmbient * rim;
 #endif
     finalColor = vec4(colour, albedo.a);
-#endif
 }

@@ -18,19 +18,21 @@ uniform vec3 _AmbientGround;
 uniform mat4 _LightMatrix;      // orthographic, so light space is linear across a triangle
 #endif
 
-#if !defined(ORVANTA_SHADOWS) && !defined(ORVANTA_SPECULAR)
-#define ORVANTA_PLAIN
-#endif
 out vec2 fragTexCoord;
-#ifdef ORVANTA_PLAIN
-// Nothing per pixel but the texture: the vertex colour and the light reach it as one product.
-out vec4 fragLit;
+#ifdef ORVANTA_SHADOWS
+// The shadow dims the direct light only, per pixel: the two reach it apart.
+out vec4 fragColor;
+out vec3 fragDirect;
 #else
+// Without a shadow the vertex colour and the light reach the pixel as one product.
+out vec4 fragLit;
+#endif
+#if defined(ORVANTA_SHADOWS) || defined(ORVANTA_SPECULAR)
+out vec3 fragAmbient;
+#endif
+#ifdef ORVANTA_SPECULAR
 out vec3 fragPosition;
 out vec3 fragNormal;
-out vec4 fragColor;
-out vec3 fragAmbient;
-out vec3 fragDirect;
 #endif
 #ifdef ORVANTA_SHADOWS
 out vec3 fragShadowCoord;       // shadow-map uv and the biased depth to test
@@ -46,14 +48,18 @@ void main()
     float diffuse = clamp((ndl + 0.35) / 1.35, 0.0, 1.0);
     diffuse = diffuse * diffuse * (3.0 - 2.0 * diffuse) * 0.55 + diffuse * 0.45;
     vec3 ambient = mix(_AmbientGround, _AmbientSky, n.y * 0.5 + 0.5);
-#ifdef ORVANTA_PLAIN
-    fragLit = vec4(vertexColor.rgb * (ambient + _LightColor * diffuse), vertexColor.a);
+#ifdef ORVANTA_SHADOWS
+    fragColor = vertexColor;
+    fragDirect = _LightColor * diffuse;
 #else
+    fragLit = vec4(vertexColor.rgb * (ambient + _LightColor * diffuse), vertexColor.a);
+#endif
+#if defined(ORVANTA_SHADOWS) || defined(ORVANTA_SPECULAR)
+    fragAmbient = ambient;
+#endif
+#ifdef ORVANTA_SPECULAR
     fragPosition = position;
     fragNormal = n;
-    fragColor = vertexColor;
-    fragAmbient = ambient;
-    fragDirect = _LightColor * diffuse;
 #endif
 #ifdef ORVANTA_SHADOWS
     vec3 lp = (_LightMatrix * vec4(position, 1.0)).xyz;
