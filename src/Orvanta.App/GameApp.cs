@@ -40,6 +40,7 @@ public static class GameApp
             : RunSetup.HostOptions(backend, seed, dataFolder, content, logToStandardError: true)))
         {
             var raylib = backend as RaylibBackend;
+            if (raylib?.Audio.SilentNotice is { } silent) host.Log.Write(silent);
             SetUpRaylib(host, raylib, options);
             if (options.Quality is { } q) host.Graphics.Quality.SetLevel(StartupChecks.QualityIndex(host.Graphics.Quality, q), applyExpensiveChanges: true);
             if (!folder.Writable)
