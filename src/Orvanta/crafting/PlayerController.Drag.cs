@@ -112,8 +112,8 @@ public sealed partial class PlayerController
             var a = MathF.Atan2(direction.Z, direction.X) * (180f / MathF.PI);
             pivot.LocalEulerAngles = new Vector3(10f, 0f, a + 90f);
         }
+        // The stir is heard through the sticks' own travel (StirSwishes).
         _chopsticks?.SetCanSpawn(moved > 0.02f);
-        GameManager.Instance?.audioHandler?.PlayAudio(GameStates.SticksMovement);
     }
 
     private static Vector3 Follow(Vector3 from, Vector3 to, float t) => from + (to - from) * t;

@@ -137,6 +137,7 @@ public sealed class TutorialManager : Component
     {
         if (_endBanner is null) return;
         _endBanner.GameObject.SetActive(true);
+        GameManager.Instance?.audioHandler?.PlayCue(SoundCue.DayEnd);
         var tween = _endBanner.TweenAnchoredPositionX(0f, 0.3f).SetEase(Ease.OutSine);
         if (_endText is not null) _endText.Value = messageRandom.GetRandomItem(Host.Random);
         tween.OnComplete(() =>

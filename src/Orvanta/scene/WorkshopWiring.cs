@@ -27,6 +27,7 @@ public static class WorkshopWiring
         gm._loseScreen = hud.Economy.LoseScreen;
 
         managers.Audio._audioClips = [wood.Sound, mixing.Sound, .. managers.Sounds];
+        managers.Audio.SetButtonCue(hud.EndButton, SoundCue.EndButton);
         ConnectAxePrompt(hud.AxePrompt, wood);
     }
 

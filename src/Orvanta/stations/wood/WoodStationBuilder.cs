@@ -150,6 +150,14 @@ public static class WoodStationBuilder
         // default of 5 would end the phase in one flick). Fewer frames a second make it longer.
         station3._totalScrapping = TotalScrapping;
 
+        // A scrape for each stroke (see ScrapeStrokes). The blade's range is 4.4 units: a turn counts after
+        // 0.8 of it; a brisk stroke (the whole range in about 0.3 s) is about 14 units a second and heard at full.
+        var strokes = station3.GameObject.AddComponent<ScrapeStrokes>();
+        strokes._blade = blade.Transform;
+        strokes._station = station3;
+        strokes._takes = WoodSounds.Scrapes(kit.Host.Content);
+        strokes._sources = [station3.GameObject.AddComponent<Engine.Audio.AudioSource>(), station3.GameObject.AddComponent<Engine.Audio.AudioSource>()];
+
         // Scraping: a three-quarter view from the front and a little to the side, steep enough that screen
         // up/down runs mostly along world z (the stroke), far enough that the lid sits under the work
         // instead of filling the screen.
