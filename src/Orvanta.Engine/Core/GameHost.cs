@@ -74,6 +74,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Canvases, the interface event system, the immediate-mode pass, font metrics, procedural sprites.</summary>
     public UI.UiSystem Ui { get; }
     public StoredSettings Settings { get; }
+
+    /// <summary>The player's music and effects volumes, applied to every audio source.</summary>
+    public Audio.AudioMix AudioMix { get; } = new();
     public ObjectPool Pool { get; }
     public ResourceRegistry Resources { get; }
 
@@ -156,6 +159,8 @@ public sealed class GameHost : IDisposable
         // 6. Destroys and scene activation.
         Lifecycle.ProcessDestroys();
         Scenes.ProcessActivations();
+        // Sound is fed after the frame's last changes, also on the frame a scene was swapped in.
+        Backend.Audio.Update(Time.UnscaledTime);
 
         // 7. Render.
         // The immediate-mode pass runs even unrendered, so its buttons work headless.
