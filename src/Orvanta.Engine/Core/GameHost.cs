@@ -166,6 +166,8 @@ public sealed class GameHost : IDisposable
         // 6. Destroys and scene activation.
         Lifecycle.ProcessDestroys();
         Scenes.ProcessActivations();
+        // Sound is fed after the frame's last changes, also on the frame a scene was swapped in.
+        Backend.Audio.Update(Time.UnscaledTime);
 
         // 7. Render.
         // The immediate-mode pass runs even unrendered, so its buttons work headless.

@@ -92,6 +92,9 @@ public interface IAudioDevice
 
     /// <summary>Starts <paramref name="clip"/> at <paramref name="realTime"/> (host unscaled seconds).</summary>
     IAudioVoice Play(Audio.AudioClip clip, float volume, bool loop, double realTime);
+
+    /// <summary>Once a frame, after the scene's updates: frees finished voices, steps fades, feeds streams.</summary>
+    void Update(double realTime) { }
 }
 
 /// <summary>One playing instance of a clip.</summary>

@@ -50,6 +50,7 @@ public sealed partial class PlayerController
     {
         if (_lid is not null)
         {
+            GameManager.Instance?.audioHandler?.PlayCue(SoundCue.LidPop);
             _lid.TweenLocalJump(new Vector3(-6f, -0.7f, -6f), 3f, 1, 1.2f).SetEase(Ease.OutSine);
             _lid.TweenLocalRotation(new Vector3(0f, -15f, 0f), 0.5f).SetEase(Ease.OutSine);
         }

@@ -85,6 +85,7 @@ public sealed partial class PlayerController
     private void BurnIncense()
     {
         ChangeGameState(GameStates.BurnIncense, 1f);
+        GameManager.Instance?.audioHandler?.PlayCue(SoundCue.Strike);
         currentStamp?.indicator?.GameObject.SetActive(true);
         _canMoveTool = true;
         GameManager.Instance?.tutorialManager?.SetOption(TutorialOptions.ToolTutorial, 1.5f);
@@ -107,6 +108,7 @@ public sealed partial class PlayerController
         var tutorial = GameManager.Instance?.tutorialManager;
         if (tutorial is not null) tutorial.canShowTutorial = false;
         ChangeGameState(GameStates.Lit, 7f);
+        GameManager.Instance?.audioHandler?.PlayCue(SoundCue.Catch);
         _incenseToBurn?.TweenJump(_incenseBurnPosition, 1.2f, 1, 0.5f).SetDelay(1.5f);
         if (_lid is not null)
         {

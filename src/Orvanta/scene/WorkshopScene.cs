@@ -34,6 +34,12 @@ public sealed class WorkshopScene : ISceneBuilder
             Task.Run(() => WorkshopSounds.Prepare(content)),
             Task.Run(() => WoodSounds.Prepare(content)),
             Task.Run(() => MixingSounds.Prepare(content)),
+            Task.Run(() => PotSounds.Prepare(content)),
+            Task.Run(() => SpoonSounds.Prepare(content)),
+            Task.Run(() => HandSounds.Prepare(content)),
+            Task.Run(() => MouldSounds.Prepare(content)),
+            Task.Run(() => BurnSounds.Prepare(content)),
+            Task.Run(() => EconomySounds.Prepare(content)),
             Task.Run(() => HudBuilder.PrepareSprites(new Engine.UI.SpriteFactory(content))),
             Task.Run(() => PotStationBuilder.PrepareSprites(new Engine.UI.SpriteFactory(content))));
         var models = Models;
