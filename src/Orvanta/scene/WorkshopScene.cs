@@ -72,7 +72,8 @@ public sealed class WorkshopScene : ISceneBuilder
         var managers = ManagerBuilder.Build(kit, Options);
         WorkshopWiring.Connect(pot, mixing, wood, controller, hud, managers);
         WorkshopWiring.ConnectFinishing(controller.Controller, managers.Manager, new FinishingRigs(spoon, stamps, hand, mould, burn));
-        QualityBuilder.Build(kit, camera, Options);
+        var quality = QualityBuilder.Build(kit, camera, Options);
+        if (Options.PauseMenu) PauseMenuBuilder.Build(kit, quality, Options);
         // Everything made ahead is in use by now; a failure there surfaces here, with the scene's build.
         _ahead?.GetAwaiter().GetResult();
         _ahead = null;
@@ -176,6 +177,9 @@ public sealed class WorkshopOptions
 
     /// <summary>The quality level adapts to the frame rate; off when the player fixed a level.</summary>
     public bool AdaptQuality { get; init; } = true;
+
+    /// <summary>Esc and the HUD's pause button open the pause menu.</summary>
+    public bool PauseMenu { get; init; } = true;
 
     /// <summary>A frame-rate label in the top-left corner.</summary>
     public bool ShowFps { get; init; }
