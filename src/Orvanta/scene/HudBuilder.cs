@@ -53,10 +53,11 @@ public static class HudBuilder
         var nextText = ui.Label(ui.Stretch("Number", next.Transform), "", 40f, UiKit.Ink);
         // The circles show the day being played and the next one; the level-asset loader writes them
         // again when it places a level.
-        var day = options.TestLevel > 0 ? options.TestLevel : kit.Host.Settings.GetInt(GameManager.KEY_LEVEL_INDEX, 0) + 1;
+        // Read as the session manager reads it: a damaged stored index shows the day that is played.
+        var day = LevelIndex.Played(options.TestLevel, LevelIndex.Stored(kit.Host.Settings)) + 1;
         curText.Value = day.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        nextText.Value = (day + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        curText.FontSize = nextText.FontSize = day + 1 >= 100 ? 28f : 38f;
+        nextText.Value = (day + 1L).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        curText.FontSize = nextText.FontSize = day + 1L >= 100 ? 28f : 38f;
         var levelBar = levelRect.GameObject.AddComponent<LevelProgressBar>();
         levelBar._progressSlider = levelSlider;
         levelBar._currentLevelNumber = curText;
