@@ -66,6 +66,7 @@ public sealed class WorkshopScene : ISceneBuilder
         var managers = ManagerBuilder.Build(kit, Options);
         WorkshopWiring.Connect(pot, mixing, wood, controller, hud, managers);
         WorkshopWiring.ConnectFinishing(controller.Controller, managers.Manager, new FinishingRigs(spoon, stamps, hand, mould, burn));
+        WorkshopWiring.ConnectPickerHints(hud, pot, stamps);
         QualityBuilder.Build(kit, camera, Options);
         // Everything made ahead is in use by now; a failure there surfaces here, with the scene's build.
         _ahead?.GetAwaiter().GetResult();
