@@ -10,6 +10,13 @@ namespace Orvanta;
 public static class PickerLayout
 {
     public const float PanelWidth = 960f;
+    public const float PanelHeight = 560f;
+
+    /// <summary>
+    /// Height of the panel's centre over the screen's foot. At 330 the confirm button sat 145 units up, and the
+    /// hand hint under it, its fingertip on the button, ran off the bottom of the screen.
+    /// </summary>
+    public const float PanelCentre = 420f;
     public const float ViewportWidth = 900f;
     public const float Slot = 250f;
     public const float Icon = 204f;

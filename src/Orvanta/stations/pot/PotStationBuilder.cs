@@ -156,7 +156,7 @@ public static class PotStationBuilder
         // Under the HUD: its hand hint points at the carousel from above the panel.
         var canvas = ui.Canvas("PotSelectionCanvas", -1);
         HudFit.On(canvas);
-        var panel = ui.At("PotPanel", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(PickerLayout.PanelWidth, 560f));
+        var panel = ui.At("PotPanel", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, PickerLayout.PanelCentre), new Vector2(PickerLayout.PanelWidth, PickerLayout.PanelHeight));
         ui.Panel(panel, UiKit.Cream.WithAlpha(0.95f), 70f, 6f, UiKit.Honey).RaycastTarget = false;
 
         var (viewport, content) = ui.Carousel(panel.Transform, PickerLayout.ViewportWidth, PickerLayout.Spacing, PickerLayout.Padding);
