@@ -121,7 +121,8 @@ public static class GameApp
         if (!folder.Writable) settings.KeepInMemory(folder.Problem!);
         string[] progress = [GameManager.KEY_LEVEL_INDEX, CurrencyManager.KEY_CURRENCY_OWNED];
         var had = progress.Any(settings.HasKey);
-        foreach (var key in progress) settings.DeleteKey(key);
+        // One save: the backup then holds the progress as it was before the reset.
+        settings.DeleteKeys(progress);
         // With a writable folder a problem means the file itself could not be read or written.
         if (settings.WriteProblem is { } problem && (had || folder.Writable))
         {
