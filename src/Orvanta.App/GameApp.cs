@@ -24,6 +24,12 @@ public static class GameApp
         }
         if (!folder.Writable)
             Console.Error.WriteLine($"The data folder {dataFolder} cannot be written ({folder.Problem}); the game runs, but this run's progress, log and screenshots are not saved");
+        if (!InstanceLock.TryTake(dataFolder, out var instance))
+        {
+            Console.Error.WriteLine($"Orvanta is already running on the data folder {dataFolder}; close it first, or choose another folder with --data-dir");
+            return 1;
+        }
+        using var instanceHeld = instance;
         if (options.Reset && !ResetProgress(dataFolder, folder)) return 1;
         var run = options.ToRunOptions();
         var scene = run.CreateScene();
@@ -73,7 +79,16 @@ public static class GameApp
                 if (code == 0 && !ScreenshotWritten(raylib, options)) code = 1;
                 // Fade the sound out while the scene still plays it; tearing the scene down would cut it.
                 raylib?.Audio.FadeOut(0.25f);
-                if (recorder is not null) Console.WriteLine($"state {driver.End().State}");
+                if (recorder is not null)
+                {
+                    Console.WriteLine($"state {driver.End().State}");
+                    if (recorder.WriteProblem is { } lost)
+                    {
+                        // The run went on; the file holds it only up to the failed write, so it is no record of this run.
+                        Console.Error.WriteLine($"The recording {options.Record} is incomplete: {lost}");
+                        code = 1;
+                    }
+                }
                 return code;
             }
         }
@@ -163,7 +178,7 @@ public static class GameApp
         var last = clock.Elapsed.TotalSeconds;
         if (raylib is not null) driver.Pause.Changed += paused => raylib.Input.Enabled = !paused;
         var probe = new FrameProbe(host);
-        var shots = raylib is not null && options.PhaseShots is { } folder ? new PhaseShots(folder, raylib.Renderer.RequestScreenshot) : null;
+        var shots = raylib is not null && options.PhaseShots is { } folder ? new PhaseShots(folder, raylib.Renderer.RequestScreenshot, () => raylib.Renderer.LastScreenshot) : null;
         for (var frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
             if (window.CloseRequested) break;
@@ -186,6 +201,7 @@ public static class GameApp
                 if (spare > 0) Thread.Sleep(TimeSpan.FromSeconds(spare));
             }
         }
-        return 0;
+        // The failed shot has said why; the run must not end as if every phase were saved.
+        return shots is { Failed: true } ? 1 : 0;
     }
 }
