@@ -137,7 +137,34 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
             _pendingScreenshot = null;
             LastScreenshot = (path, SaveScreen(path, host.Log));
         }
-        Rl.EndDrawing();
+        if (Rl.IsKeyPressed(KeyboardKey.F12)) EndDrawingWithoutLibraryScreenshot();
+        else Rl.EndDrawing();
+    }
+
+    /// <summary>
+    /// The library takes a screenshot of its own on F12, into the current folder, wherever that is. The game's
+    /// F12 screenshot goes into the data folder instead; for the library's, the current folder is, for that one
+    /// call, one where no file can be made, and its complaint about that is not shown.
+    /// </summary>
+    private void EndDrawingWithoutLibraryScreenshot()
+    {
+        if (!OperatingSystem.IsLinux() || !Directory.Exists("/proc"))
+        {
+            Rl.EndDrawing();
+            return;
+        }
+        var cwd = Environment.CurrentDirectory;
+        Rl.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            Environment.CurrentDirectory = "/proc";
+            Rl.EndDrawing();
+        }
+        finally
+        {
+            Environment.CurrentDirectory = cwd;
+            Rl.SetTraceLogLevel(_backend.TraceLevel);
+        }
     }
 
     /// <summary>
