@@ -16,6 +16,9 @@ public sealed record AppOptions
     public string Scene { get; init; } = "workshop";
     public bool Autoplay { get; init; }
 
+    /// <summary>With --autoplay player: the bot that plays like a person, from the screen alone, in this style.</summary>
+    public PlayerStyle? PlayerStyle { get; init; }
+
     /// <summary>The pot the bot picks ("round" or "square"); null alternates by level.</summary>
     public string? Pot { get; init; }
     public int Level { get; init; } = -1;

@@ -73,7 +73,12 @@ public static class GameApp
                 // A failure there is the load's own: its prepare below meets the same content and reports it.
                 try { ahead.Wait(); } catch (AggregateException) { }
                 host.Scenes.LoadScene(0);
-                var bot = options.Autoplay ? new AutoplayBot(host) { PotChoice = options.Pot, StampChoice = options.Stamp } : null;
+                Action? bot = options switch
+                {
+                    { PlayerStyle: { } style } => new PlayerBot(host, style) { PotChoice = options.Pot, StampChoice = options.Stamp }.Feed,
+                    { Autoplay: true } => new AutoplayBot(host) { PotChoice = options.Pot, StampChoice = options.Stamp }.Feed,
+                    _ => null,
+                };
                 var driver = new RunDriver(host, recorder);
                 var code = Loop(host, raylib, options, dataFolder, bot, driver);
                 if (code == 0 && !ScreenshotWritten(raylib, options)) code = 1;
@@ -171,7 +176,7 @@ public static class GameApp
             raylib.Renderer.RequestScreenshot(path);
     }
 
-    private static int Loop(GameHost host, RaylibBackend? raylib, AppOptions options, string dataFolder, AutoplayBot? bot, RunDriver driver)
+    private static int Loop(GameHost host, RaylibBackend? raylib, AppOptions options, string dataFolder, Action? bot, RunDriver driver)
     {
         var window = host.Backend.Window;
         var clock = Stopwatch.StartNew();
@@ -190,7 +195,7 @@ public static class GameApp
             var now = clock.Elapsed.TotalSeconds;
             var dt = raylib is null ? 1f / 60f : (float)(now - last);
             last = now;
-            bot?.Feed();
+            bot?.Invoke();
             driver.Step(bot is null ? dt : AutoplayBot.FrameTime, focused);
             probe.AfterFrame(frame);
             shots?.AfterFrame(frame);

@@ -74,6 +74,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Canvases, the interface event system, the immediate-mode pass, font metrics, procedural sprites.</summary>
     public UI.UiSystem Ui { get; }
     public StoredSettings Settings { get; }
+
+    /// <summary>The player's music and effects volumes, applied to every audio source.</summary>
+    public Audio.AudioMix AudioMix { get; } = new();
     public ObjectPool Pool { get; }
     public ResourceRegistry Resources { get; }
 

@@ -14,6 +14,7 @@ public static class ManagerBuilder
         audio.disableAudio = options.Mute;
         var bg = audioGo.AddComponent<AudioSource>();
         bg.Loop = true;
+        bg.Channel = AudioChannel.Music;
         bg.Volume = WorkshopSounds.MusicVolume;
         audio._bgSource = bg;
         audio._bgClips = [WorkshopSounds.Music(kit.Host.Content)];
