@@ -141,6 +141,27 @@ public static class GameApp
         if (!folder.Writable) settings.KeepInMemory(folder.Problem!);
         string[] progress = [GameManager.KEY_LEVEL_INDEX, CurrencyManager.KEY_CURRENCY_OWNED];
         var had = progress.Any(settings.HasKey);
+        // The backup rolls on with every save, so what is forgotten is also kept in a file of its own.
+        string? kept = null;
+        if (had && folder.Writable && settings.FilePath is { } file && File.Exists(file))
+        {
+            kept = file + BeforeResetSuffix;
+            try
+            {
+                var bytes = File.ReadAllBytes(file);
+                using (var fs = SafeFile.CreateFresh(kept + ".tmp"))
+                {
+                    fs.Write(bytes);
+                    fs.Flush(flushToDisk: true);
+                }
+                File.Move(kept + ".tmp", kept, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Could not reset the stored progress: it could not be kept aside first ({e.Message})");
+                return false;
+            }
+        }
         // One save: the backup then holds the progress as it was before the reset.
         settings.DeleteKeys(progress);
         // With a writable folder a problem means the file itself could not be read or written.
@@ -151,8 +172,12 @@ public static class GameApp
         }
         // What reading the file found is said here: the game itself then reads the file as the reset left it.
         foreach (var line in log.Lines) Console.Error.WriteLine(line);
+        if (kept is not null) Console.Error.WriteLine($"The stored progress is forgotten; what it was is kept in {Path.GetFileName(kept)}");
         return true;
     }
+
+    /// <summary>Beside the settings file: the file as it was before the last --reset.</summary>
+    public const string BeforeResetSuffix = ".before-reset";
 
     /// <summary>False (and says so) when --screenshot asked for a file that was not written.</summary>
     private static bool ScreenshotWritten(RaylibBackend? raylib, AppOptions options)

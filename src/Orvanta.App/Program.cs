@@ -140,7 +140,8 @@ public static class Program
         if (parsed.Errors.Count > 0)
         {
             // One line, not the whole help: the help is one option away.
-            Console.Error.WriteLine($"{parsed.Errors[0].Message} (see --help)");
+            var message = string.Join(' ', parsed.Errors[0].Message.Split((char[])['\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            Console.Error.WriteLine($"{message} (see --help)");
             return 2;
         }
         return parsed.Invoke();

@@ -166,7 +166,7 @@ internal static class RecordingFormat
     private static int Side(JsonElement e)
     {
         var v = e.GetInt32();
-        if (v < 1 || v > MaxSide) throw new FormatException($"a window side of {v} pixels");
+        if (v < 0 || v > MaxSide) throw new FormatException($"a window side of {v} pixels");
         return v;
     }
 

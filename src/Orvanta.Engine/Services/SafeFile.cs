@@ -52,14 +52,37 @@ public static class SafeFile
         return OpenChecked(path, O_WRONLY | O_CREAT | O_EXCL, FileMode.CreateNew, follow: false);
     }
 
-    /// <summary>True when <paramref name="path"/> is a regular file, or a link to one (never opens it for long, never blocks).</summary>
+    // The runtime's own stat, shipped with every .NET on Unix: the same fields on every architecture, unlike libc's struct.
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_Stat", SetLastError = true)]
+    private static extern unsafe int RuntimeStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte* status);
+
+    private const int FileTypeMask = 0xF000;
+    private const int RegularFileType = 0x8000;
+
+    /// <summary>True when <paramref name="path"/> is a regular file, or a link to one (looks only: never opens it, never blocks).</summary>
     public static bool IsRegularFile(string path)
     {
         if (!OperatingSystem.IsLinux()) return File.Exists(path);
-        var fd = Open(path, O_NONBLOCK | O_CLOEXEC, 0);
-        if (fd < 0) return false;
-        using var stream = new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Read);
-        return stream.CanSeek;
+        try
+        {
+            return StatMode(path) is { } mode && (mode & FileTypeMask) == RegularFileType;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without the runtime's stat: only a regular file seeks (a device such as /dev/zero may too, sadly).
+            var fd = Open(path, O_NONBLOCK | O_CLOEXEC, 0);
+            if (fd < 0) return false;
+            using var stream = new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Read);
+            return stream.CanSeek;
+        }
+    }
+
+    private static unsafe int? StatMode(string path)
+    {
+        // Room for the whole status record; the mode is the second 32-bit field, after the flags.
+        var status = stackalloc byte[256];
+        if (RuntimeStat(path, status) != 0) return null;
+        return ((int*)status)[1];
     }
 
     private static FileStream OpenChecked(string path, int flags, FileMode fallback, bool follow)
@@ -67,6 +90,7 @@ public static class SafeFile
         if (!OperatingSystem.IsLinux())
             return new FileStream(path, fallback, FileAccess.Write, FileShare.Read, bufferSize: 0);
         if (!follow) flags |= O_NOFOLLOW;
+        if (File.Exists(path) && !IsRegularFile(path)) throw new IOException($"{Path.GetFileName(path)} is not a regular file");
         var fd = Open(path, flags | O_NONBLOCK | O_CLOEXEC, 0b110_100_100);
         if (fd < 0)
         {

@@ -486,6 +486,7 @@ public sealed class StoredSettings
         {
             // The backup is the content being replaced, when it was good. It is a second copy only: when it
             // cannot be written, the save itself still goes ahead.
+            string? backupFailed = null;
             if (TryRead(_path, out var previous, out _) == ReadOutcome.Read && TryParse(previous!, out _, out _, out _, out _))
             {
                 try
@@ -495,14 +496,16 @@ public sealed class StoredSettings
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    if (!_warnedBackup)
-                    {
-                        _warnedBackup = true;
-                        _log?.Write($"Stored settings: the backup {FileName}{BackupSuffix} could not be written ({e.Message}); saving goes on without it");
-                    }
+                    backupFailed = e.Message;
                 }
             }
             WriteAtomically(_path, bytes, BeforeCommit);
+            // Said only when the save itself landed: a save that fails too says so for both.
+            if (backupFailed is not null && !_warnedBackup)
+            {
+                _warnedBackup = true;
+                _log?.Write($"Stored settings: the backup {FileName}{BackupSuffix} could not be written ({backupFailed}); saving goes on without it");
+            }
             WriteProblem = null;
             _fileMatches = true;
             _warnedWrite = false;
