@@ -49,7 +49,7 @@ public sealed class WorkshopScene : ISceneBuilder
 
     public void Build(GameHost host, Scene scene)
     {
-        var kit = new SceneKit(host, new Palette());
+        var kit = new SceneKit(host, new Palette()) { Day = DayLook.For(DayLook.DayOf(Options, host.Settings)) };
         BuildRoom(kit);
         var camera = BuildCamera(kit);
         var pot = PotStationBuilder.Build(kit);
