@@ -67,13 +67,13 @@ public static class ShelfBuilder
         slot._square = square;
         slot._bodies =
         [
-            Part(kit, "Body", ShelfModels.Round, round.Transform),
-            Part(kit, "Body", ShelfModels.Square, square.Transform),
+            Part(kit, "IncenseBody", ShelfModels.Round, round.Transform),
+            Part(kit, "IncenseBody", ShelfModels.Square, square.Transform),
         ];
         slot._insets =
         [
-            Part(kit, "Inset", ShelfModels.RoundInset, round.Transform),
-            Part(kit, "Inset", ShelfModels.SquareInset, square.Transform),
+            Part(kit, "IncenseInset", ShelfModels.RoundInset, round.Transform),
+            Part(kit, "IncenseInset", ShelfModels.SquareInset, square.Transform),
         ];
         go.SetActive(false);
         return slot;
