@@ -31,7 +31,8 @@ public static class GameApp
         // start; the load below then finds it made.
         var content = new ContentCache();
         var ahead = Task.Run(() => scene.Prepare(content, static _ => { }));
-        if (!TryOpenBackend(options, options.Width, options.Height, out var backend)) return 1;
+        WindowStart? window = options.Headless ? null : StoredWindow(dataFolder, options);
+        if (!TryOpenBackend(options, options.Width, options.Height, out var backend, window)) return 1;
 
         var seed = options.Seed ?? Environment.TickCount;
         using (backend)
@@ -40,6 +41,7 @@ public static class GameApp
             : RunSetup.HostOptions(backend, seed, dataFolder, content, logToStandardError: true)))
         {
             var raylib = backend as RaylibBackend;
+            if (raylib?.Audio.SilentNotice is { } silent) host.Log.Write(silent);
             SetUpRaylib(host, raylib, options);
             if (options.Quality is { } q) host.Graphics.Quality.SetLevel(StartupChecks.QualityIndex(host.Graphics.Quality, q), applyExpensiveChanges: true);
             if (!folder.Writable)
@@ -67,9 +69,22 @@ public static class GameApp
                 // A failure there is the load's own: its prepare below meets the same content and reports it.
                 try { ahead.Wait(); } catch (AggregateException) { }
                 host.Scenes.LoadScene(0);
-                var bot = options.Autoplay ? new AutoplayBot(host) { PotChoice = options.Pot, StampChoice = options.Stamp } : null;
+                Action? bot = options switch
+                {
+                    { PlayerStyle: { } style } => new PlayerBot(host, style) { PotChoice = options.Pot, StampChoice = options.Stamp }.Feed,
+                    { Autoplay: true } => new AutoplayBot(host) { PotChoice = options.Pot, StampChoice = options.Stamp }.Feed,
+                    _ => null,
+                };
                 var driver = new RunDriver(host, recorder);
                 var code = Loop(host, raylib, options, dataFolder, bot, driver);
+                // A player's own session leaves the window as it was for the next start; scripted runs leave it alone.
+                if (raylib is not null && options.Frames is null && recorder is null)
+                {
+                    var w = raylib.Window;
+                    var (ww, wh) = w.WindowedSize;
+                    var (wx, wy) = w.WindowedPosition;
+                    PlayerPreferences.StoreWindow(host.Settings, ww, wh, wx, wy, w.IsFullscreen);
+                }
                 if (code == 0 && !ScreenshotWritten(raylib, options)) code = 1;
                 // Fade the sound out while the scene still plays it; tearing the scene down would cut it.
                 raylib?.Audio.FadeOut(0.25f);
@@ -79,7 +94,29 @@ public static class GameApp
         }
     }
 
-    internal static bool TryOpenBackend(AppOptions options, int width, int height, out IBackend backend)
+    /// <summary>How the window was left last time (unless the command line gives a size), read before it opens.</summary>
+    private static WindowStart StoredWindow(string dataFolder, AppOptions options)
+    {
+        var settings = new StoredSettings(dataFolder, new DebugLog(toStandardError: false));
+        var fullscreen = PlayerPreferences.Fullscreen(settings, null);
+        var stored = options.SizeGiven ? null : PlayerPreferences.Window(settings, null);
+        return new WindowStart(stored is { } w ? (w.Width, w.Height) : null, stored is { } p ? (p.X, p.Y) : null, fullscreen);
+    }
+
+    /// <summary>The window's start: a stored size and place (null: the command line's, centred) and full screen.</summary>
+    internal readonly record struct WindowStart((int Width, int Height)? Size, (int X, int Y)? Position, bool Fullscreen);
+
+    /// <summary>The game's icon for the window (the same picture the player archives carry).</summary>
+    private static byte[]? Icon()
+    {
+        using var stream = typeof(GameApp).Assembly.GetManifestResourceStream("Orvanta.icon.png");
+        if (stream is null) return null;
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    }
+
+    internal static bool TryOpenBackend(AppOptions options, int width, int height, out IBackend backend, WindowStart? start = null)
     {
         try
         {
@@ -87,11 +124,15 @@ public static class GameApp
                 ? new NullBackend(width, height)
                 : new RaylibBackend(new RaylibBackendOptions
                 {
-                    Width = width,
-                    Height = height,
-                    Fullscreen = options.Fullscreen,
+                    Width = start?.Size?.Width ?? width,
+                    Height = start?.Size?.Height ?? height,
+                    Position = start?.Position,
+                    // A first start on a high-DPI screen opens at the screen's scale; a size asked for or kept is taken as it is.
+                    ScaleForDpi = start is { Size: null } && !options.SizeGiven,
+                    Fullscreen = options.Fullscreen || start is { Fullscreen: true },
                     Audio = !options.Mute,
                     FitToScreen = true,
+                    IconPng = Icon(),
                 });
             return true;
         }
@@ -155,7 +196,7 @@ public static class GameApp
             raylib.Renderer.RequestScreenshot(path);
     }
 
-    private static int Loop(GameHost host, RaylibBackend? raylib, AppOptions options, string dataFolder, AutoplayBot? bot, RunDriver driver)
+    private static int Loop(GameHost host, RaylibBackend? raylib, AppOptions options, string dataFolder, Action? bot, RunDriver driver)
     {
         var window = host.Backend.Window;
         var clock = Stopwatch.StartNew();
@@ -166,7 +207,9 @@ public static class GameApp
         for (var frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
             if (window.CloseRequested) break;
-            if (host.Input.GetKeyDown(Key.Escape)) break;
+            if (host.QuitRequested) break;
+            // With a pause menu in the scene Esc is the menu's; elsewhere (the showcase) it still quits.
+            if (PauseMenu.Instance is null && host.Input.GetKeyDown(Key.Escape)) break;
             WindowKeys(host, raylib, options, dataFolder, frame);
 
             // Losing focus pauses the game: no time passes and no input reaches it.
@@ -174,7 +217,7 @@ public static class GameApp
             var now = clock.Elapsed.TotalSeconds;
             var dt = raylib is null ? 1f / 60f : (float)(now - last);
             last = now;
-            bot?.Feed();
+            bot?.Invoke();
             driver.Step(bot is null ? dt : AutoplayBot.FrameTime, focused);
             probe.AfterFrame(frame);
             shots?.AfterFrame(frame);

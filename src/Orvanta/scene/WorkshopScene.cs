@@ -34,6 +34,12 @@ public sealed class WorkshopScene : ISceneBuilder
             Task.Run(() => WorkshopSounds.Prepare(content)),
             Task.Run(() => WoodSounds.Prepare(content)),
             Task.Run(() => MixingSounds.Prepare(content)),
+            Task.Run(() => PotSounds.Prepare(content)),
+            Task.Run(() => SpoonSounds.Prepare(content)),
+            Task.Run(() => HandSounds.Prepare(content)),
+            Task.Run(() => MouldSounds.Prepare(content)),
+            Task.Run(() => BurnSounds.Prepare(content)),
+            Task.Run(() => EconomySounds.Prepare(content)),
             Task.Run(() => HudBuilder.PrepareSprites(new Engine.UI.SpriteFactory(content))),
             Task.Run(() => PotStationBuilder.PrepareSprites(new Engine.UI.SpriteFactory(content))));
         var models = Models;
@@ -68,7 +74,8 @@ public sealed class WorkshopScene : ISceneBuilder
         WorkshopWiring.Connect(pot, mixing, wood, controller, hud, managers);
         WorkshopWiring.ConnectShelf(shelf, hud);
         WorkshopWiring.ConnectFinishing(controller.Controller, managers.Manager, new FinishingRigs(spoon, stamps, hand, mould, burn));
-        QualityBuilder.Build(kit, camera, Options);
+        var quality = QualityBuilder.Build(kit, camera, Options);
+        if (Options.PauseMenu) PauseMenuBuilder.Build(kit, quality, Options);
         // Everything made ahead is in use by now; a failure there surfaces here, with the scene's build.
         _ahead?.GetAwaiter().GetResult();
         _ahead = null;
@@ -172,6 +179,9 @@ public sealed class WorkshopOptions
 
     /// <summary>The quality level adapts to the frame rate; off when the player fixed a level.</summary>
     public bool AdaptQuality { get; init; } = true;
+
+    /// <summary>Esc and the HUD's pause button open the pause menu.</summary>
+    public bool PauseMenu { get; init; } = true;
 
     /// <summary>A frame-rate label in the top-left corner.</summary>
     public bool ShowFps { get; init; }

@@ -99,6 +99,40 @@ public sealed class ShowcasePagesTests : IDisposable
         Assert.Empty(_h.Host.Errors);
     }
 
+    private void HoldKey(Orvanta.Engine.Platform.Key key, int frames)
+    {
+        _h.Input.SetKey(key, true);
+        _h.Step(frames);
+        _h.Input.SetKey(key, false);
+        _h.Step(2);
+    }
+
+    // The sand page's hint says the arrow keys roll the ball: there they roll it and leave the page alone,
+    // Enter still turns it; on the other pages Right and Left turn it.
+    [Fact]
+    public void The_arrow_keys_roll_the_ball_on_the_sand_page_and_turn_the_others()
+    {
+        var sand = Array.FindIndex(Book.Pages, p => p is SandBallPage);
+        Book.Show(sand);
+        _h.Step(3);
+        var ball = _h.Host.Scenes.ActiveScene.Roots.First(r => r.Name == "Page " + Book.Pages[sand].Title).Transform.Find("Ball")!;
+        var start = ball.Position;
+        HoldKey(Orvanta.Engine.Platform.Key.Right, 40);
+        Assert.Equal(sand, Book.Current);
+        Assert.True(Vector3.Distance(start, ball.Position) > 0.2f, $"the ball stayed at {ball.Position}");
+        HoldKey(Orvanta.Engine.Platform.Key.Left, 10);
+        Assert.Equal(sand, Book.Current);
+        HoldKey(Orvanta.Engine.Platform.Key.Enter, 1);
+        Assert.Equal(sand + 1, Book.Current);
+        HoldKey(Orvanta.Engine.Platform.Key.Left, 1);
+        Assert.Equal(sand, Book.Current);
+        Book.Show(0);
+        _h.Step(2);
+        HoldKey(Orvanta.Engine.Platform.Key.Right, 1);
+        Assert.Equal(1, Book.Current);
+        Assert.Empty(_h.Host.Errors);
+    }
+
     private void TapFirstLink()
     {
         var text = Book.PageUi.GetComponentsInChildren<Text>().First(t => t.GetComponent<OpenHyperlink>() is not null);

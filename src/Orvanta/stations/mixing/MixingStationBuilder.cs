@@ -72,6 +72,10 @@ public static class MixingStationBuilder
         sticks._powderLayer = 1 << Layers.Powder;
         sticks.powderPivot = powderPivot.Transform;
 
+        // The stir is heard as the sticks travel: a swish each 0.45 units (about a fifth of a lap near the
+        // wall), at full level from 5 units a second, a brisk lap a second.
+        root.AddComponent<StirSwishes>()._tip = root.Transform;
+
         var points = BuildPoints(kit);
         sticks._triggers = [.. points.Select(p => p.GameObject)];
 
