@@ -174,7 +174,7 @@ public static class GameApp
         var log = new DebugLog(toStandardError: false);
         var settings = new StoredSettings(dataFolder, log);
         if (!folder.Writable) settings.KeepInMemory(folder.Problem!);
-        string[] progress = [GameManager.KEY_LEVEL_INDEX, CurrencyManager.KEY_CURRENCY_OWNED];
+        string[] progress = [GameManager.KEY_LEVEL_INDEX, CurrencyManager.KEY_CURRENCY_OWNED, IncenseShelf.KEY_SHELF];
         var had = progress.Any(settings.HasKey);
         foreach (var key in progress) settings.DeleteKey(key);
         // With a writable folder a problem means the file itself could not be read or written.
