@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Orvanta.Engine;
 using Orvanta.Engine.Platform;
 using Orvanta.Engine.Raylib;
@@ -37,7 +38,8 @@ public static class GameApp
         // start; the load below then finds it made.
         var content = new ContentCache();
         var ahead = Task.Run(() => scene.Prepare(content, static _ => { }));
-        if (!TryOpenBackend(options, options.Width, options.Height, out var backend)) return 1;
+        WindowStart? window = options.Headless ? null : StoredWindow(dataFolder, options);
+        if (!TryOpenBackend(options, options.Width, options.Height, out var backend, window)) return 1;
 
         var seed = options.Seed ?? Environment.TickCount;
         using (backend)
@@ -46,7 +48,21 @@ public static class GameApp
             : RunSetup.HostOptions(backend, seed, dataFolder, content, logToStandardError: true)))
         {
             var raylib = backend as RaylibBackend;
+            if (raylib?.Audio.SilentNotice is { } silent) host.Log.Write(silent);
             SetUpRaylib(host, raylib, options);
+            // Ctrl+C or a polite kill ends the run the way Quit does: the window is kept and the sound fades.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
+            void Quit(PosixSignalContext context)
+            {
+                context.Cancel = true;
+                host.RequestQuit();
+            }
+            if (raylib is not null)
+            {
+                var (x, y) = raylib.Window.Position;
+                host.Log.Write($"Window {raylib.Window.Width}×{raylib.Window.Height} at ({x}, {y}){(raylib.Window.IsFullscreen ? ", full screen" : "")}");
+            }
             if (options.Quality is { } q) host.Graphics.Quality.SetLevel(StartupChecks.QualityIndex(host.Graphics.Quality, q), applyExpensiveChanges: true);
             if (!folder.Writable)
             {
@@ -81,6 +97,14 @@ public static class GameApp
                 };
                 var driver = new RunDriver(host, recorder);
                 var code = Loop(host, raylib, options, dataFolder, bot, driver);
+                // A player's own session leaves the window as it was for the next start; scripted runs leave it alone.
+                if (raylib is not null && options.Frames is null && recorder is null)
+                {
+                    var w = raylib.Window;
+                    var (ww, wh) = w.WindowedSize;
+                    var (wx, wy) = w.WindowedPosition;
+                    PlayerPreferences.StoreWindow(host.Settings, ww, wh, wx, wy, w.IsFullscreen);
+                }
                 if (code == 0 && !ScreenshotWritten(raylib, options)) code = 1;
                 // Fade the sound out while the scene still plays it; tearing the scene down would cut it.
                 raylib?.Audio.FadeOut(0.25f);
@@ -99,7 +123,29 @@ public static class GameApp
         }
     }
 
-    internal static bool TryOpenBackend(AppOptions options, int width, int height, out IBackend backend)
+    /// <summary>How the window was left last time (unless the command line gives a size), read before it opens.</summary>
+    private static WindowStart StoredWindow(string dataFolder, AppOptions options)
+    {
+        var settings = new StoredSettings(dataFolder, new DebugLog(toStandardError: false));
+        var fullscreen = PlayerPreferences.Fullscreen(settings, null);
+        var stored = options.SizeGiven ? null : PlayerPreferences.Window(settings, null);
+        return new WindowStart(stored is { } w ? (w.Width, w.Height) : null, stored is { } p ? (p.X, p.Y) : null, fullscreen);
+    }
+
+    /// <summary>The window's start: a stored size and place (null: the command line's, centred) and full screen.</summary>
+    internal readonly record struct WindowStart((int Width, int Height)? Size, (int X, int Y)? Position, bool Fullscreen);
+
+    /// <summary>The game's icon for the window (the same picture the player archives carry).</summary>
+    private static byte[]? Icon()
+    {
+        using var stream = typeof(GameApp).Assembly.GetManifestResourceStream("Orvanta.icon.png");
+        if (stream is null) return null;
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    }
+
+    internal static bool TryOpenBackend(AppOptions options, int width, int height, out IBackend backend, WindowStart? start = null)
     {
         try
         {
@@ -107,11 +153,15 @@ public static class GameApp
                 ? new NullBackend(width, height)
                 : new RaylibBackend(new RaylibBackendOptions
                 {
-                    Width = width,
-                    Height = height,
-                    Fullscreen = options.Fullscreen,
+                    Width = start?.Size?.Width ?? width,
+                    Height = start?.Size?.Height ?? height,
+                    Position = start?.Position,
+                    // A first start on a high-DPI screen opens at the screen's scale; a size asked for or kept is taken as it is.
+                    ScaleForDpi = start is { Size: null } && !options.SizeGiven,
+                    Fullscreen = options.Fullscreen || start is { Fullscreen: true },
                     Audio = !options.Mute,
                     FitToScreen = true,
+                    IconPng = Icon(),
                 });
             return true;
         }
@@ -139,7 +189,7 @@ public static class GameApp
         var log = new DebugLog(toStandardError: false);
         var settings = new StoredSettings(dataFolder, log);
         if (!folder.Writable) settings.KeepInMemory(folder.Problem!);
-        string[] progress = [GameManager.KEY_LEVEL_INDEX, CurrencyManager.KEY_CURRENCY_OWNED];
+        string[] progress = [GameManager.KEY_LEVEL_INDEX, CurrencyManager.KEY_CURRENCY_OWNED, IncenseShelf.KEY_SHELF];
         var had = progress.Any(settings.HasKey);
         // The backup rolls on with every save, so what is forgotten is also kept in a file of its own.
         string? kept = null;
@@ -212,7 +262,9 @@ public static class GameApp
         for (var frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
             if (window.CloseRequested) break;
-            if (host.Input.GetKeyDown(Key.Escape)) break;
+            if (host.QuitRequested) break;
+            // With a pause menu in the scene Esc is the menu's; elsewhere (the showcase) it still quits.
+            if (PauseMenu.Instance is null && host.Input.GetKeyDown(Key.Escape)) break;
             WindowKeys(host, raylib, options, dataFolder, frame);
 
             // Losing focus pauses the game: no time passes and no input reaches it.

@@ -52,6 +52,7 @@ public static class Program
                 Width = result.GetValue(width),
                 Height = result.GetValue(height),
                 Fullscreen = result.GetValue(fullscreen),
+                SizeGiven = result.GetResult(width) is { Implicit: false } || result.GetResult(height) is { Implicit: false },
                 DataDir = result.GetValue(dataDir),
                 Quality = result.GetValue(quality),
                 ShowFps = result.GetValue(showFps),

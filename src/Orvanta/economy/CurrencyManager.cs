@@ -125,6 +125,7 @@ public sealed class CurrencyManager : Component
         UpdateCurrency(share, true, false);
         UpdateCurrency(extra, true, false);
         Host.Pool.Despawn(coin);
+        GameManager.Instance?.audioHandler?.CoinTick();
         if (!_canPlayHaptic) return;
         _canPlayHaptic = false;
         Host.Haptics.Pulse(HapticKind.LightImpact);

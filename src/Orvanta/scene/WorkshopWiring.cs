@@ -27,7 +27,15 @@ public static class WorkshopWiring
         gm._loseScreen = hud.Economy.LoseScreen;
 
         managers.Audio._audioClips = [wood.Sound, mixing.Sound, .. managers.Sounds];
+        managers.Audio.SetButtonCue(hud.EndButton, SoundCue.EndButton);
         ConnectAxePrompt(hud.AxePrompt, wood);
+    }
+
+    /// <summary>The shelf sells into the HUD's wallet and takes the day's incense when the end button is pressed.</summary>
+    public static void ConnectShelf(IncenseShelf shelf, HudRig hud)
+    {
+        shelf._wallet = hud.Economy.Wallet;
+        hud.EndButton.OnClick.AddListener(shelf.AddToday);
     }
 
     /// <summary>The axe prompt's hand strokes along the blade's whole travel, a little above the wood, wherever the camera shows it.</summary>
@@ -39,7 +47,8 @@ public static class WorkshopWiring
         prompt._followOffset = Vector3.Zero;
         // The rig's local y runs along world z, its local −z up: lift the stroke by 0.35 world units.
         var lift = -0.35f / WoodStationBuilder.BladeScale;
-        prompt._worldPath = [new Vector3(0f, -9.4f, lift), new Vector3(0f, -5f, lift)];
+        var travel = WoodStationBuilder.BladeTravel;
+        prompt._worldPath = [new Vector3(0f, travel.min, lift), new Vector3(0f, travel.max, lift)];
         prompt._followOffset = rig.TransformPoint(new Vector3(0f, WoodStationBuilder.BladeRestHeight, lift)) - rig.Position;
         var rect = prompt.GetComponent<Engine.UI.RectTransform>();
         if (rect is not null) rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
@@ -50,6 +59,10 @@ public static class WorkshopWiring
     {
         controller.Transform.Position = wood.ControllerStart;
         controller._woodScrapping = wood.Station;
+        // The blade runs along most of the wood, and the finger's depth over the wood is the blade's own
+        // depth: strokes of a person's length move it their whole way.
+        controller._axeMoveLimit = WoodStationBuilder.BladeTravel;
+        controller._axeInputLimit = WoodStationBuilder.DepthRange;
         controller._cameraStates.Add(wood.Staging);
     }
 
