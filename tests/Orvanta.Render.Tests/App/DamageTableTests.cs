@@ -400,7 +400,7 @@ public sealed class DamageTableTests : IDisposable
         }
     }
 
-    /// <summary>Waits for the window, presses F12, waits for the game's screenshot line, then quits with Escape.</summary>
+    /// <summary>Waits for the window, presses F12, waits for the game's screenshot line, then asks the game to quit.</summary>
     private static void PressF12ThenEscape(Process app, Func<string, bool> waitForLine)
     {
         if (!File.Exists("/usr/bin/xdotool"))
@@ -422,7 +422,8 @@ public sealed class DamageTableTests : IDisposable
         Thread.Sleep(500);
         Xdo("key", "--window", window, "F12");
         Assert.True(waitForLine("Screenshot saved"), "F12 saved no screenshot");
-        Xdo("key", "--window", window, "Escape");
+        // A polite kill quits as the menu's Quit does (Esc opens the pause menu).
+        Tool("kill", "-TERM", app.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private static ProcessStartInfo AppStart(string[] args)
