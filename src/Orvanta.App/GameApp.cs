@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Orvanta.Engine;
 using Orvanta.Engine.Platform;
 using Orvanta.Engine.Raylib;
@@ -43,6 +44,19 @@ public static class GameApp
             var raylib = backend as RaylibBackend;
             if (raylib?.Audio.SilentNotice is { } silent) host.Log.Write(silent);
             SetUpRaylib(host, raylib, options);
+            // Ctrl+C or a polite kill ends the run the way Quit does: the window is kept and the sound fades.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
+            void Quit(PosixSignalContext context)
+            {
+                context.Cancel = true;
+                host.RequestQuit();
+            }
+            if (raylib is not null)
+            {
+                var (x, y) = raylib.Window.Position;
+                host.Log.Write($"Window {raylib.Window.Width}×{raylib.Window.Height} at ({x}, {y}){(raylib.Window.IsFullscreen ? ", full screen" : "")}");
+            }
             if (options.Quality is { } q) host.Graphics.Quality.SetLevel(StartupChecks.QualityIndex(host.Graphics.Quality, q), applyExpensiveChanges: true);
             if (!folder.Writable)
             {
@@ -160,7 +174,7 @@ public static class GameApp
         var log = new DebugLog(toStandardError: false);
         var settings = new StoredSettings(dataFolder, log);
         if (!folder.Writable) settings.KeepInMemory(folder.Problem!);
-        string[] progress = [GameManager.KEY_LEVEL_INDEX, CurrencyManager.KEY_CURRENCY_OWNED];
+        string[] progress = [GameManager.KEY_LEVEL_INDEX, CurrencyManager.KEY_CURRENCY_OWNED, IncenseShelf.KEY_SHELF];
         var had = progress.Any(settings.HasKey);
         foreach (var key in progress) settings.DeleteKey(key);
         // With a writable folder a problem means the file itself could not be read or written.

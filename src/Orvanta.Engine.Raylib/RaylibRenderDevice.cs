@@ -25,6 +25,7 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
     private readonly RaylibBackend _backend;
     private readonly List<EngineCamera> _cameras = [];
     private readonly List<Renderer> _transparent = [];
+    private readonly List<Renderer> _onTop = [];
     private readonly List<(float Key, int Order, Renderer Renderer)> _opaque = [];
     // Ties keep the scene's order, so coplanar surfaces do not swap from frame to frame.
     private static readonly Comparison<(float Key, int Order, Renderer Renderer)> s_nearFirst = (a, b) =>

@@ -9,7 +9,7 @@ public static class StoredKeys
     public const string Coins = "CoinsOwned";
 
     public static IReadOnlyList<string> Ints { get; } = [GameManager.KEY_LEVEL_INDEX, .. PlayerPreferences.RecordedInts];
-    public static IReadOnlyList<string> Strings { get; } = [Coins];
+    public static IReadOnlyList<string> Strings { get; } = [Coins, IncenseShelf.KEY_SHELF];
 
     public static Dictionary<string, int> ReadInts(StoredSettings s)
     {
