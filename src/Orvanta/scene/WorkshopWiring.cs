@@ -58,6 +58,13 @@ public static class WorkshopWiring
         paths._passTime = 1.25f;
     }
 
+    /// <summary>The shelf sells into the HUD's wallet and takes the day's incense when the end button is pressed.</summary>
+    public static void ConnectShelf(IncenseShelf shelf, HudRig hud)
+    {
+        shelf._wallet = hud.Economy.Wallet;
+        hud.EndButton.OnClick.AddListener(shelf.AddToday);
+    }
+
     /// <summary>The axe prompt's hand strokes along the blade's whole travel, a little above the wood, wherever the camera shows it.</summary>
     public static void ConnectAxePrompt(GesturePrompt prompt, WoodRig wood)
     {

@@ -295,8 +295,10 @@ public sealed class PlayerBot
                 travelled += Vector2.Distance(p, _finger);
                 yield return At(p, true);
                 frames++;
-                if (!follows && _view.Tool is { } now && Vector2.Distance(now, tool) > 4f) follows = true;
-                if (!follows && frames > 40 && travelled > 60f)
+                if (!follows && _view.Tool is { } now && Vector2.Distance(now, tool) > 1.5f) follows = true;
+                // A second and a half of strokes and nothing moved (a tool at the end of its travel still
+                // moves back with the next stroke).
+                if (!follows && frames > 90 && travelled > 100f)
                 {
                     restart = true;
                     break;

@@ -60,7 +60,7 @@ public static class MixingStationBuilder
 
         // Little puffs at the tips while they press into the powder.
         var press = kit.Empty("PressPuffs", root.Transform, new Vector3(0f, -2.08f, 0f));
-        Puffs(press);
+        Puffs(press, kit.Day.Scent);
         press.SetActive(false);
 
         var trails = new[] { Trail(kit, root.Transform, -0.12f, "PowderTrailA"), Trail(kit, root.Transform, 0.12f, "PowderTrailB") };
@@ -143,7 +143,7 @@ public static class MixingStationBuilder
         var go = kit.Empty(name, root, new Vector3(x, -2.06f, 0f));
         // Still: the grains lie where the sticks left them (a minute of drift would float them off the powder).
         // Larger than 0.1: the flat spoon counts only grains above that size as it wipes them.
-        var ps = new ParticleLook(new(60f, 60f), 0f, new(0.11f, 0.15f), new(Color.FromHex("F3DDB8"), Color.FromHex("D9B483")), 260).AddTo(go);
+        var ps = new ParticleLook(new(60f, 60f), 0f, new(0.11f, 0.15f), new(kit.Day.Scent.Powder, kit.Day.Scent.PowderDust), 260).AddTo(go);
         ps.Main.Loop = true;
         ps.Emission.RateOverTime = 24f;
         ps.Emission.Enabled = false;
@@ -152,10 +152,10 @@ public static class MixingStationBuilder
         return ps;
     }
 
-    private static ParticleSystem Puffs(GameObject go)
+    private static ParticleSystem Puffs(GameObject go, Scent scent)
     {
         var ps = new ParticleLook(new(0.3f, 0.6f), new(0.2f, 0.5f), new(0.06f, 0.12f),
-            new(Color.FromHex("FBEBD2"), Color.FromHex("E9CBA0")), 40, Gravity: 0.4f, Rising: true).AddTo(go);
+            new(Color.Lerp(scent.Powder, Color.White, 0.4f), scent.Powder), 40, Gravity: 0.4f, Rising: true).AddTo(go);
         ps.Main.Loop = true;
         ps.Emission.RateOverTime = 18f;
         ps.Shape.ShapeType = ParticleShapeType.Cone;

@@ -91,8 +91,8 @@ public static class WoodStationBuilder
         var holder = kit.Empty("WoodHolder", station.Transform, new Vector3(0f, WoodRest.Y - 8.5f * HolderScale, 0f), scale: HolderScale);
         var wood = kit.Empty("Wood", holder.Transform, new Vector3(0f, 150f, 0f), scale: 1f / HolderScale);
         wood.Layer = Layers.IgnoreRaycast;
-        var woodModel = kit.Model("WoodModel", WoodModels.Wood, Palette.RawWood, wood.Transform, Vector3.Zero);
-        woodModel.GetComponent<MeshRenderer>()!.SharedMaterial = kit.Palette.LitTextured("wood-block", Palette.RawWood, Textures.WoodGrain(kit.Host.Content));
+        var woodModel = kit.Model("WoodModel", WoodModels.Wood, kit.Day.Wood.Tone, wood.Transform, Vector3.Zero);
+        woodModel.GetComponent<MeshRenderer>()!.SharedMaterial = kit.Palette.LitTextured("wood-block", kit.Day.Wood.Tone, Textures.WoodGrain(kit.Host.Content, kit.Day.Wood.Rings));
         var woodTrigger = wood.AddComponent<BoxCollider>();
         woodTrigger.Size = new Vector3(0.7f, 0.6f, 1.4f);
         woodTrigger.IsTrigger = true;
@@ -127,7 +127,7 @@ public static class WoodStationBuilder
         chips.Transform.Position = new Vector3(0f, 1.74f, -0.12f) + lift;
         // Up and out towards the small pot, which stands in front of the wood: the shavings land in it.
         chips.Transform.Rotation = MathUtil.LookRotation(new Vector3(0f, 0.75f, -0.66f), Vector3.UnitY);
-        var chipSystem = WoodEffects.WoodChips(chips, Textures.Shaving(kit.Host.Content));
+        var chipSystem = WoodEffects.WoodChips(chips, Textures.Shaving(kit.Host.Content), kit.Day.Wood);
 
         // The small pot and where it rests on the table.
         var tray = kit.Empty("PotTray", null, Vector3.Zero);
@@ -145,13 +145,13 @@ public static class WoodStationBuilder
         var nudgeSpace = kit.Empty("NudgeSpace", raised.Transform, Vector3.Zero, scale: 0.05f);
         var nudge = kit.Empty("PotNudge", nudgeSpace.Transform, Vector3.Zero);
         var visual = kit.Empty("PotVisual", nudge.Transform, Vector3.Zero, scale: 20f);
-        kit.Model("SmallPotModel", WoodModels.SmallPot, Palette.Clay, visual.Transform, Vector3.Zero);
+        kit.Model("SmallPotModel", WoodModels.SmallPot, kit.Day.Glaze.Round, visual.Transform, Vector3.Zero);
         var fillSpace = kit.Empty("FillSpace", visual.Transform, new Vector3(0f, 0.38f, 0f), scale: 0.3f);
         var fill = kit.Empty("IncenseFill", fillSpace.Transform, new Vector3(0f, -0.75f, 0f));
         fill.Transform.LocalScale = Vector3.Zero;
         var heap = fill.AddComponent<SkinnedMeshRenderer>();
         heap.SharedMesh = kit.Mesh(WoodModels.Fill);
-        heap.SharedMaterial = kit.Palette.LitTextured("powder", Palette.Powder, Textures.Powder(kit.Host.Content));
+        heap.SharedMaterial = kit.Palette.LitTextured("powder", kit.Day.Scent.Powder, Textures.Powder(kit.Host.Content));
 
         var station3 = station.AddComponent<WoodScrapping>();
         station3._incensePot = smallPot.Transform;
