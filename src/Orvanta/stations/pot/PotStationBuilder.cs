@@ -30,13 +30,17 @@ public static class PotStationBuilder
     public static void PrepareSprites(SpriteFactory sprites)
     {
         Parallel.Invoke(
-            () => sprites.Icon("pot-round", RoundIcon, 192),
-            () => sprites.Icon("pot-square", SquareIcon, 192),
+            // Every glaze's pair ahead: the day picks one of them when it builds.
+            () => Parallel.ForEach(DayLook.Glazes, g => sprites.Icon(IconName(g, false), Icon(g, false), 192)),
+            () => Parallel.ForEach(DayLook.Glazes, g => sprites.Icon(IconName(g, true), Icon(g, true), 192)),
             () => sprites.Icon("tick", Icons.Tick(UiKit.Cream), 128));
     }
 
-    private static IconShape RoundIcon => PotModels.Icon(false, Palette.Clay, Palette.ClayDark, Palette.Powder);
-    private static IconShape SquareIcon => PotModels.Icon(true, Palette.Terracotta, Palette.TerracottaDark, Palette.Powder);
+    public static string IconName(Glaze glaze, bool square) => (square ? "pot-square/" : "pot-round/") + glaze.Name;
+
+    public static IconShape Icon(Glaze glaze, bool square) => square
+        ? PotModels.Icon(true, glaze.Square, glaze.SquareLid, Palette.Powder)
+        : PotModels.Icon(false, glaze.Round, glaze.RoundLid, Palette.Powder);
 
     public static PotRig Build(SceneKit kit)
     {
@@ -64,8 +68,9 @@ public static class PotStationBuilder
         var name = square ? "SquarePot" : "RoundPot";
         var bodyMesh = square ? WorkshopModels.BigPotSquare : WorkshopModels.BigPot;
         var lidMesh = square ? WorkshopModels.LidSquare : WorkshopModels.Lid;
-        var clay = square ? Palette.Terracotta : Palette.Clay;
-        var lidClay = square ? Palette.TerracottaDark : Palette.ClayDark;
+        var glaze = kit.Day.Glaze;
+        var clay = square ? glaze.Square : glaze.Round;
+        var lidClay = square ? glaze.SquareLid : glaze.RoundLid;
         var root = kit.Empty(name, station, Vector3.Zero);
 
         var fake = kit.Empty("FakePot", root.Transform, Vector3.Zero);
@@ -85,8 +90,8 @@ public static class PotStationBuilder
         var surface = powder.AddComponent<MeshRenderer>();
         surface.Mesh = kit.Mesh(square ? PotModels.SurfaceSquare : PotModels.SurfaceRound);
         surface.CastShadows = false;
-        var material = new Material(ImprintMark.SurfaceShader, "powder surface") { Color = Palette.Powder };
-        material.SetColor("_GrooveColor", Palette.PowderGroove);
+        var material = new Material(ImprintMark.SurfaceShader, "powder surface") { Color = kit.Day.Scent.Powder };
+        material.SetColor("_GrooveColor", kit.Day.Scent.Groove);
         material.SetFloat("_Depth", 6f);
         surface.SharedMaterial = material;
         var collider = powder.AddComponent<SurfaceCollider>();
@@ -101,7 +106,7 @@ public static class PotStationBuilder
         flatRenderer.Mesh = kit.Mesh(square ? PotModels.SurfaceSquare : PotModels.SurfaceRound);
         // Lit, the plain powder colour comes out far paler than the loose surface's shader draws it: this
         // tone lands on the same colour on screen, so swapping the bodies does not flash.
-        flatRenderer.SharedMaterial = kit.Palette.Lit("flat-powder", Color.FromHex("EBB08F"));
+        flatRenderer.SharedMaterial = kit.Palette.Lit("flat-powder", kit.Day.Scent.FlatPowder);
         flatRenderer.CastShadows = false;
         flat.SetActive(false);
 
@@ -166,7 +171,7 @@ public static class PotStationBuilder
         {
             var square = pots[i].isSquare;
             buttons[i] = ui.IconSlot(square ? "SquarePotButton" : "RoundPotButton", content.Transform, PickerLayout.Slot, PickerLayout.Icon,
-                ui.Sprites.Icon(square ? "pot-square" : "pot-round", square ? SquareIcon : RoundIcon, 192)).Button;
+                ui.Sprites.Icon(IconName(kit.Day.Glaze, square), Icon(kit.Day.Glaze, square), 192)).Button;
         }
         var snap = viewport.GameObject.AddComponent<ScrollSnap>();
         snap.Content = content;

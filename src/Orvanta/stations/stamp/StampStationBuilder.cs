@@ -198,7 +198,7 @@ public static class StampStationBuilder
         // The preview shown while browsing, and the finished incense shown when the mould is complete.
         var cake = square ? StampModels.SquareIncense : StampModels.RoundIncense;
         var preview = kit.Model("FakeFinal", cake, StampModels.Preview, go.Transform, new Vector3(0f, FloorY - workHeight, 0f));
-        var final = kit.Model("FinalIncense", cake, MouldModels.Incense, go.Transform, new Vector3(0f, FloorY - workHeight, 0f));
+        var final = kit.Model("FinalIncense", cake, kit.Day.Scent.Incense, go.Transform, new Vector3(0f, FloorY - workHeight, 0f));
         var points = BurnPoints(kit, final.Transform, square);
         var indicator = Indicator(kit, final.Transform, points[0].Transform.LocalPosition);
         indicator.SetActive(false);
@@ -304,7 +304,7 @@ public static class StampStationBuilder
         col.Center = new Vector3(0f, -colliderSize.Y * 0.5f + 0.002f, 0f);
         // The filled shape's local z is up (it grows from flat); it is laid out from the mould's centre.
         var filled = kit.Empty("Filled", go.Transform, fromCentre ? -at : Vector3.Zero, new Vector3(-90f, 0f, 0f));
-        kit.Model("Shape", shape, MouldModels.Incense, filled.Transform, Vector3.Zero, shapeTurn);
+        kit.Model("Shape", shape, kit.Day.Scent.Incense, filled.Transform, Vector3.Zero, shapeTurn);
         var trigger = go.AddComponent<IncensePartTrigger>();
         return trigger;
     }
@@ -330,7 +330,7 @@ public static class StampStationBuilder
             var holder = kit.Empty("SandHeap", mould, at);
             var sand = holder.AddComponent<IncenseSandTrigger>();
             var fx = kit.Empty("Dust", holder.Transform, new Vector3(0f, 0.05f, 0f));
-            sand.particles = MouldEffects.Puff(fx, MouldModels.IncenseLight, 10);
+            sand.particles = MouldEffects.Puff(fx, kit.Day.Scent.IncenseLight, kit.Day.Scent.IncenseLight, 10);
             sand.particles.Main.PlayOnAwake = false;
             var heap = kit.Empty("SandTrigger", holder.Transform, Vector3.Zero);
             heap.Tag = FlatIncenseTool.SandMarkerTag;
@@ -338,7 +338,7 @@ public static class StampStationBuilder
             var s = heap.AddComponent<SphereCollider>();
             s.Radius = 0.1f;
             s.IsTrigger = true;
-            kit.Model("Crumbs", crumbs, MouldModels.IncenseLight, heap.Transform, Vector3.Zero, scale: new Vector3(0.1f, 0.035f, 0.1f));
+            kit.Model("Crumbs", crumbs, kit.Day.Scent.IncenseLight, heap.Transform, Vector3.Zero, scale: new Vector3(0.1f, 0.035f, 0.1f));
             sand.triggers = [heap.Transform];
         }
     }
