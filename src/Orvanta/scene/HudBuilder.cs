@@ -189,6 +189,7 @@ public static class HudBuilder
             EndButton = endButton,
             Economy = economy,
             AxePrompt = axePrompt.GetComponent<GesturePrompt>()!,
+            ToolPrompt = toolPrompt.GetComponent<GesturePrompt>()!,
         };
     }
 
@@ -328,4 +329,7 @@ public sealed class HudRig
 
     /// <summary>The scraping prompt; the wiring lays its stroke along the blade's travel.</summary>
     public required GesturePrompt AxePrompt { get; init; }
+
+    /// <summary>The prompt of the dragged tools; the wiring gives it the stirring ring.</summary>
+    public required GesturePrompt ToolPrompt { get; init; }
 }

@@ -29,6 +29,33 @@ public static class WorkshopWiring
         managers.Audio._audioClips = [wood.Sound, mixing.Sound, .. managers.Sounds];
         managers.Audio.SetButtonCue(hud.EndButton, SoundCue.EndButton);
         ConnectAxePrompt(hud.AxePrompt, wood);
+        ConnectStirPrompt(hud.ToolPrompt, mixing);
+    }
+
+    /// <summary>
+    /// While stirring, the tool prompt's hand circles the powder on the ring a finger must draw to finish:
+    /// <see cref="MixingStationBuilder.HintRing"/> round the pot's centre on the powder, where the finger
+    /// holds the sticks' tips, one lap in 1.25 s, a person's natural pace (the tips' circle, which lags the
+    /// finger, then passes the checkpoints).
+    /// </summary>
+    public static void ConnectStirPrompt(GesturePrompt prompt, MixingRig mixing)
+    {
+        var centre = mixing.Staging.otherPosition;
+        if (centre is null) return;
+        var n = prompt._path.Length;
+        var ring = new Vector3[n];
+        for (var i = 0; i < n; i++)
+        {
+            var a = i / (float)(n - 1) * MathF.Tau;
+            ring[i] = new Vector3(MathF.Cos(a) * MixingStationBuilder.HintRing, MixingStationBuilder.TipsHeight, MathF.Sin(a) * MixingStationBuilder.HintRing);
+        }
+        var paths = prompt.GameObject.GetComponent<PhasePromptPath>() ?? prompt.GameObject.AddComponent<PhasePromptPath>();
+        paths._prompt = prompt;
+        paths._phase = GameStates.SticksMovement;
+        paths._follow = centre;
+        paths._followOffset = new Vector3(0f, MixingStationBuilder.TipsHeight, 0f);
+        paths._worldPath = ring;
+        paths._passTime = 1.25f;
     }
 
     /// <summary>The shelf sells into the HUD's wallet and takes the day's incense when the end button is pressed.</summary>
