@@ -95,7 +95,7 @@ for rid in "${rids[@]}"; do
   [ "$reported" = "$version" ] || { echo "the Linux build says it is '$reported', not $version" >&2; exit 1; }
   run=("$game" --data-dir "$clean/data" --frames 1 --screenshot "$clean/first.png" --mute)
   if [ -z "${DISPLAY:-}" ]; then run=(xvfb-run -a -s "-screen 0 1280x1024x24" "${run[@]}"); fi
-  (cd "$clean" && "${run[@]}") >/dev/null
+  if ! (cd "$clean" && "${run[@]}") >"$clean/run.log" 2>&1; then cat "$clean/run.log" >&2; echo "the Linux build did not start" >&2; exit 1; fi
   [ -s "$clean/first.png" ] || { echo "the Linux build drew no first frame" >&2; exit 1; }
   echo "   the Linux build started from a clean folder and drew its first frame (version $reported)"
   rm -rf "$clean"

@@ -100,10 +100,12 @@ public sealed class GameHost : IDisposable
     public int ScreenHeight => Backend.Window.Height;
 
     /// <summary>Set by <see cref="RequestQuit"/>: the app's loop ends after the current frame.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => Volatile.Read(ref _quitRequested);
 
-    /// <summary>Asks the app to close once this frame is done (the pause menu's Quit).</summary>
-    public void RequestQuit() => QuitRequested = true;
+    private bool _quitRequested;
+
+    /// <summary>Asks the app to close once this frame is done (the pause menu's Quit, or a signal from another thread).</summary>
+    public void RequestQuit() => Volatile.Write(ref _quitRequested, true);
 
     /// <summary>When false the frame skips its render step (headless runs that never draw).</summary>
     public bool RenderEnabled { get; set; } = true;

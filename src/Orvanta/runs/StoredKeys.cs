@@ -6,7 +6,7 @@ namespace Orvanta;
 public static class StoredKeys
 {
     public static IReadOnlyList<string> Ints { get; } = [LevelIndex.Key, .. PlayerPreferences.RecordedInts];
-    public static IReadOnlyList<string> Strings { get; } = [CurrencyManager.KEY_CURRENCY_OWNED];
+    public static IReadOnlyList<string> Strings { get; } = [CurrencyManager.KEY_CURRENCY_OWNED, IncenseShelf.KEY_SHELF];
 
     public static Dictionary<string, int> ReadInts(StoredSettings s)
     {
