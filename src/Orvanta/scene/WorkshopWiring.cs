@@ -150,6 +150,16 @@ public static class WorkshopWiring
         controller._cameraStates.AddRange(stamps.Staging);
     }
 
+    /// <summary>Both pickers point the HUD's hand hint; it is placed in screen units from the canvas's bottom-left corner.</summary>
+    public static void ConnectPickerHints(HudRig hud, PotRig pot, StampRig stamps)
+    {
+        var hand = hud.Tutorial._handIcon;
+        if (hand is null) return;
+        hand.AnchorMin = hand.AnchorMax = Vector2.Zero;
+        pot.Hint._hand = hand;
+        stamps.Hint._hand = hand;
+    }
+
     /// <summary>The pouring hand's share; it drops the mould station's rock groups.</summary>
     public static void ConnectHand(PlayerController controller, HandRig hand, MouldRig mould)
     {
