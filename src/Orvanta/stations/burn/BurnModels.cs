@@ -18,7 +18,17 @@ public static class BurnModels
     public static readonly Model StandPost = Model.Of("stick-stand-post", () => Shapes.Cylinder(0.07f, 0.8f, 10));
     public static readonly Model StandDish = Model.Of("stick-stand-dish", Dish);
 
-    public static readonly Model[] All = [Stick, StickGrip, Ember, StandPost, StandDish];
+    /// <summary>The soft ring over the burn point to light.</summary>
+    public static readonly Model LightHere = Model.Of("light-here-ring", Ring);
+
+    public static readonly Model[] All = [Stick, StickGrip, Ember, StandPost, StandDish, LightHere];
+
+    private static MeshBuilder Ring()
+    {
+        var b = Shapes.Lathe([new Vector2(0.2f, 0.01f), new Vector2(0.15f, 0f)], 20);
+        Shapes.Lathe([new Vector2(0.15f, 0f), new Vector2(0.2f, -0.01f)], 20, into: b);
+        return b;
+    }
 
     private static MeshBuilder Dish()
     {
