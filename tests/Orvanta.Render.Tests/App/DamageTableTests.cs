@@ -35,7 +35,7 @@ public sealed class DamageTableTests : IDisposable
     }
 
     /// <summary>What a row's set-up hands the runner: the arguments, and how the process is started.</summary>
-    private sealed record Run(string[] Args, bool Display = false, Dictionary<string, string>? Env = null, string? WorkingDirectory = null,
+    internal sealed record Run(string[] Args, bool Display = false, Dictionary<string, string>? Env = null, string? WorkingDirectory = null,
         Action<Process, Func<string, bool>>? Drive = null);
 
     /// <summary>
@@ -458,7 +458,7 @@ public sealed class DamageTableTests : IDisposable
     }
 
     /// <summary>Runs the app beside this assembly; a run that does not end in time counts as hung.</summary>
-    private static (int Code, string Stdout, string Stderr) RunApp(Run run)
+    internal static (int Code, string Stdout, string Stderr) RunApp(Run run)
     {
         var info = AppStart(run.Args);
         if (!run.Display) info.Environment.Remove("DISPLAY");
