@@ -355,6 +355,9 @@ public static class StampStationBuilder
     // Where to light: a soft ring over the first burn point.
     private static GameObject Indicator(SceneKit kit, Transform cake, Vector3 at)
     {
-        return kit.Glow("Indicator", StampModels.LightHere, Color.FromHex("FFD27A"), cake, at + new Vector3(0f, 0.03f, 0f));
+        var ring = kit.Glow("Indicator", StampModels.LightHere, Color.FromHex("FFD27A"), cake, at + new Vector3(0f, 0.03f, 0f));
+        // It breathes, so the eye finds it at once among the incense's pieces.
+        ring.AddComponent<GlowPulse>();
+        return ring;
     }
 }
