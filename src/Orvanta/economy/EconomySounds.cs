@@ -40,8 +40,8 @@ public static class EconomySounds
         int[] notes = [72, 76, 79, 84];
         for (var i = 0; i < notes.Length; i++)
         {
-            Synth.Mix(buf, SoundKit.Bell(Synth.NoteFrequency(notes[i]), 0.5f, 160 + i, 0.7f), i * 0.11f, i == 3 ? 0.9f : 0.6f);
-            Synth.Mix(buf, SoundKit.Pluck(Synth.NoteFrequency(notes[i] - 12), 0.3f, 165 + i), i * 0.11f, 0.4f);
+            buf = Synth.Mix(buf, SoundKit.Bell(Synth.NoteFrequency(notes[i]), 0.5f, 160 + i, 0.7f), i * 0.11f, i == 3 ? 0.9f : 0.6f);
+            buf = Synth.Mix(buf, SoundKit.Pluck(Synth.NoteFrequency(notes[i] - 12), 0.3f, 165 + i), i * 0.11f, 0.4f);
         }
         Synth.Filter(buf, Biquad.LowPass(7000f));
         return SoundKit.Finish("win", buf, -6f, 0.3f);
@@ -51,9 +51,9 @@ public static class EconomySounds
     public static AudioClip Lose(ContentCache content) => content.GetOrCreate("sound/lose", () =>
     {
         var buf = Synth.Silence(2.4f);
-        Synth.Mix(buf, SoundKit.Pluck(Synth.NoteFrequency(64), 0.45f, 170), 0f, 1f);
-        Synth.Mix(buf, SoundKit.Pluck(Synth.NoteFrequency(61), 0.6f, 171), 0.32f, 1f);
-        Synth.Mix(buf, SoundKit.Pluck(Synth.NoteFrequency(49), 0.7f, 172), 0.32f, 0.5f);
+        buf = Synth.Mix(buf, SoundKit.Pluck(Synth.NoteFrequency(64), 0.45f, 170), 0f, 1f);
+        buf = Synth.Mix(buf, SoundKit.Pluck(Synth.NoteFrequency(61), 0.6f, 171), 0.32f, 1f);
+        buf = Synth.Mix(buf, SoundKit.Pluck(Synth.NoteFrequency(49), 0.7f, 172), 0.32f, 0.5f);
         Synth.Filter(buf, Biquad.LowPass(3000f));
         return SoundKit.Finish("lose", buf, -8f, 0.3f);
     });

@@ -42,7 +42,7 @@ public static class SoundKit
         var click = Synth.Noise(strikeMs / 1000f * 3f + 0.002f, seed + 1);
         for (var i = 0; i < click.Length; i++) click[i] *= MathF.Exp(-i / (strikeMs / 1000f * Rate + 1f));
         Synth.BandPass(click, modes[0].Frequency, modes[0].Frequency * 8f);
-        Synth.Mix(buf, click, 0f, 0.25f);
+        buf = Synth.Mix(buf, click, 0f, 0.25f);
         return buf;
     }
 

@@ -22,7 +22,7 @@ public static class HandSounds
         Synth.Mix(grains, rush, 0f, 0.3f);
         var patter = SoundKit.Grains(length, p => 220f * MathF.Sin(MathF.PI * p) + 20f, 2.5f, 95 + i);
         Synth.BandPass(patter, 180f, 900f);
-        Synth.Mix(grains, patter, 0.03f, 0.8f);
+        grains = Synth.Mix(grains, patter, 0.03f, 0.8f);
         SoundKit.Swell(grains, 0.08f, 1.3f);
         return SoundKit.Finish($"pour{i}", grains, -8f, 0.08f);
     }));

@@ -39,13 +39,13 @@ public static class PotSounds
             pop[i] *= MathF.Min(1f, t / 0.003f) * MathF.Exp(-t / 0.022f);
         }
         var buf = Synth.Silence(1.5f);
-        Synth.Mix(buf, pop, 0f, 1f);
+        buf = Synth.Mix(buf, pop, 0f, 1f);
         var puff = Synth.BandPass(Synth.Noise(0.08f, 5), 300f, 1800f);
         SoundKit.Swell(puff, 0.004f, 3f);
-        Synth.Mix(buf, puff, 0f, 0.35f);
+        buf = Synth.Mix(buf, puff, 0f, 0.35f);
         SoundKit.Mode[] clay = [new(1180f, 1f, 0.06f), new(2650f, 0.5f, 0.03f), new(4100f, 0.2f, 0.015f)];
         // The lid's jump to the table takes 1.2 s.
-        Synth.Mix(buf, SoundKit.Struck(clay, 0.8f, 6), 1.17f, 0.35f);
+        buf = Synth.Mix(buf, SoundKit.Struck(clay, 0.8f, 6), 1.17f, 0.35f);
         return SoundKit.Finish("lid", buf, -8f);
     });
 }
