@@ -54,6 +54,21 @@ public sealed class SoundGainBench : IBenchFigure
             Frames(2);
             loop.Stop();
             Frames(1.5);
+            // Brisk strokes: a take every 0.36 s on two sources in turn, the last one stopped (faded) as the next starts.
+            marks.Add(("scrape takes, two sources", Recording.Clock.Elapsed.TotalSeconds));
+            var takes = WoodSounds.Scrapes(new ContentCache());
+            var sources = new[] { shot, loop };
+            loop.Loop = false;
+            for (var i = 0; i < 8; i++)
+            {
+                sources[i % 2].Stop();
+                var s = sources[(i + 1) % 2];
+                s.Clip = takes[i % takes.Length];
+                s.Volume = 1f;
+                s.Play();
+                Frames(0.36);
+            }
+            Frames(1);
         }
         var (left, right) = recording.Stop().GetAwaiter().GetResult();
         // Each stretch's loudest half second against the tone's −6.0 dBFS.
@@ -74,7 +89,7 @@ public sealed class SoundGainBench : IBenchFigure
                 l = MathF.Max(l, MathF.Abs(left[k]));
                 r = MathF.Max(r, MathF.Abs(right[k]));
             }
-            Console.WriteLine($"{marks[i].Item1}: made at -6.0 dBFS, heard left {20 * Math.Log10(l):0.0} dBFS, right {20 * Math.Log10(r):0.0} dBFS");
+            Console.WriteLine($"{marks[i].Item1}: made at {(i < 2 ? -6.0 : -5.0):0.0} dBFS, heard left {20 * Math.Log10(l):0.0} dBFS, right {20 * Math.Log10(r):0.0} dBFS");
         }
         return 0;
     }

@@ -28,8 +28,8 @@ public sealed class SoundLevelsBench : IBenchFigure
         var clips = bank.SelectMany(kv => kv.Value).Concat(WoodSounds.Scrapes(content));
         foreach (var clip in clips)
         {
-            var p = Loudness.WeightedPower(clip.Samples, clip.Samples);
-            var loud = Loudness.Momentary(p, 0, Math.Max(0.4, clip.Length)).Select(m => m.Lufs).DefaultIfEmpty(double.NegativeInfinity).Max();
+            var padded = clip.Samples.Concat(new float[PulseSink.Rate / 2]).ToArray();
+            var loud = Loudness.Momentary(Loudness.WeightedPower(padded, padded), 0, clip.Length + 0.5).Select(m => m.Lufs).DefaultIfEmpty(double.NegativeInfinity).Max();
             Console.WriteLine($"| {clip.Name} | {clip.Length:0.00} | {Loudness.PeakDb(clip.Samples, clip.Samples, 0, clip.Length):0.0} | {Db(Rms(clip.Samples)):0.0} | {loud:0.0} |");
         }
         return 0;

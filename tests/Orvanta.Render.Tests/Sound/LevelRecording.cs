@@ -45,12 +45,19 @@ public sealed class LevelRecording
         double Now() => Recording.Clock.Elapsed.TotalSeconds;
         void OnCue(SoundCue c, int v, float g) => cues.Add((Now(), c, v, g));
         void OnTake(int t, float l) => takes.Add((Now(), t, l));
+        void OnMusic()
+        {
+            if (double.IsNaN(musicStarted)) musicStarted = Now();
+        }
         AudioHandler.CuePlayed += OnCue;
+        AudioHandler.MusicStarted += OnMusic;
         ScrapeStrokes.StrokeHeard += OnTake;
         var recording = sink.Record();
         float[] left, right;
         try
         {
+            // The music's first sample then marks the recording's clock.
+            if (!recording.WaitForData()) throw new InvalidOperationException("the recorder delivered nothing");
             var data = Path.Combine(Path.GetTempPath(), $"orvanta-sound-{Environment.ProcessId}-{Guid.NewGuid():N}");
             using var backend = new RaylibBackend(new RaylibBackendOptions { Width = 540, Height = 960, Audio = true, Resizable = false });
             if (!backend.Audio.IsAvailable) throw new InvalidOperationException("the audio device did not open on the null sink");
@@ -59,8 +66,6 @@ public sealed class LevelRecording
             host.Scenes.AddToBuildList(new WorkshopScene());
             host.Scenes.SceneActivated += _ => reloads.Add(Now());
             host.Scenes.LoadScene(0);
-            // The scene's load starts the music.
-            if (GameManager.Instance?.audioHandler?._bgSource is { IsPlaying: true }) musicStarted = Now();
             var bot = new AutoplayBot(host) { PotChoice = "round", StampChoice = "round" };
             var script = (IEnumerator<(Vector2, bool)>?)null;
             var scripted = false;
@@ -83,7 +88,6 @@ public sealed class LevelRecording
                 host.Input.PointerOverride = pointer;
                 host.RunFrame(AutoplayBot.FrameTime);
                 Raylib_cs.Raylib.PollInputEvents();
-                if (double.IsNaN(musicStarted) && GameManager.Instance?.audioHandler?._bgSource is { IsPlaying: true }) musicStarted = Now();
                 if (double.IsNaN(levelStarted) && GameManager.Instance is { _levelStarted: true }) levelStarted = Now();
                 var phase = PlayerController.Instance?.gameState ?? (GameStates)(-1);
                 if (phase != last)
@@ -101,6 +105,7 @@ public sealed class LevelRecording
         {
             (left, right) = await recording.Stop();
             AudioHandler.CuePlayed -= OnCue;
+            AudioHandler.MusicStarted -= OnMusic;
             ScrapeStrokes.StrokeHeard -= OnTake;
         }
         var r = new LevelRecording { Left = left, Right = right, MusicStarted = musicStarted, LevelStarted = levelStarted };

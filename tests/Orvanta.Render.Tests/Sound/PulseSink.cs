@@ -137,6 +137,18 @@ public sealed class Recording
         _pump = recorder.StandardOutput.BaseStream.CopyToAsync(_captured);
     }
 
+    /// <summary>Waits until the recorder delivers samples (it takes a moment to connect); false if it never did.</summary>
+    public bool WaitForData(double seconds = 10)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            if (_captured.Length > 4 * 2205) return true;
+            Thread.Sleep(20);
+        }
+        return false;
+    }
+
     public async Task<(float[] Left, float[] Right)> Stop()
     {
         // An interrupt lets the recorder write out what it still holds (a kill would drop it).

@@ -15,7 +15,7 @@ public static class BurnSounds
 
     /// <summary>
     /// The match struck as the burning stick comes in: a quick rasp of the head on the striker, then the
-    /// soft whoomph of the flame taking. Peaks −7 dBFS.
+    /// soft whoomph of the flame taking. Peaks −5 dBFS.
     /// </summary>
     public static AudioClip Strike(ContentCache content) => content.GetOrCreate("sound/strike", () =>
     {
@@ -27,12 +27,12 @@ public static class BurnSounds
         var flame = Synth.BandPass(Synth.Noise(0.8f, 121), 120f, 900f);
         SoundKit.Swell(flame, 0.09f, 2.2f);
         buf = Synth.Mix(buf, flame, 0.1f, 1.2f);
-        return SoundKit.Finish("strike", buf, -7f, 0.15f);
+        return SoundKit.Finish("strike", buf, -5f, 0.15f, 1.8f);
     });
 
     /// <summary>
     /// The incense catching: a soft flare, then sparse crackles of the burning powder over a low breath of
-    /// flame, thinning out over two seconds. Peaks −7 dBFS.
+    /// flame, thinning out over two seconds. Peaks −5 dBFS.
     /// </summary>
     public static AudioClip Catch(ContentCache content) => content.GetOrCreate("sound/crackle", () =>
     {
@@ -55,6 +55,6 @@ public static class BurnSounds
         var breath = Synth.BandPass(Synth.Noise(length, 132), 100f, 600f);
         SoundKit.Swell(breath, 0.2f, 1.5f);
         buf = Synth.Mix(buf, breath, 0f, 0.25f);
-        return SoundKit.Finish("crackle", buf, -7f, 0.4f);
+        return SoundKit.Finish("crackle", buf, -5f, 0.4f, 2f);
     });
 }

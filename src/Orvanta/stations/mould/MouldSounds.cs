@@ -11,7 +11,7 @@ public static class MouldSounds
 
     /// <summary>
     /// Powder pushed into a part of the mould: a dull, padded press (a low thump with the packed powder's
-    /// short crunch on top). Three variants. Peaks −7 dBFS.
+    /// short crunch on top). Three variants. Peaks −5 dBFS.
     /// </summary>
     public static AudioClip[] Press(ContentCache content) => content.GetOrCreate("sound/press", () => SoundKit.Family(3, i =>
     {
@@ -27,6 +27,6 @@ public static class MouldSounds
         Synth.BandPass(crunch, 500f, 2400f);
         SoundKit.Swell(crunch, 0.01f, 2f);
         buf = Synth.Mix(buf, crunch, 0.005f, 0.45f);
-        return SoundKit.Finish($"press{i}", buf, -7f, 0.05f);
+        return SoundKit.Finish($"press{i}", buf, -5f, 0.05f, 1.8f);
     }));
 }
