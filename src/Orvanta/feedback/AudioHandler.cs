@@ -54,7 +54,7 @@ public sealed class AudioHandler : Component
             source.Play();
         }
         else _cueSource.PlayOneShot(clips[pick], volume);
-        _cuesThisFrame = Time.FrameCount;
+        _cueSinceClick = true;
         CuePlayed?.Invoke(cue, pick, gain);
     }
 
@@ -93,16 +93,21 @@ public sealed class AudioHandler : Component
     }
 
     // A click is heard once: a button whose action plays a cue of its own (a choice, the end) is heard as that.
-    private int _cuesThisFrame = -1;
+    private bool _cueSinceClick;
     private SoundCue? _pendingTap;
 
-    private void ButtonClicked(Engine.UI.Button button) => _pendingTap = _buttonCues.GetValueOrDefault(button, SoundCue.Tap);
+    private void ButtonClicked(Engine.UI.Button button)
+    {
+        _pendingTap = _buttonCues.GetValueOrDefault(button, SoundCue.Tap);
+        _cueSinceClick = false;
+    }
 
+    // After the frame's updates, so what the click did has had its say.
     protected override void LateUpdate()
     {
         if (_pendingTap is not { } tap) return;
         _pendingTap = null;
-        if (tap != SoundCue.Tap || _cuesThisFrame != Time.FrameCount) PlayCue(tap);
+        if (tap != SoundCue.Tap || !_cueSinceClick) PlayCue(tap);
     }
 
     protected override void OnEnable() => Host.Ui.ButtonClicked += ButtonClicked;

@@ -118,7 +118,41 @@ public sealed class LevelRecording
         var first = Array.FindIndex(left, s => MathF.Abs(s) > 1e-4f);
         r.RecordingStart = recording.StartedAt;
         r.Offset = first < 0 || double.IsNaN(musicStarted) ? 0 : first / (double)PulseSink.Rate - (musicStarted - recording.StartedAt);
+        // The music goes through a stream queued ahead, the cues do not: the day's start tap, found in the
+        // recording by its waveform, sets the cues' offset to the sample.
+        if (r.Cues.FirstOrDefault(c => c.Cue == SoundCue.Start) is { At: > 0 } start)
+        {
+            r.Offset += Lag(left, WorkshopSounds.StartTap(new ContentCache()).Samples, r.At(start.At), 0.5);
+        }
         return r;
+    }
+
+    /// <summary>Seconds from <paramref name="expected"/> to where <paramref name="clip"/> best matches the recording, within ± <paramref name="search"/>.</summary>
+    public static double Lag(float[] recording, float[] clip, double expected, double search)
+    {
+        var n = Math.Min(clip.Length, PulseSink.Rate / 40);
+        var centre = (int)(expected * PulseSink.Rate);
+        var reach = (int)(search * PulseSink.Rate);
+        var best = 0;
+        var bestScore = double.NegativeInfinity;
+        for (var lag = -reach; lag <= reach; lag++)
+        {
+            var a = centre + lag;
+            if (a < 0 || a + n > recording.Length) continue;
+            double dot = 0, energy = 1e-12;
+            for (var i = 0; i < n; i++)
+            {
+                dot += recording[a + i] * (double)clip[i];
+                energy += recording[a + i] * (double)recording[a + i];
+            }
+            var score = dot / Math.Sqrt(energy);
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = lag;
+            }
+        }
+        return best / (double)PulseSink.Rate;
     }
 
     /// <summary>The clock reading the recording's first sample stands for.</summary>

@@ -34,15 +34,22 @@ public sealed class SoundReport
         report.PeakDb = Loudness.PeakDb(r.Left, r.Right, 0, length);
         report.FullScaleSamples = r.Left.Concat(r.Right).Count(s => MathF.Abs(s) >= 32767f / 32768f);
 
-        CueRow Row(string name, IEnumerable<double> stamps, double window)
+        var content = new Engine.Core.ContentCache();
+        var bank = WorkshopSounds.Cues(content);
+        var takes = WoodSounds.Scrapes(content);
+
+        // Each play found in the recording by its own waveform (the clocks drift apart a little over a day).
+        double Found(double stamp, float[]? clip) => clip is null ? r.At(stamp) : r.At(stamp) + LevelRecording.Lag(r.Left, clip, r.At(stamp), 0.25);
+
+        CueRow Row(string name, IEnumerable<(double Stamp, float[]? Clip)> stamps, double window)
         {
             var peak = double.NegativeInfinity;
             var loud = double.NegativeInfinity;
             var n = 0;
-            foreach (var t in stamps)
+            foreach (var (t, clip) in stamps)
             {
                 n++;
-                var at = r.At(t);
+                var at = Found(t, clip);
                 peak = Math.Max(peak, Loudness.PeakDb(r.Left, r.Right, at, at + window));
                 foreach (var m in Loudness.Momentary(power, Math.Max(0, at - 0.1), at + window + 0.3)) loud = Math.Max(loud, m.Lufs);
             }
@@ -52,16 +59,16 @@ public sealed class SoundReport
         foreach (var cue in Enum.GetValues<SoundCue>())
         {
             var window = cue is SoundCue.Catch or SoundCue.DayEnd or SoundCue.Win or SoundCue.Lose ? 1.5 : cue is SoundCue.LidPop or SoundCue.Strike ? 1.2 : 0.5;
-            report.Cues.Add(Row(cue.ToString(), r.Cues.Where(c => c.Cue == cue).Select(c => c.At), window));
+            report.Cues.Add(Row(cue.ToString(), r.Cues.Where(c => c.Cue == cue).Select(c => (c.At, (float[]?)bank[cue][Math.Min(c.Variant, bank[cue].Length - 1)].Samples)), window));
         }
-        report.Cues.Add(Row("Scrape", r.Takes.Select(t => t.At), 0.45));
+        report.Cues.Add(Row("Scrape", r.Takes.Select(t => (t.At, (float[]?)takes[t.Take].Samples)), 0.45));
 
         foreach (var (speed, _) in LevelRecording.StrokeSpeeds)
         {
             var strokes = r.Strokes.Where(s => s.Speed == speed).ToList();
             if (strokes.Count == 0) continue;
             var counts = strokes.Select(s => r.Takes.Count(t => t.At >= s.Start - 0.005 && t.At < s.End - 0.005)).ToList();
-            var peak = strokes.Max(s => Loudness.PeakDb(r.Left, r.Right, r.At(s.Start), r.At(s.End)));
+            var peak = strokes.Max(s => Loudness.PeakDb(r.Left, r.Right, r.At(s.Start) - 0.25, r.At(s.End)));
             report.Strokes.Add(new StrokeRow(speed, strokes.Count, counts.Min(), counts.Max(), peak));
         }
 
