@@ -6,6 +6,9 @@ public sealed record AppOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool Fullscreen { get; init; }
+
+    /// <summary>True when --width or --height was given: the window stored from the last run is then not restored.</summary>
+    public bool SizeGiven { get; init; }
     public string? DataDir { get; init; }
     public string? Quality { get; init; }
     public bool ShowFps { get; init; }

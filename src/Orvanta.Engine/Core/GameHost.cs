@@ -99,6 +99,14 @@ public sealed class GameHost : IDisposable
     public int ScreenWidth => Backend.Window.Width;
     public int ScreenHeight => Backend.Window.Height;
 
+    /// <summary>Set by <see cref="RequestQuit"/>: the app's loop ends after the current frame.</summary>
+    public bool QuitRequested => Volatile.Read(ref _quitRequested);
+
+    private bool _quitRequested;
+
+    /// <summary>Asks the app to close once this frame is done (the pause menu's Quit, or a signal from another thread).</summary>
+    public void RequestQuit() => Volatile.Write(ref _quitRequested, true);
+
     /// <summary>When false the frame skips its render step (headless runs that never draw).</summary>
     public bool RenderEnabled { get; set; } = true;
 
@@ -114,6 +122,7 @@ public sealed class GameHost : IDisposable
         Input.BeginFrame(Backend.Input);
         // The interface sees the pointer first; Ui.PointerCaptured tells the world a press was the interface's.
         Ui.BeginFrame();
+        Input.AfterInterface();
         Input.DispatchPointerReports();
 
         // 2. Fixed steps. Components enabled so far start before their first fixed step too.

@@ -22,6 +22,12 @@ public interface IWindow
 
     /// <summary>Seconds the last frame took, as measured by the platform.</summary>
     float FrameTime { get; }
+
+    /// <summary>True while the window fills its monitor.</summary>
+    bool IsFullscreen => false;
+
+    /// <summary>Between the window and full screen (a window that cannot does nothing).</summary>
+    void ToggleFullscreen() { }
 }
 
 /// <summary>

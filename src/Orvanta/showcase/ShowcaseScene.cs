@@ -23,6 +23,7 @@ public sealed class ShowcaseScene : ISceneBuilder
     public void Prepare(ContentCache content, Action<float> reportProgress)
     {
         foreach (var model in LitTablePage.Models) model.Get(content);
+        foreach (var model in DaysPage.Models) model.Get(content);
         reportProgress(1f);
     }
 

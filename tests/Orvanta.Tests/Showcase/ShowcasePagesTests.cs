@@ -72,7 +72,7 @@ public sealed class ShowcasePagesTests : IDisposable
             Assert.Empty(_h.Host.Errors);
         }
         // The wallet's and the animators' pages are tried with buttons (the links page by its links, above).
-        string[] withButtons = ["Coin wallet", "Win and lose", "Button animator", "Flip-book", "Figure-eight", "Scrolling texture", "Ragdoll", "Hand IK", "Follow and facing"];
+        string[] withButtons = ["Coin wallet", "Win and lose", "Button animator", "Flip-book", "Figure-eight", "Scrolling texture", "Ragdoll", "Hand IK", "Follow and facing", "Days"];
         Assert.All(withButtons, title => Assert.True(tapsPerPage.GetValueOrDefault(title) > 0, title + " has no button"));
         Assert.Equal(["https://www.raylib.com"], _opened);
         // The follow page's camera follower goes with the page.
@@ -96,6 +96,30 @@ public sealed class ShowcasePagesTests : IDisposable
         Assert.Equal((start + 540).ToString(System.Globalization.CultureInfo.InvariantCulture), _h.Host.Settings.GetString(CurrencyManager.KEY_CURRENCY_OWNED));
         Assert.Equal(0, _h.Host.Pool.ActiveCount(wallet._currency2DTemplate!.GameObject));
         Assert.Equal(0, _h.Host.Pool.ActiveCount(wallet._currency3DTemplate!.GameObject));
+        Assert.Empty(_h.Host.Errors);
+    }
+
+    [Fact]
+    public void The_days_page_steps_through_the_days_looks()
+    {
+        Book.Show(Array.FindIndex(Book.Pages, p => p is DaysPage));
+        _h.Step(3);
+        var ui = Book.PageUi;
+        var caption = ui.GetComponentsInChildren<Text>().First(t => t.Value.StartsWith("DAY ", StringComparison.Ordinal));
+        var pot = _h.Host.Scenes.ActiveScene.Roots.First(r => r.Name == "Page Days").Transform.Find("Pot")!.GameObject.GetComponent<Orvanta.Engine.Rendering.MeshRenderer>()!;
+        void Tap(string name)
+        {
+            _h.Tap(ui.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == name).GetComponent<RectTransform>()!.ScreenRect.Center);
+            _h.StepSeconds(0.4f);
+        }
+        Assert.StartsWith("DAY 1: Sandalwood incense", caption.Value, StringComparison.Ordinal);
+        Tap("Next");
+        Assert.StartsWith("DAY 2: " + DayLook.For(2).Scent.Name, caption.Value, StringComparison.Ordinal);
+        Assert.Equal(DayLook.For(2).Glaze.Round, pot.SharedMaterial!.Color);
+        Tap("Week");
+        Assert.StartsWith("DAY 9: " + DayLook.For(9).Scent.Name, caption.Value, StringComparison.Ordinal);
+        Tap("Previous");
+        Assert.Equal(DayLook.For(8).Glaze.Round, pot.SharedMaterial!.Color);
         Assert.Empty(_h.Host.Errors);
     }
 

@@ -78,8 +78,9 @@ public static class StampModels
 
     private static MeshBuilder Ring()
     {
-        var b = Shapes.Lathe([new Vector2(0.2f, 0.01f), new Vector2(0.15f, 0f)], 20);
-        Shapes.Lathe([new Vector2(0.15f, 0f), new Vector2(0.2f, -0.01f)], 20, into: b);
+        // A band 0.1 wide around the burn point (0.05 read as a hairline), wide enough for the ember to land in.
+        var b = Shapes.Lathe([new Vector2(0.27f, 0.012f), new Vector2(0.17f, 0f)], 24);
+        Shapes.Lathe([new Vector2(0.17f, 0f), new Vector2(0.27f, -0.012f)], 24, into: b);
         return b;
     }
 
