@@ -44,7 +44,7 @@ public sealed class DamageTableTests : IDisposable
     /// lines it logged. <see cref="Kept"/> checks that nothing was lost.
     /// </summary>
     private sealed record Row(string[] Words, int Code = 0, Func<DamageTableTests, Paths, Run>? App = null,
-        Func<Paths, IReadOnlyCollection<string>>? Library = null, Action<Paths>? Kept = null);
+        Func<Paths, IReadOnlyCollection<string>>? Library = null, Action<Paths>? Kept = null, bool Alone = false);
 
     private static string[] Headless(Paths p, params string[] more) => ["--headless", "--frames", "2", "--mute", "--data-dir", p.Data, .. more];
 
@@ -163,9 +163,17 @@ public sealed class DamageTableTests : IDisposable
         // Full disks (a small memory-backed disk).
         ["the data folder on a full disk"] = new(["cannot be written", "not saved"], App: (t, p) =>
         {
-            t.SmallDisk(p.Data, leaveBytes: 0, before: () => File.WriteAllText(p.Settings, GoodSettings));
+            t.SmallDisk(p.Data, leaveBytes: 0, before: () =>
+            {
+                File.WriteAllText(p.Settings, GoodSettings);
+                File.WriteAllText(Path.Combine(p.Data, "log.txt"), "the last run's log");
+            });
             return new(["--headless", "--autoplay", "--mute", "--frames", "600", "--data-dir", p.Data]);
-        }, Kept: p => KeptGood(p)),
+        }, Kept: p =>
+        {
+            KeptGood(p);
+            Assert.Equal("the last run's log", File.ReadAllText(Path.Combine(p.Data, "log.txt")));
+        }, Alone: true),
         ["the data folder on a disk that fills mid-run"] = new(["Stored settings could not be saved", "No space left"], App: (t, p) =>
         {
             t.SmallDisk(p.Data, leaveBytes: 16 << 10, before: () => File.WriteAllText(p.Settings, GoodSettings));
@@ -287,6 +295,7 @@ public sealed class DamageTableTests : IDisposable
         {
             var hits = lines.Where(l => row.Words.All(w => w.Split('|').Any(alt => l.Contains(alt, StringComparison.Ordinal)))).ToList();
             Assert.True(hits.Count == 1, $"expected one line with [{string.Join(", ", row.Words)}]; got {lines.Length} lines:\n{string.Join("\n", lines)}");
+            if (row.Alone) Assert.True(said.Length == 1, "expected that line alone; got:\n" + string.Join("\n", said));
         }
         row.Kept?.Invoke(paths);
     }
