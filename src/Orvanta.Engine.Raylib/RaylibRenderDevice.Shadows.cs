@@ -117,13 +117,13 @@ public sealed partial class RaylibRenderDevice
     // what raylib sets the viewport from.
     private static RenderTexture2D LoadShadowMap(int size)
     {
-        if (!GlTextureCompare.Available) return default;
+        if (!GlExtras.Available) return default;
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         if (target.Id == 0) return default;
         target.Texture = new Texture2D { Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         target.Depth = new Texture2D { Id = Rlgl.LoadTextureDepth(size, size, false), Width = size, Height = size, Format = (PixelFormat)19, Mipmaps = 1 };
         Rlgl.EnableFramebuffer(target.Id);
-        GlTextureCompare.NoColourBuffers();
+        GlExtras.NoColourBuffers();
         Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         var complete = target.Depth.Id != 0 && Rlgl.FramebufferComplete(target.Id);
         Rlgl.DisableFramebuffer();
@@ -133,7 +133,7 @@ public sealed partial class RaylibRenderDevice
             Rl.UnloadRenderTexture(target);
             return default;
         }
-        GlTextureCompare.MakeComparing(target.Depth.Id);
+        GlExtras.MakeComparing(target.Depth.Id);
         return target;
     }
     private const float ShadowDistance = 30f;

@@ -42,6 +42,7 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
     private string? _pendingScreenshot;
     private int _appliedFps = int.MinValue;
     private int _appliedVsync = -1;
+    private bool _screenDepthCleared;
 
     private readonly int _glThread = Environment.CurrentManagedThreadId;
 
@@ -106,16 +107,20 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
         TrianglesLastFrame = 0;
 
         Rl.BeginDrawing();
-        Rl.ClearBackground(Raylib_cs.Color.Black);
+        // No clear here: the first camera on the screen clears it, or an image from off screen covers it whole.
+        _screenDepthCleared = false;
+        StartProfile();
 
         _cameras.Clear();
         _cameras.AddRange(cameras);
         RenderShadowMap(ctx);
+        Mark(FramePart.Shadows);
         _switches = Switches(host.Graphics.Quality.Current, _shadowsThisFrame);
     }
 
     public void DrawOverlays(GameHost host)
     {
+        Mark(FramePart.EdgeSmoothing);
         var ctx = Context(host);
         foreach (var drawer in _backend.OverlayDrawers)
         {
@@ -128,6 +133,7 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
                 host.ReportException(e, null, $"overlay {drawer.GetType().Name}");
             }
         }
+        Mark(FramePart.Interface);
     }
 
     public void EndFrame(GameHost host)
@@ -138,6 +144,8 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
             LastScreenshot = (path, SaveScreen(path, host.Log));
         }
         Rl.EndDrawing();
+        Mark(FramePart.Present);
+        if (Profiling) ProfiledFrames++;
     }
 
     /// <summary>Writes the frame as a PNG; a path that cannot be written is reported, never thrown.</summary>

@@ -1,6 +1,8 @@
 #version 330
-// Fast approximate anti-aliasing on the finished frame: where the luma of the four diagonal neighbours
-// shows an edge, blend two taps along it (up to 8 texels apart); flat areas pass through unchanged.
+// Fast approximate anti-aliasing on the finished frame, which also scales it up to the screen when the 3D was
+// drawn smaller. Each screen pixel reads the 2×2 texels a filtered fetch at its uv would blend, by index, and
+// blends them itself: that is its colour (the upscale), and their luma shows whether an edge runs through
+// it. Flat areas stop there; across an edge, two filtered taps along it (up to 2 texels either side) blend.
 in vec2 fragTexCoord;
 uniform sampler2D _MainTex;
 uniform vec4 _MainTex_TexelSize;
@@ -17,23 +19,28 @@ void main()
 {
     vec2 px = _MainTex_TexelSize.xy;
     vec2 uv = fragTexCoord;
-    // The five taps of every pixel sit on texel centres (the camera's frame is the screen's size): fetched by
-    // index, with no filtering to work out; only the edge taps below are filtered.
+    // Four fetches by index instead of five (the centre and four diagonals): on software GL every tap is paid
+    // on every pixel, and a fetch by index skips the filter's address and weight work.
+    vec2 t = uv * _MainTex_TexelSize.zw - 0.5;
+    vec2 cell = floor(t);
+    vec2 f = t - cell;
     ivec2 last = textureSize(_MainTex, 0) - 1;
-    ivec2 p = clamp(ivec2(uv * _MainTex_TexelSize.zw), ivec2(0), last);
-    ivec2 lo = max(p - 1, ivec2(0));
-    ivec2 hi = min(p + 1, last);
-    vec4 centre = texelFetch(_MainTex, p, 0);
-    float lumaM = dot(centre.rgb, LUMA);
-    float lumaNW = dot(texelFetch(_MainTex, ivec2(lo.x, hi.y), 0).rgb, LUMA);
-    float lumaNE = dot(texelFetch(_MainTex, hi, 0).rgb, LUMA);
-    float lumaSW = dot(texelFetch(_MainTex, lo, 0).rgb, LUMA);
-    float lumaSE = dot(texelFetch(_MainTex, ivec2(hi.x, lo.y), 0).rgb, LUMA);
-    float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
-    float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
+    ivec2 lo = clamp(ivec2(cell), ivec2(0), last);
+    ivec2 hi = clamp(ivec2(cell) + 1, ivec2(0), last);
+    vec3 sw = texelFetch(_MainTex, lo, 0).rgb;
+    vec3 se = texelFetch(_MainTex, ivec2(hi.x, lo.y), 0).rgb;
+    vec3 nw = texelFetch(_MainTex, ivec2(lo.x, hi.y), 0).rgb;
+    vec3 ne = texelFetch(_MainTex, hi, 0).rgb;
+    vec3 centre = mix(mix(sw, se, f.x), mix(nw, ne, f.x), f.y);
+    float lumaNW = dot(nw, LUMA);
+    float lumaNE = dot(ne, LUMA);
+    float lumaSW = dot(sw, LUMA);
+    float lumaSE = dot(se, LUMA);
+    float lumaMin = min(min(lumaNW, lumaNE), min(lumaSW, lumaSE));
+    float lumaMax = max(max(lumaNW, lumaNE), max(lumaSW, lumaSE));
     if (lumaMax - lumaMin < max(EDGE_MIN, lumaMax * 0.125))
     {
-        finalColor = vec4(centre.rgb, 1.0);
+        finalColor = vec4(centre, 1.0);
         return;
     }
 
@@ -43,8 +50,7 @@ void main()
     dir = clamp(dir * scale, vec2(-SPAN_MAX), vec2(SPAN_MAX)) * px;
 
     // One pair of taps a quarter span either side: the classic second, wider pair blurred the powder's grain
-    // and the wood, and software GL runs every tap on every pixel (branches are masked, not skipped), a
-    // filtered one costing the most.
+    // and the wood.
     vec3 a = 0.5 * (texture(_MainTex, uv - dir * (1.0 / 4.0)).rgb + texture(_MainTex, uv + dir * (1.0 / 4.0)).rgb);
     finalColor = vec4(a, 1.0);
 }
