@@ -199,8 +199,7 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
         _context?.Host.Graphics.ReleasePool();
         _gpu?.ReleaseAll();
         _context?.Unload();
-        if (_shadowMap.Id != 0) Rl.UnloadRenderTexture(_shadowMap);
-        _shadowMap = default;
+        UnloadShadowMaps();
         if (_materialLoaded)
         {
             // The shader belongs to the library; the default material's own maps are freed here.

@@ -16,7 +16,8 @@ namespace Orvanta.Engine.Raylib;
 /// "_MainTex_TexelSize" = (1/w, 1/h, w, h). Mesh shaders also get "_LightDirection" (towards the light),
 /// "_LightColor", "_AmbientSky", "_AmbientGround", "_CameraPosition"; a shader that mentions the switches
 /// ORVANTA_SPECULAR, ORVANTA_SHADOWS, ORVANTA_SOFT_SHADOWS is compiled per quality level with them defined,
-/// and with ORVANTA_UNTEXTURED for materials that have no "_MainTex".
+/// and with ORVANTA_UNTEXTURED for materials that have no "_MainTex"; a blit shader that mentions
+/// ORVANTA_UPSCALE gets it defined when its source is smaller than the target it fills.
 /// During a depth camera's image effects, "_CameraDepthTexture" and "_CameraClipPlanes" (near, far) are bound.</para>
 /// </summary>
 public sealed class ShaderLibrary

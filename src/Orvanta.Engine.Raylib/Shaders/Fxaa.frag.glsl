@@ -1,8 +1,8 @@
 #version 330
 // Fast approximate anti-aliasing on the finished frame, which also scales it up to the screen when the 3D was
-// drawn smaller. Each screen pixel reads the 2×2 texels a filtered fetch at its uv would blend, by index, and
-// blends them itself: that is its colour (the upscale), and their luma shows whether an edge runs through
-// it. Flat areas stop there; across an edge, two filtered taps along it (up to 2 texels either side) blend.
+// drawn smaller (ORVANTA_UPSCALE, set by the device for a blit into a larger target). Where the luma of the
+// neighbourhood shows an edge, two filtered taps along it (up to 2 texels either side) blend; flat areas pass
+// through unchanged.
 in vec2 fragTexCoord;
 uniform sampler2D _MainTex;
 uniform vec4 _MainTex_TexelSize;
@@ -19,8 +19,10 @@ void main()
 {
     vec2 px = _MainTex_TexelSize.xy;
     vec2 uv = fragTexCoord;
-    // Four fetches by index instead of five (the centre and four diagonals): on software GL every tap is paid
-    // on every pixel, and a fetch by index skips the filter's address and weight work.
+#ifdef ORVANTA_UPSCALE
+    // Drawn smaller than the screen: the 2×2 texels a filtered fetch at this uv would blend are fetched by
+    // index and blended here, which is both the upscale and the neighbourhood the edge is judged by (four
+    // fetches, where a filtered centre and four diagonals would take eight).
     vec2 t = uv * _MainTex_TexelSize.zw - 0.5;
     vec2 cell = floor(t);
     vec2 f = t - cell;
@@ -38,6 +40,22 @@ void main()
     float lumaSE = dot(se, LUMA);
     float lumaMin = min(min(lumaNW, lumaNE), min(lumaSW, lumaSE));
     float lumaMax = max(max(lumaNW, lumaNE), max(lumaSW, lumaSE));
+#else
+    // At the screen's size the five taps of every pixel (the centre and its four diagonals) sit on texel
+    // centres: fetched by index, with no filtering to work out.
+    ivec2 last = textureSize(_MainTex, 0) - 1;
+    ivec2 p = clamp(ivec2(uv * _MainTex_TexelSize.zw), ivec2(0), last);
+    ivec2 lo = max(p - 1, ivec2(0));
+    ivec2 hi = min(p + 1, last);
+    vec3 centre = texelFetch(_MainTex, p, 0).rgb;
+    float lumaM = dot(centre, LUMA);
+    float lumaNW = dot(texelFetch(_MainTex, ivec2(lo.x, hi.y), 0).rgb, LUMA);
+    float lumaNE = dot(texelFetch(_MainTex, hi, 0).rgb, LUMA);
+    float lumaSW = dot(texelFetch(_MainTex, lo, 0).rgb, LUMA);
+    float lumaSE = dot(texelFetch(_MainTex, ivec2(hi.x, lo.y), 0).rgb, LUMA);
+    float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
+    float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
+#endif
     if (lumaMax - lumaMin < max(EDGE_MIN, lumaMax * 0.125))
     {
         finalColor = vec4(centre, 1.0);

@@ -54,7 +54,7 @@ public sealed class QualitySettings
         new("Fastest", Shadows: false, ShadowMapSize: 0, ShadowSamples: 0, ParticleDensity: 0.35f, Specular: false),
         new("Simple", Shadows: false, ShadowMapSize: 0, ShadowSamples: 0, ParticleDensity: 0.6f, Specular: true),
         new("Good", Shadows: true, ShadowMapSize: 256, ShadowSamples: 1, ParticleDensity: 0.8f, Specular: true, ShadowInterval: 2),
-        new("Beautiful", Shadows: true, ShadowMapSize: 512, ShadowSamples: 4, ParticleDensity: 1f, Specular: true, ShadowInterval: 2, AntiAliasing: true),
+        new("Beautiful", Shadows: true, ShadowMapSize: 512, ShadowSamples: 4, ParticleDensity: 1f, Specular: true, ShadowInterval: 2, AntiAliasing: true, RenderPixels: 300_000),
     ];
     private int _level;
     private int _expensiveLevel;
