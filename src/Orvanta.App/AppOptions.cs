@@ -6,6 +6,9 @@ public sealed record AppOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool Fullscreen { get; init; }
+
+    /// <summary>True when --width or --height was given: the window stored from the last run is then not restored.</summary>
+    public bool SizeGiven { get; init; }
     public string? DataDir { get; init; }
     public string? Quality { get; init; }
     public bool ShowFps { get; init; }
@@ -15,6 +18,9 @@ public sealed record AppOptions
     public bool Headless { get; init; }
     public string Scene { get; init; } = "workshop";
     public bool Autoplay { get; init; }
+
+    /// <summary>With --autoplay player: the bot that plays like a person, from the screen alone, in this style.</summary>
+    public PlayerStyle? PlayerStyle { get; init; }
 
     /// <summary>The pot the bot picks ("round" or "square"); null alternates by level.</summary>
     public string? Pot { get; init; }

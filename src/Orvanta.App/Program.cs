@@ -18,7 +18,15 @@ public static class Program
         var headless = new Option<bool>("--headless") { Description = "No window, no GL, no sound (the null backend)" };
         var scene = new Option<string>("--scene") { Description = "Scene to open: " + string.Join(", ", SceneCatalog.Names), DefaultValueFactory = _ => "workshop" };
         scene.AcceptOnlyFromAmong([.. SceneCatalog.Names]);
-        var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the levels through the pointer alone" };
+        var autoplay = new Option<string?>("--autoplay")
+        {
+            Description = "A bot plays the levels through the pointer alone; --autoplay player: one that plays like a person, from what the screen shows",
+            Arity = ArgumentArity.ZeroOrOne,
+            HelpName = "player",
+        };
+        autoplay.AcceptOnlyFromAmong("player");
+        var style = new Option<string?>("--style") { Description = "With --autoplay player: how it plays, brisk, slow, small, wide or idle (default: brisk)", HelpName = "brisk|slow|small|wide|idle" };
+        style.AcceptOnlyFromAmong("brisk", "slow", "small", "wide", "idle");
         var pot = new Option<string?>("--pot") { Description = "With --autoplay: the pot the bot picks, round or square (default: round on odd days, square on even)" };
         pot.AcceptOnlyFromAmong("round", "square");
         var level = new Option<int>("--level") { Description = "Test level: -1 plays the stored level, n plays level n", DefaultValueFactory = _ => -1 };
@@ -35,7 +43,7 @@ public static class Program
         var root = new RootCommand("Orvanta: make incense by hand in a small workshop.")
         {
             width, height, fullscreen, dataDir, quality, showFps, mute, frames, screenshot, headless, scene, autoplay, pot, level, reset, page,
-            record, replay, fuzz, levels, seed, stamp, phaseShots,
+            record, replay, fuzz, levels, seed, stamp, phaseShots, style,
         };
         root.SetAction(result =>
         {
@@ -44,6 +52,7 @@ public static class Program
                 Width = result.GetValue(width),
                 Height = result.GetValue(height),
                 Fullscreen = result.GetValue(fullscreen),
+                SizeGiven = result.GetResult(width) is { Implicit: false } || result.GetResult(height) is { Implicit: false },
                 DataDir = result.GetValue(dataDir),
                 Quality = result.GetValue(quality),
                 ShowFps = result.GetValue(showFps),
@@ -52,7 +61,8 @@ public static class Program
                 Screenshot = result.GetValue(screenshot),
                 Headless = result.GetValue(headless),
                 Scene = result.GetValue(scene) ?? "workshop",
-                Autoplay = result.GetValue(autoplay),
+                Autoplay = result.GetResult(autoplay) is not null,
+                PlayerStyle = result.GetValue(autoplay) == "player" ? Enum.Parse<PlayerStyle>(result.GetValue(style) ?? "brisk", ignoreCase: true) : null,
                 Pot = result.GetValue(pot),
                 Level = result.GetValue(level),
                 Reset = result.GetValue(reset),
@@ -65,9 +75,29 @@ public static class Program
                 Stamp = result.GetValue(stamp),
                 PhaseShots = result.GetValue(phaseShots),
             };
+            if (options.DataDir is { } folderChoice && string.IsNullOrWhiteSpace(folderChoice))
+            {
+                Console.Error.WriteLine("--data-dir needs a folder; leave it out to use the default one (see --help)");
+                return 2;
+            }
+            if (options.PhaseShots is { } shotsFolder && StartupChecks.OutputFolder("--phase-shots", shotsFolder) is { } shotsProblem)
+            {
+                Console.Error.WriteLine(shotsProblem);
+                return 2;
+            }
+            if (options.Record is { } recordFile && StartupChecks.OutputFile("--record", recordFile) is { } recordProblem)
+            {
+                Console.Error.WriteLine(recordProblem);
+                return 2;
+            }
             if (options.Stamp is not null and not "round" and not "square")
             {
                 Console.Error.WriteLine("--stamp is round or square");
+                return 2;
+            }
+            if (result.GetValue(style) is not null && options.PlayerStyle is null)
+            {
+                Console.Error.WriteLine("--style goes with --autoplay player");
                 return 2;
             }
             if (options.Replay is not null && (options.Record is not null || options.Fuzz is not null || options.Autoplay))
@@ -107,6 +137,14 @@ public static class Program
             }
             return GameApp.Run(options);
         });
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            // One line, not the whole help: the help is one option away.
+            var message = string.Join(' ', parsed.Errors[0].Message.Split((char[])['\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            Console.Error.WriteLine($"{message} (see --help)");
+            return 2;
+        }
+        return parsed.Invoke();
     }
 }

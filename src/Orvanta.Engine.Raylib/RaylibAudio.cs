@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Orvanta.Engine.Platform;
 using Rl = Raylib_cs.Raylib;
 
@@ -15,17 +16,25 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
             Say(log, "No sound card or sound server found; running silent");
             return;
         }
-        Rl.InitAudioDevice();
+        // The sound libraries report every backend they try and fail straight to standard error (a page
+        // of lines for a server that does not answer); the one line below says what matters.
+        using (QuietStandardError.Begin()) Rl.InitAudioDevice();
         IsAvailable = Rl.IsAudioDeviceReady();
         if (!IsAvailable) Say(log, "The audio device did not open; running silent");
     }
 
     public bool IsAvailable { get; private set; }
 
-    private static void Say(DebugLog? log, string line)
+    /// <summary>
+    /// Why the game runs silent, when it does and no log was given to say it in: the app writes it to the
+    /// game's log (and so to standard error) once that exists.
+    /// </summary>
+    public string? SilentNotice { get; private set; }
+
+    private void Say(DebugLog? log, string line)
     {
         if (log is not null) log.Write(line);
-        else Console.Error.WriteLine(line);
+        else SilentNotice = line;
     }
 
     // On Linux: a PulseAudio/PipeWire socket or an ALSA playback device. Elsewhere assume yes.
@@ -66,6 +75,8 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         IsAvailable ? (_voices ??= new Effects.RaylibVoices()).Play(clip, volume, loop, realTime) : new TimedVoice(clip, volume, loop, realTime);
     private Effects.RaylibVoices? _voices;
 
+    public void Update(double realTime) => _voices?.Update(realTime);
+
     private bool _faded;
 
     /// <summary>
@@ -88,4 +99,49 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         if (IsAvailable) Rl.CloseAudioDevice();
         IsAvailable = false;
     }
+}
+
+/// <summary>Points file descriptor 2 at /dev/null while native code that chatters runs (Linux only).</summary>
+internal sealed class QuietStandardError : IDisposable
+{
+    private readonly int _saved = -1;
+
+    private QuietStandardError()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            Console.Error.Flush();
+            var devNull = Open("/dev/null", 1);
+            if (devNull < 0) return;
+            _saved = Dup(2);
+            if (_saved >= 0) Dup2(devNull, 2);
+            Close(devNull);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _saved = -1;
+        }
+    }
+
+    public static QuietStandardError Begin() => new();
+
+    public void Dispose()
+    {
+        if (_saved < 0) return;
+        Dup2(_saved, 2);
+        Close(_saved);
+    }
+
+    [DllImport("libc", EntryPoint = "open")]
+    private static extern int Open(string path, int flags);
+
+    [DllImport("libc", EntryPoint = "dup")]
+    private static extern int Dup(int fd);
+
+    [DllImport("libc", EntryPoint = "dup2")]
+    private static extern int Dup2(int fd, int fd2);
+
+    [DllImport("libc", EntryPoint = "close")]
+    private static extern int Close(int fd);
 }

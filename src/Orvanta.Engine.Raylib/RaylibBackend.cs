@@ -17,7 +17,8 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(RaylibBackendOptions? options = null)
     {
         options ??= new RaylibBackendOptions();
-        Rl.SetTraceLogLevel(options.VerboseRaylibLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        TraceLevel = options.VerboseRaylibLog ? TraceLogLevel.Info : TraceLogLevel.Warning;
+        Rl.SetTraceLogLevel(TraceLevel);
         // No MSAA: on software GL it costs time and gives no antialiasing.
         ConfigFlags flags = 0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -35,20 +36,36 @@ public sealed class RaylibBackend : IBackend
         // Esc is the game's to handle (it quits through the app), not raylib's.
         Rl.SetExitKey(KeyboardKey.Null);
         var (width, height) = (options.Width, options.Height);
+        if (options.ScaleForDpi)
+        {
+            var dpi = Rl.GetWindowScaleDPI();
+            var scale = Math.Clamp(Math.Max(dpi.X, dpi.Y), 1f, 4f);
+            (width, height) = ((int)(width * scale), (int)(height * scale));
+        }
         if (fit)
         {
             var monitor = Rl.GetCurrentMonitor();
             int screenWidth = Rl.GetMonitorWidth(monitor), screenHeight = Rl.GetMonitorHeight(monitor);
             if (screenWidth > 0 && screenHeight > 0 && (width > screenWidth || height > screenHeight))
             {
+                var asked = (width, height);
                 (width, height) = Fit(width, height, screenWidth, screenHeight);
-                var line = $"A {options.Width}×{options.Height} window does not fit the {screenWidth}×{screenHeight} screen; it opens at {width}×{height}";
+                var line = $"A {asked.width}×{asked.height} window does not fit the {screenWidth}×{screenHeight} screen; it opens at {width}×{height}";
                 if (options.Log is not null) options.Log.Write(line);
                 else Console.Error.WriteLine(line);
             }
             Rl.SetWindowSize(width, height);
-            Rl.SetWindowPosition(Math.Max(0, (screenWidth - width) / 2), Math.Max(0, (screenHeight - height) / 2));
+            var origin = Rl.GetMonitorPosition(monitor);
+            var centred = ((int)origin.X + Math.Max(0, (screenWidth - width) / 2), (int)origin.Y + Math.Max(0, (screenHeight - height) / 2));
+            var (x, y) = options.Position is { } p && OnSomeMonitor(p.X, p.Y, width, height) ? p : centred;
+            Rl.SetWindowPosition(x, y);
             if (!options.Hidden) Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        if (options.IconPng is { Length: > 0 } icon)
+        {
+            var image = Rl.LoadImageFromMemory(".png", icon);
+            if (image.Width > 0) Rl.SetWindowIcon(image);
+            Rl.UnloadImage(image);
         }
         Window = new RaylibWindow(width, height);
         if (options.Fullscreen) Window.ToggleFullscreen();
@@ -59,6 +76,34 @@ public sealed class RaylibBackend : IBackend
         Effects.EffectDrawers.AddTo(this);
     }
 
+    /// <summary>True when enough of a window at (x, y) lies on a monitor to be grabbed by its title bar.</summary>
+    private static bool OnSomeMonitor(int x, int y, int width, int height)
+    {
+        var monitors = new List<(int X, int Y, int Width, int Height)>();
+        for (var i = 0; i < Rl.GetMonitorCount(); i++)
+        {
+            var o = Rl.GetMonitorPosition(i);
+            monitors.Add(((int)o.X, (int)o.Y, Rl.GetMonitorWidth(i), Rl.GetMonitorHeight(i)));
+        }
+        return Reachable(x, y, width, monitors);
+    }
+
+    /// <summary>
+    /// Whether a window whose top-left corner is at (x, y) keeps a grabbable strip of its top edge (at least 64 px
+    /// wide and its first 32 px high) on one of the monitors.
+    /// </summary>
+    internal static bool Reachable(int x, int y, int width, IReadOnlyList<(int X, int Y, int Width, int Height)> monitors)
+    {
+        const int grab = 64, titleBar = 32;
+        foreach (var m in monitors)
+        {
+            var left = Math.Max(x, m.X);
+            var right = Math.Min(x + width, m.X + m.Width);
+            if (right - left >= Math.Min(grab, width) && y >= m.Y && y + titleBar <= m.Y + m.Height) return true;
+        }
+        return false;
+    }
+
     /// <summary>The largest size of the same shape that fits in the box (the size itself when it fits).</summary>
     internal static (int Width, int Height) Fit(int width, int height, int boxWidth, int boxHeight)
     {
@@ -66,6 +111,9 @@ public sealed class RaylibBackend : IBackend
         var scale = Math.Min(boxWidth / (double)width, boxHeight / (double)height);
         return (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
     }
+
+    /// <summary>The library's own log level for this run.</summary>
+    internal TraceLogLevel TraceLevel { get; }
 
     public RaylibWindow Window { get; }
     public RaylibRenderDevice Renderer { get; }

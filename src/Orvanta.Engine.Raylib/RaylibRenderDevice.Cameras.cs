@@ -61,6 +61,11 @@ public sealed partial class RaylibRenderDevice
         foreach (var r in host.Graphics.Renderers)
         {
             if (!Drawable(r, camera.CullingMask)) continue;
+            if (r.SharedMaterial!.DrawOnTop)
+            {
+                _onTop.Add(r);
+                continue;
+            }
             if (r.SharedMaterial!.Transparent)
             {
                 _transparent.Add(r);
@@ -97,6 +102,16 @@ public sealed partial class RaylibRenderDevice
             foreach (var r in _transparent) DrawRenderer(ctx, r, cameraPosition);
             Rl.EndBlendMode();
             Rlgl.EnableDepthMask();
+        }
+        if (_onTop.Count > 0)
+        {
+            // Each keeps its own faces in order (closed meshes, back faces culled); nothing else hides them.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+            foreach (var r in _onTop) DrawRenderer(ctx, r, cameraPosition);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
+            _onTop.Clear();
         }
         End3D();
 

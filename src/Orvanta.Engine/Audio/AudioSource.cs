@@ -17,13 +17,16 @@ public sealed class AudioSource : Component
     public bool PlayOnAwake { get; set; }
     public bool Mute { get; set; }
 
+    /// <summary>The player's volume control this source follows (<see cref="GameHost.AudioMix"/>).</summary>
+    public AudioChannel Channel { get; set; } = AudioChannel.Effects;
+
     public float Volume
     {
         get => _volume;
         set
         {
             _volume = Math.Clamp(value, 0f, 1f);
-            _voice?.SetVolume(Mute ? 0f : _volume);
+            _voice?.SetVolume(Heard(_volume));
         }
     }
 
@@ -50,12 +53,12 @@ public sealed class AudioSource : Component
         _voice?.Stop();
         _voice = null;
         if (Clip is null || GameObject is null) return;
-        _voice = Host.Backend.Audio.Play(Clip, Mute ? 0f : _volume, _loop, Now);
+        _voice = Host.Backend.Audio.Play(Clip, Heard(_volume), _loop, Now);
     }
 
     /// <summary>Plays <paramref name="clip"/> once on its own voice beside whatever this source plays.</summary>
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f) =>
-        Host.Backend.Audio.Play(clip, Mute ? 0f : _volume * volumeScale, false, Now);
+        Host.Backend.Audio.Play(clip, Heard(_volume * volumeScale), false, Now);
 
     public void Stop()
     {
@@ -63,16 +66,31 @@ public sealed class AudioSource : Component
         _voice = null;
     }
 
+    /// <summary>What the device is asked for: this source's volume under the player's volume for its channel.</summary>
+    private float Heard(float volume) => Mute || GameObject is null ? 0f : volume * Host.AudioMix.Gain(Channel);
+
+    private void MixChanged() => _voice?.SetVolume(Heard(_volume));
+
     protected internal override void Awake()
     {
         if (PlayOnAwake) Play();
     }
 
+    protected internal override void OnEnable() => Host.AudioMix.Changed += MixChanged;
+
     protected internal override void Update() => _voice?.Update(Now);
 
-    protected internal override void OnDisable() => Stop();
+    protected internal override void OnDisable()
+    {
+        Host.AudioMix.Changed -= MixChanged;
+        Stop();
+    }
 
-    protected internal override void OnDestroy() => Stop();
+    protected internal override void OnDestroy()
+    {
+        Host.AudioMix.Changed -= MixChanged;
+        Stop();
+    }
 
     protected internal override void OnCloned(Component original) => _voice = null;
 }

@@ -74,6 +74,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Canvases, the interface event system, the immediate-mode pass, font metrics, procedural sprites.</summary>
     public UI.UiSystem Ui { get; }
     public StoredSettings Settings { get; }
+
+    /// <summary>The player's music and effects volumes, applied to every audio source.</summary>
+    public Audio.AudioMix AudioMix { get; } = new();
     public ObjectPool Pool { get; }
     public ResourceRegistry Resources { get; }
 
@@ -96,6 +99,14 @@ public sealed class GameHost : IDisposable
     public int ScreenWidth => Backend.Window.Width;
     public int ScreenHeight => Backend.Window.Height;
 
+    /// <summary>Set by <see cref="RequestQuit"/>: the app's loop ends after the current frame.</summary>
+    public bool QuitRequested => Volatile.Read(ref _quitRequested);
+
+    private bool _quitRequested;
+
+    /// <summary>Asks the app to close once this frame is done (the pause menu's Quit, or a signal from another thread).</summary>
+    public void RequestQuit() => Volatile.Write(ref _quitRequested, true);
+
     /// <summary>When false the frame skips its render step (headless runs that never draw).</summary>
     public bool RenderEnabled { get; set; } = true;
 
@@ -111,6 +122,7 @@ public sealed class GameHost : IDisposable
         Input.BeginFrame(Backend.Input);
         // The interface sees the pointer first; Ui.PointerCaptured tells the world a press was the interface's.
         Ui.BeginFrame();
+        Input.AfterInterface();
         Input.DispatchPointerReports();
 
         // 2. Fixed steps. Components enabled so far start before their first fixed step too.
@@ -156,6 +168,8 @@ public sealed class GameHost : IDisposable
         // 6. Destroys and scene activation.
         Lifecycle.ProcessDestroys();
         Scenes.ProcessActivations();
+        // Sound is fed after the frame's last changes, also on the frame a scene was swapped in.
+        Backend.Audio.Update(Time.UnscaledTime);
 
         // 7. Render.
         // The immediate-mode pass runs even unrendered, so its buttons work headless.

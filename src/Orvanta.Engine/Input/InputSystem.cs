@@ -24,6 +24,12 @@ public sealed class InputSystem
     /// <summary>When false (window unfocused, paused) the frame reads no input at all.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// When true (a pause menu is open) the interface still reads the pointer, but once it has routed the frame
+    /// everything else sees it lifted: a press in progress ends there, and no new one begins. Keys are unchanged.
+    /// </summary>
+    public bool InterfaceOnly { get; set; }
+
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
     public bool PointerPressed { get; private set; }
@@ -81,6 +87,30 @@ public sealed class InputSystem
         if (GetKey(neg1) || GetKey(neg2)) v -= 1f;
         if (GetKey(pos1) || GetKey(pos2)) v += 1f;
         return v;
+    }
+
+    // The pointer as the world last saw it held (it differs from the device while the interface has it alone).
+    private bool _worldHeld;
+
+    /// <summary>Right after the interface has routed the frame: with <see cref="InterfaceOnly"/>, the pointer lifts for the rest of it.</summary>
+    internal void AfterInterface()
+    {
+        if (InterfaceOnly)
+        {
+            // What the world held last frame it now sees released, once.
+            PointerReleased = _worldHeld;
+            PointerPressed = false;
+            PointerHeld = false;
+            PointerDelta = Vector2.Zero;
+        }
+        else if (!_worldHeld)
+        {
+            // A press the world never saw (it began while the interface had the pointer alone) stays unseen
+            // until it lifts. In ordinary play a held pointer the world has not seen is always this frame's press.
+            if (PointerHeld && !PointerPressed) PointerHeld = false;
+            PointerReleased = false;
+        }
+        _worldHeld = PointerHeld;
     }
 
     /// <summary>Down / drag / up to the collider under the pointer; runs right after the poll.</summary>

@@ -22,6 +22,12 @@ public interface IWindow
 
     /// <summary>Seconds the last frame took, as measured by the platform.</summary>
     float FrameTime { get; }
+
+    /// <summary>True while the window fills its monitor.</summary>
+    bool IsFullscreen => false;
+
+    /// <summary>Between the window and full screen (a window that cannot does nothing).</summary>
+    void ToggleFullscreen() { }
 }
 
 /// <summary>
@@ -90,6 +96,9 @@ public interface IAudioDevice
 
     /// <summary>Starts <paramref name="clip"/> at <paramref name="realTime"/> (host unscaled seconds).</summary>
     IAudioVoice Play(Audio.AudioClip clip, float volume, bool loop, double realTime);
+
+    /// <summary>Once a frame, after the scene's updates: frees finished voices, steps fades, feeds streams.</summary>
+    void Update(double realTime) { }
 }
 
 /// <summary>One playing instance of a clip.</summary>

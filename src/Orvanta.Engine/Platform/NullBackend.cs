@@ -31,6 +31,8 @@ public sealed class NullWindow(int width, int height) : IWindow
     public bool IsFocused { get; set; } = true;
     public bool CloseRequested { get; set; }
     public float FrameTime { get; set; } = 1f / 60f;
+    public bool IsFullscreen { get; set; }
+    public void ToggleFullscreen() => IsFullscreen = !IsFullscreen;
 }
 
 /// <summary>

@@ -29,6 +29,7 @@ public sealed class Material : EngineObject
         foreach (var (k, v) in source._textures) _textures[k] = v;
         foreach (var (k, v) in source._textureTransforms) _textureTransforms[k] = v;
         Transparent = source.Transparent;
+        DrawOnTop = source.DrawOnTop;
         Version = 0;
     }
 
@@ -36,6 +37,12 @@ public sealed class Material : EngineObject
 
     /// <summary>Drawn after opaque geometry with alpha blending and no depth writes.</summary>
     public bool Transparent { get; set; }
+
+    /// <summary>
+    /// Drawn last, over everything the camera drew before (no depth test): for things that fly to the
+    /// interface, which must never vanish behind the room on the way.
+    /// </summary>
+    public bool DrawOnTop { get; set; }
 
     /// <summary>Bumped on every property change.</summary>
     public int Version { get; private set; }

@@ -17,7 +17,9 @@ public sealed class Button : Selectable, IPointerDownHandler, IPointerUpHandler,
 
     public void OnPointerClick(PointerEventData data)
     {
-        if (IsInteractable) OnClick.Invoke();
+        if (!IsInteractable) return;
+        Host.Ui.NoteClick(this);
+        OnClick.Invoke();
     }
 
     protected internal override void OnDisable() => IsPressed = false;

@@ -15,6 +15,11 @@ public sealed class UiSystem
     private readonly List<RaycastResult> _scratch = [];
     private bool _sorted;
 
+    /// <summary>Raised for every button click, before its listeners run (the game's interface tap listens).</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void NoteClick(Button button) => ButtonClicked?.Invoke(button);
+
     internal UiSystem(GameHost host)
     {
         Host = host;

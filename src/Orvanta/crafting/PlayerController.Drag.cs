@@ -22,6 +22,20 @@ public sealed partial class PlayerController
         _screenPoint = cam.WorldToScreenPoint(tool.Position);
         var finger = Host.Input.PointerPosition;
         _offset = tool.Position - cam.ScreenToWorldPoint(new Vector3(finger, _screenPoint.Z));
+        // The axe keeps no grip along the wood: the finger's own depth drives the blade, so the blade goes
+        // to where the finger presses on the wood. A grip taken from wherever the blade stood let strokes
+        // made one way (press, pull, lift, again) walk the blade into an end of its travel, where every
+        // further stroke that way moved nothing and the scraping never finished.
+        if (gameState == GameStates.WoodScrapping) _offset.Z = 0f;
+        // The finger holds the sticks by their tips, where they stir the powder: the tips go under the
+        // finger. Held by their top, two units above the powder, circles drawn round the powder's middle
+        // turned them round a point a unit nearer the player, and a press beside them walked them off.
+        if (gameState == GameStates.SticksMovement && _chopsticks is { } sticks)
+        {
+            var tips = sticks.TipsPosition;
+            _screenPoint = cam.WorldToScreenPoint(tips);
+            _offset = tool.Position - tips;
+        }
     }
 
     protected override void OnPointerDrag()
@@ -112,8 +126,8 @@ public sealed partial class PlayerController
             var a = MathF.Atan2(direction.Z, direction.X) * (180f / MathF.PI);
             pivot.LocalEulerAngles = new Vector3(10f, 0f, a + 90f);
         }
+        // The stir is heard through the sticks' own travel (StirSwishes).
         _chopsticks?.SetCanSpawn(moved > 0.02f);
-        GameManager.Instance?.audioHandler?.PlayAudio(GameStates.SticksMovement);
     }
 
     private static Vector3 Follow(Vector3 from, Vector3 to, float t) => from + (to - from) * t;

@@ -10,8 +10,9 @@ namespace Orvanta;
 /// <summary>
 /// The crafting controller: knows the phase, the tool the finger moves, where the camera looks and how
 /// far the tool may travel. Its object carries the touch collider; each phase flies the camera to one
-/// marker and glides this object to another. The phase chain is in PlayerController.Chain.cs, the
-/// tool dragging in PlayerController.Drag.cs.
+/// marker and glides this object to another. Each phase's enter and done are in its own file
+/// (PlayerController.Wood.cs, .Pot, .Mixing, .Flattening, .Stamp, .Pouring, .Mould, .Lighting), the tool
+/// dragging in PlayerController.Drag.cs; every field is here.
 /// </summary>
 public sealed partial class PlayerController : Component
 {
@@ -54,6 +55,10 @@ public sealed partial class PlayerController : Component
     public Engine.UI.Button? _endButton;
     public IncenseStick[] burnPoints = [];
     public SnowDrawGame? _indentDraw;
+    public FlatTool? _powderFlatTool;
+    public FlatIncenseTool? incenseTool;
+    public ParticleSystem? _stampCompleteEffect;
+    public HandAnimations? _hand;
 
     // Run-time state.
     public bool isSquarePot;
@@ -87,6 +92,8 @@ public sealed partial class PlayerController : Component
     internal bool IsAliveInScene => !IsDestroyed;
 
     private Camera? MainCamera => GameManager.Instance?.mainCam ?? Host.MainCamera;
+    private static TutorialManager? Tutorial => GameManager.Instance?.tutorialManager;
+    private static StepsProgress? Steps => GameManager.Instance?.stepsProgress;
 
     protected override void Awake() => Instance = this;
 

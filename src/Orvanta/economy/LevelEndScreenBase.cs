@@ -19,5 +19,9 @@ public class LevelEndScreenBase : Component
     protected void ShowConfetti() => _confetti?.SetActive(true);
 
     /// <summary>Straight to the haptics service: the end of a level is never rate-limited away.</summary>
-    protected void PlayHaptics(bool isSuccess) => Host.Haptics.Pulse(isSuccess ? HapticKind.Success : HapticKind.Failure);
+    protected void PlayHaptics(bool isSuccess)
+    {
+        Host.Haptics.Pulse(isSuccess ? HapticKind.Success : HapticKind.Failure);
+        GameManager.Instance?.audioHandler?.PlayCue(isSuccess ? SoundCue.Win : SoundCue.Lose);
+    }
 }

@@ -49,6 +49,8 @@ public static class WalletBuilder
         renderer.Mesh = CoinArt.Mesh(host);
         var gold = new Material(Palette.LitShader, "coin") { Color = CoinArt.Gold };
         gold.SetFloat("_Glossiness", 0.9f);
+        // On its way to the wallet a coin flies over the room, never behind a wall of it.
+        gold.DrawOnTop = true;
         renderer.SharedMaterial = gold;
         renderer.CastShadows = false;
         coin3D.AddComponent<Move3DObjectToUI>();

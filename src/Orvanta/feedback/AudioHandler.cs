@@ -4,9 +4,93 @@ using Orvanta.Engine.Tweening;
 
 namespace Orvanta;
 
-/// <summary>Background music and one phase sound at a time; a sound that plays is never restarted or cut.</summary>
+/// <summary>
+/// Background music, one phase sound at a time (a sound that plays is never restarted or cut), and the
+/// one-shot cues of actions and rewards. Every source answers to the player's music or effects volume
+/// (the host's audio mix); the levels set here are the levels as made.
+/// </summary>
 public sealed class AudioHandler : Component
 {
+    /// <summary>The clips of each cue; without it cues are silent.</summary>
+    public CueBank? _cues;
+
+    /// <summary>Plays the cues, each on its own voice, so they overlap and ring out.</summary>
+    public AudioSource? _cueSource;
+
+    // Which variant each cue played last, so the next is another; a generator of its own keeps the
+    // game's random numbers (and so its recorded runs) untouched by what is heard.
+    private readonly Dictionary<SoundCue, int> _lastVariant = [];
+    private readonly Random _variety = new(25);
+
+    /// <summary>Raised for every cue played (tests and the sound bench listen).</summary>
+    public static event Action<SoundCue, int, float>? CuePlayed;
+
+    /// <summary>
+    /// Plays <paramref name="cue"/> at <paramref name="gain"/> of its level: the given
+    /// <paramref name="variant"/> (clamped to the ones there are), or with a negative one any variant but
+    /// the one played last.
+    /// </summary>
+    public void PlayCue(SoundCue cue, float gain = 1f, int variant = -1)
+    {
+        if (disableAudio || _cueSource is null || _cues is null) return;
+        if (!_cues.TryGetValue(cue, out var clips) || clips.Length == 0) return;
+        // Cues asked for by a stream of events (grains entering, coins landing) are spaced out, so each is heard.
+        var now = Host.Time.UnscaledTime;
+        if (MinSpacing(cue) is var gap && gap > 0f && now - _lastPlayed.GetValueOrDefault(cue, double.NegativeInfinity) < gap) return;
+        _lastPlayed[cue] = now;
+        var pick = variant >= 0 ? Math.Min(variant, clips.Length - 1) : PickVariant(cue, clips.Length);
+        _lastVariant[cue] = pick;
+        _cueSource.PlayOneShot(clips[pick], Math.Clamp(gain, 0f, 1f));
+        CuePlayed?.Invoke(cue, pick, gain);
+    }
+
+    /// <summary>Seconds a coin run may pause before the next coin starts the climb from the bottom again.</summary>
+    public float _coinRunGap = 0.6f;
+
+    private int _coinStep;
+    private double _lastCoin = double.NegativeInfinity;
+
+    /// <summary>A coin reached the wallet: a tick one step higher than the last, while the coins keep coming.</summary>
+    public void CoinTick()
+    {
+        var now = Host.Time.UnscaledTime;
+        _coinStep = now - _lastCoin > _coinRunGap ? 0 : _coinStep + 1;
+        _lastCoin = now;
+        PlayCue(SoundCue.Coin, 1f, _coinStep);
+    }
+
+    // Buttons whose own cue stands for their tap.
+    private readonly Dictionary<Engine.UI.Button, SoundCue> _buttonCues = [];
+
+    /// <summary>Clicks on <paramref name="button"/> play <paramref name="cue"/> in place of the interface tap.</summary>
+    public void SetButtonCue(Engine.UI.Button button, SoundCue cue) => _buttonCues[button] = cue;
+
+    private void ButtonClicked(Engine.UI.Button button) => PlayCue(_buttonCues.GetValueOrDefault(button, SoundCue.Tap));
+
+    protected override void OnEnable() => Host.Ui.ButtonClicked += ButtonClicked;
+
+    protected override void OnDisable() => Host.Ui.ButtonClicked -= ButtonClicked;
+
+    private readonly Dictionary<SoundCue, double> _lastPlayed = [];
+
+    /// <summary>The shortest time between two plays of a cue: powder settles in a stream of grains, coins land in a run.</summary>
+    public static float MinSpacing(SoundCue cue) => cue switch
+    {
+        SoundCue.Settle => 0.12f,
+        SoundCue.Coin => 0.045f,
+        SoundCue.Press => 0.08f,
+        SoundCue.Tap => 0.05f,
+        _ => 0f,
+    };
+
+    private int PickVariant(SoundCue cue, int count)
+    {
+        if (count == 1) return 0;
+        var last = _lastVariant.GetValueOrDefault(cue, -1);
+        var pick = _variety.Next(count - (last >= 0 ? 1 : 0));
+        return last >= 0 && pick >= last ? pick + 1 : pick;
+    }
+
     public bool disableAudio;
     public AudioSource? _bgSource;
     public AudioClip[] _bgClips = [];

@@ -32,6 +32,15 @@ public sealed class TutorialManager : Component
 
     private bool PastTutorialLevels => GameManager.Instance?.StopTutorial() ?? false;
 
+    // A drag prompt that a drag cancelled (pending or shown), kept to be shown again if the player stops
+    // and gets nowhere: the phase it belongs to, its wait, and how long the finger has been up with the
+    // step's progress standing still.
+    private TutorialOptions? _cancelled;
+    private float _cancelledWait;
+    private GameStates _cancelledPhase;
+    private float _idle;
+    private float _lastProgress;
+
     protected override void Update()
     {
         var touched = Host.Input.PointerPressed;
@@ -48,7 +57,9 @@ public sealed class TutorialManager : Component
             canShowTutorial = false;
         }
 
-        if (PastTutorialLevels || !canShowTutorial) return;
+        if (PastTutorialLevels) return;
+        WatchCancelled();
+        if (!canShowTutorial) return;
         timer += Time.DeltaTime;
         if (timer > _timeToWait)
         {
@@ -64,9 +75,60 @@ public sealed class TutorialManager : Component
     /// </summary>
     public void OnToolDragged()
     {
+        if (!PastTutorialLevels && IsDragPrompt(currentOption) && (canShowTutorial || IsShown(currentOption))
+            && PlayerController.Instance is { } controller)
+        {
+            _cancelled = currentOption;
+            _cancelledWait = _timeToWait;
+            _cancelledPhase = controller.gameState;
+            _idle = 0f;
+            _lastProgress = Progress;
+        }
         canShowTutorial = false;
         if (!PastTutorialLevels) HidePrompts();
     }
+
+    /// <summary>
+    /// A player who was dragging as the step began (the finger still on the glass from the step before)
+    /// cancelled its prompt without having learnt anything: once the finger is up and the step's progress
+    /// has stood still for the prompt's own wait, the prompt shows after all. It is forgotten when the
+    /// step ends, the tool is locked, or another prompt is asked for.
+    /// </summary>
+    private void WatchCancelled()
+    {
+        if (_cancelled is not { } option) return;
+        if (PlayerController.Instance is not { } controller || controller.gameState != _cancelledPhase || !controller._canMoveTool)
+        {
+            _cancelled = null;
+            return;
+        }
+        var progress = Progress;
+        if (Host.Input.PointerHeld || progress != _lastProgress)
+        {
+            _idle = 0f;
+            _lastProgress = progress;
+            return;
+        }
+        _idle += Time.DeltaTime;
+        if (_idle <= _cancelledWait) return;
+        _cancelled = null;
+        currentOption = option;
+        _timeToWait = _cancelledWait;
+        ShowTutorial(option, true);
+    }
+
+    private static float Progress => GameManager.Instance?.stepsProgress?._newValue ?? 0f;
+
+    private static bool IsDragPrompt(TutorialOptions option) =>
+        option is TutorialOptions.AxeTutorial or TutorialOptions.ToolTutorial or TutorialOptions.BrushTutorial;
+
+    private bool IsShown(TutorialOptions option) => option switch
+    {
+        TutorialOptions.AxeTutorial => TutorialAxe?.ActiveSelf ?? false,
+        TutorialOptions.ToolTutorial => TutorialTool?.ActiveSelf ?? false,
+        TutorialOptions.BrushTutorial => tutorialBrush?.ActiveSelf ?? false,
+        _ => false,
+    };
 
     private void HidePrompts()
     {
@@ -79,6 +141,7 @@ public sealed class TutorialManager : Component
     public void SetOption(TutorialOptions options, float timeToWait)
     {
         if (PastTutorialLevels) return;
+        _cancelled = null;
         timer = 0f;
         currentOption = options;
         canShowTutorial = true;
@@ -99,6 +162,7 @@ public sealed class TutorialManager : Component
 
     public void DisableCurrentTutorial()
     {
+        _cancelled = null;
         canShowTutorial = false;
         ShowTutorial(currentOption, false);
     }
@@ -137,6 +201,7 @@ public sealed class TutorialManager : Component
     {
         if (_endBanner is null) return;
         _endBanner.GameObject.SetActive(true);
+        GameManager.Instance?.audioHandler?.PlayCue(SoundCue.DayEnd);
         var tween = _endBanner.TweenAnchoredPositionX(0f, 0.3f).SetEase(Ease.OutSine);
         if (_endText is not null) _endText.Value = messageRandom.GetRandomItem(Host.Random);
         tween.OnComplete(() =>

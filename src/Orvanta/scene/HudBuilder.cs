@@ -100,6 +100,8 @@ public static class HudBuilder
         var startHand = ui.At("Hand", start.Transform, new Vector2(0.5f, 0.28f), Vector2.Zero, new Vector2(130f, 130f));
         ui.Icon(startHand, ui.Sprites.Icon("hand", Icons.Hand(UiKit.Cream, UiKit.Ink), 192));
         AddBob(startHand.GameObject, new Vector2(0f, 16f), 1.1f);
+        // The day's scent on a tag over the panel's top edge.
+        ScentTag(ui, start.Transform, kit.Day.Scent, new Vector2(0.5f, 1f), new Vector2(0f, 6f));
 
         // Gesture prompts, drawn in the HUD's own style.
         // Gesture prompts: a big hand that makes the motion over a dotted track of it.
@@ -124,6 +126,8 @@ public static class HudBuilder
         var endText = ui.Label(endTextRect, "", 100f, UiKit.Cream.WithAlpha(0f));
         OutlineCopies(ui, endTextRect.GameObject, endText, endTextRect.Transform, 100f, UiKit.Cream, UiKit.Ink);
         endTextRect.Transform.LocalScale = Vector3.Zero;
+        // What was made today hangs under the praise and slides in with it.
+        ScentTag(ui, banner.Transform, kit.Day.Scent, new Vector2(0.5f, 0f), new Vector2(0f, -18f));
         banner.GameObject.SetActive(false);
         var confetti = kit.Empty("EndConfetti", null, new Vector3(0f, 4.2f, -6.5f));
         var endParticle = EndConfetti(confetti);
@@ -185,7 +189,23 @@ public static class HudBuilder
             EndButton = endButton,
             Economy = economy,
             AxePrompt = axePrompt.GetComponent<GesturePrompt>()!,
+            ToolPrompt = toolPrompt.GetComponent<GesturePrompt>()!,
         };
+    }
+
+    /// <summary>A pill in the scent's pale powder colour with a swatch of its incense and its name in ink.</summary>
+    public static RectTransform ScentTag(UiKit ui, Transform parent, Scent scent, Vector2 anchor, Vector2 position)
+    {
+        var name = scent.Name.ToUpperInvariant() + " INCENSE";
+        // Wide enough for the longest name ("SANDALWOOD INCENSE") at this size.
+        var tag = ui.At("ScentTag", parent, anchor, position, new Vector2(640f, 92f));
+        ui.Panel(tag, scent.Powder, 46f, 5f, UiKit.Honey).RaycastTarget = false;
+        var swatch = ui.At("Swatch", tag.Transform, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(58f, 58f));
+        ui.Icon(swatch, ui.Sprites.Icon("scent/" + scent.Name,
+            new IconShape().Disc(UiKit.Cream, new Vector2(0.5f), 0.5f).Disc(scent.Incense, new Vector2(0.5f), 0.4f), 96)).RaycastTarget = false;
+        var label = ui.Label(ui.Rect("ScentName", tag.Transform, Vector2.Zero, Vector2.One, new Vector2(30f, 0f), new Vector2(-80f, 0f)), name, 46f, UiKit.Ink);
+        label.RaycastTarget = false;
+        return tag;
     }
 
     private static GameObject Prompt(UiKit ui, Transform root, string name, Vector2 anchor, Vector2[] path, bool backAndForth, float passTime)
@@ -309,4 +329,7 @@ public sealed class HudRig
 
     /// <summary>The scraping prompt; the wiring lays its stroke along the blade's travel.</summary>
     public required GesturePrompt AxePrompt { get; init; }
+
+    /// <summary>The prompt of the dragged tools; the wiring gives it the stirring ring.</summary>
+    public required GesturePrompt ToolPrompt { get; init; }
 }

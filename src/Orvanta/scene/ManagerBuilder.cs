@@ -14,10 +14,13 @@ public static class ManagerBuilder
         audio.disableAudio = options.Mute;
         var bg = audioGo.AddComponent<AudioSource>();
         bg.Loop = true;
+        bg.Channel = AudioChannel.Music;
         bg.Volume = WorkshopSounds.MusicVolume;
         audio._bgSource = bg;
         audio._bgClips = [WorkshopSounds.Music(kit.Host.Content)];
         audio._source = audioGo.AddComponent<AudioSource>();
+        audio._cueSource = audioGo.AddComponent<AudioSource>();
+        if (!options.Mute) audio._cues = WorkshopSounds.Cues(kit.Host.Content);
         var haptics = go.AddComponent<VibrationHandler>();
 
         if (options.DevShortcuts) go.AddComponent<DevShortcuts>();

@@ -12,6 +12,17 @@ public static class QualityBuilder
         camera.GameObject.AddComponent<Engine.Rendering.AntiAliasingEffect>();
         // A player who names a level expects to keep it: the controller still sets pacing and the depth switch.
         quality._initImmediately = options.AdaptQuality;
+        // A level the player fixed in the pause menu holds until they choose Auto again (a command line's wins).
+        if (options.AdaptQuality)
+        {
+            var host = kit.Host;
+            var choice = PlayerPreferences.Quality(host.Settings, host.Graphics.Quality.Count, host.Log);
+            if (choice != PlayerPreferences.Auto)
+            {
+                quality._initImmediately = false;
+                if (host.Graphics.Quality.Level != choice) host.Graphics.Quality.SetLevel(choice, applyExpensiveChanges: true);
+            }
+        }
         return quality;
     }
 }

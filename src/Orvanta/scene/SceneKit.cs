@@ -10,6 +10,9 @@ public sealed class SceneKit(GameHost host, Palette palette)
     public GameHost Host { get; } = host;
     public Palette Palette { get; } = palette;
 
+    /// <summary>The day's colours (scent, wood, glaze) for the builders; day 1 unless the scene says otherwise.</summary>
+    public DayLook Day { get; init; } = DayLook.For(1);
+
     public Mesh Mesh(Model model) => model.Get(Host.Content);
 
     public GameObject Empty(string name, Transform? parent, Vector3 localPosition, Vector3? euler = null, float scale = 1f)

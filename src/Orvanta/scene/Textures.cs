@@ -14,7 +14,8 @@ public static class Textures
     /// late-wood lines), the right half end grain (growth rings round a centre). Map faces into the half
     /// that fits them.
     /// </summary>
-    public static Texture WoodGrain(ContentCache content) => content.GetOrCreate("texture/wood-grain", () =>
+    public static Texture WoodGrain(ContentCache content, float ringCount = 11f) => content.GetOrCreate(
+        ringCount == 11f ? "texture/wood-grain" : "texture/wood-grain/" + ringCount.ToString(System.Globalization.CultureInfo.InvariantCulture), () =>
     {
         const int w = 256, h = 128;
         var px = new byte[w * h * 4];
@@ -29,7 +30,7 @@ public static class Textures
                     var v = y / (float)h;
                     // Streaks across u, bent a little along v.
                     var bend = 0.05f * MathF.Sin(v * MathF.Tau * 1.3f + u * 3f) + 0.03f * Noise(u * 4f, v * 3f, 1);
-                    var rings = (u + bend) * 11f;
+                    var rings = (u + bend) * ringCount;
                     var late = MathF.Pow(0.5f + 0.5f * MathF.Cos(rings * MathF.Tau), 6f);
                     shade = 0.93f - 0.22f * late + 0.06f * Noise(u * 40f, v * 6f, 2);
                 }
@@ -37,7 +38,7 @@ public static class Textures
                 {
                     var u = (x - w / 2) / (float)(w / 2) - 0.45f;
                     var v = y / (float)h - 0.55f;
-                    var r = MathF.Sqrt(u * u + v * v) * 9f + 0.3f * Noise(u * 6f, v * 6f, 3);
+                    var r = MathF.Sqrt(u * u + v * v) * ringCount * 0.82f + 0.3f * Noise(u * 6f, v * 6f, 3);
                     var late = MathF.Pow(0.5f + 0.5f * MathF.Cos(r * MathF.Tau), 5f);
                     shade = 0.88f - 0.2f * late + 0.05f * Noise(u * 30f, v * 30f, 4);
                 }

@@ -23,7 +23,7 @@ public sealed class WorkshopScene : ISceneBuilder
     public static Model[] Models { get; } =
     [
         .. WorkshopModels.All, .. WoodModels.All, .. PotModels.All, .. MixingModels.All, .. SpoonModels.All,
-        .. StampModels.All, .. HandModels.All, .. MouldModels.All, .. BurnModels.All,
+        .. StampModels.All, .. HandModels.All, .. MouldModels.All, .. BurnModels.All, .. ShelfModels.All,
     ];
 
     public void Prepare(ContentCache content, Action<float> reportProgress)
@@ -34,6 +34,12 @@ public sealed class WorkshopScene : ISceneBuilder
             Task.Run(() => WorkshopSounds.Prepare(content)),
             Task.Run(() => WoodSounds.Prepare(content)),
             Task.Run(() => MixingSounds.Prepare(content)),
+            Task.Run(() => PotSounds.Prepare(content)),
+            Task.Run(() => SpoonSounds.Prepare(content)),
+            Task.Run(() => HandSounds.Prepare(content)),
+            Task.Run(() => MouldSounds.Prepare(content)),
+            Task.Run(() => BurnSounds.Prepare(content)),
+            Task.Run(() => EconomySounds.Prepare(content)),
             Task.Run(() => HudBuilder.PrepareSprites(new Engine.UI.SpriteFactory(content))),
             Task.Run(() => PotStationBuilder.PrepareSprites(new Engine.UI.SpriteFactory(content))));
         var models = Models;
@@ -49,8 +55,9 @@ public sealed class WorkshopScene : ISceneBuilder
 
     public void Build(GameHost host, Scene scene)
     {
-        var kit = new SceneKit(host, new Palette());
+        var kit = new SceneKit(host, new Palette()) { Day = DayLook.For(DayLook.DayOf(Options, host.Settings)) };
         BuildRoom(kit);
+        var shelf = ShelfBuilder.Build(kit);
         var camera = BuildCamera(kit);
         var pot = PotStationBuilder.Build(kit);
         var mixing = MixingStationBuilder.Build(kit);
@@ -65,8 +72,11 @@ public sealed class WorkshopScene : ISceneBuilder
         var hud = HudBuilder.Build(kit, Options);
         var managers = ManagerBuilder.Build(kit, Options);
         WorkshopWiring.Connect(pot, mixing, wood, controller, hud, managers);
+        WorkshopWiring.ConnectShelf(shelf, hud);
         WorkshopWiring.ConnectFinishing(controller.Controller, managers.Manager, new FinishingRigs(spoon, stamps, hand, mould, burn));
-        QualityBuilder.Build(kit, camera, Options);
+        WorkshopWiring.ConnectPickerHints(hud, pot, stamps);
+        var quality = QualityBuilder.Build(kit, camera, Options);
+        if (Options.PauseMenu) PauseMenuBuilder.Build(kit, quality, Options);
         // Everything made ahead is in use by now; a failure there surfaces here, with the scene's build.
         _ahead?.GetAwaiter().GetResult();
         _ahead = null;
@@ -173,6 +183,9 @@ public sealed class WorkshopOptions
 
     /// <summary>The quality level adapts to the frame rate; off when the player fixed a level.</summary>
     public bool AdaptQuality { get; init; } = true;
+
+    /// <summary>Esc and the HUD's pause button open the pause menu.</summary>
+    public bool PauseMenu { get; init; } = true;
 
     /// <summary>A frame-rate label in the top-left corner.</summary>
     public bool ShowFps { get; init; }

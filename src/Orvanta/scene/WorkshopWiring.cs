@@ -27,7 +27,42 @@ public static class WorkshopWiring
         gm._loseScreen = hud.Economy.LoseScreen;
 
         managers.Audio._audioClips = [wood.Sound, mixing.Sound, .. managers.Sounds];
+        managers.Audio.SetButtonCue(hud.EndButton, SoundCue.EndButton);
         ConnectAxePrompt(hud.AxePrompt, wood);
+        ConnectStirPrompt(hud.ToolPrompt, mixing);
+    }
+
+    /// <summary>
+    /// While stirring, the tool prompt's hand circles the powder on the ring a finger must draw to finish:
+    /// <see cref="MixingStationBuilder.HintRing"/> round the pot's centre on the powder, where the finger
+    /// holds the sticks' tips, one lap in 1.25 s, a person's natural pace (the tips' circle, which lags the
+    /// finger, then passes the checkpoints).
+    /// </summary>
+    public static void ConnectStirPrompt(GesturePrompt prompt, MixingRig mixing)
+    {
+        var centre = mixing.Staging.otherPosition;
+        if (centre is null) return;
+        var n = prompt._path.Length;
+        var ring = new Vector3[n];
+        for (var i = 0; i < n; i++)
+        {
+            var a = i / (float)(n - 1) * MathF.Tau;
+            ring[i] = new Vector3(MathF.Cos(a) * MixingStationBuilder.HintRing, MixingStationBuilder.TipsHeight, MathF.Sin(a) * MixingStationBuilder.HintRing);
+        }
+        var paths = prompt.GameObject.GetComponent<PhasePromptPath>() ?? prompt.GameObject.AddComponent<PhasePromptPath>();
+        paths._prompt = prompt;
+        paths._phase = GameStates.SticksMovement;
+        paths._follow = centre;
+        paths._followOffset = new Vector3(0f, MixingStationBuilder.TipsHeight, 0f);
+        paths._worldPath = ring;
+        paths._passTime = 1.25f;
+    }
+
+    /// <summary>The shelf sells into the HUD's wallet and takes the day's incense when the end button is pressed.</summary>
+    public static void ConnectShelf(IncenseShelf shelf, HudRig hud)
+    {
+        shelf._wallet = hud.Economy.Wallet;
+        hud.EndButton.OnClick.AddListener(shelf.AddToday);
     }
 
     /// <summary>The axe prompt's hand strokes along the blade's whole travel, a little above the wood, wherever the camera shows it.</summary>
@@ -39,7 +74,8 @@ public static class WorkshopWiring
         prompt._followOffset = Vector3.Zero;
         // The rig's local y runs along world z, its local −z up: lift the stroke by 0.35 world units.
         var lift = -0.35f / WoodStationBuilder.BladeScale;
-        prompt._worldPath = [new Vector3(0f, -9.4f, lift), new Vector3(0f, -5f, lift)];
+        var travel = WoodStationBuilder.BladeTravel;
+        prompt._worldPath = [new Vector3(0f, travel.min, lift), new Vector3(0f, travel.max, lift)];
         prompt._followOffset = rig.TransformPoint(new Vector3(0f, WoodStationBuilder.BladeRestHeight, lift)) - rig.Position;
         var rect = prompt.GetComponent<Engine.UI.RectTransform>();
         if (rect is not null) rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
@@ -50,6 +86,10 @@ public static class WorkshopWiring
     {
         controller.Transform.Position = wood.ControllerStart;
         controller._woodScrapping = wood.Station;
+        // The blade runs along most of the wood, and the finger's depth over the wood is the blade's own
+        // depth: strokes of a person's length move it their whole way.
+        controller._axeMoveLimit = WoodStationBuilder.BladeTravel;
+        controller._axeInputLimit = WoodStationBuilder.DepthRange;
         controller._cameraStates.Add(wood.Staging);
     }
 
@@ -108,6 +148,16 @@ public static class WorkshopWiring
         controller._stampHand = stamps.RoundHand;
         controller._stampHandSquare = stamps.SquareHand;
         controller._cameraStates.AddRange(stamps.Staging);
+    }
+
+    /// <summary>Both pickers point the HUD's hand hint; it is placed in screen units from the canvas's bottom-left corner.</summary>
+    public static void ConnectPickerHints(HudRig hud, PotRig pot, StampRig stamps)
+    {
+        var hand = hud.Tutorial._handIcon;
+        if (hand is null) return;
+        hand.AnchorMin = hand.AnchorMax = Vector2.Zero;
+        pot.Hint._hand = hand;
+        stamps.Hint._hand = hand;
     }
 
     /// <summary>The pouring hand's share; it drops the mould station's rock groups.</summary>

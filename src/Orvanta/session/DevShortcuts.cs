@@ -10,7 +10,8 @@ public sealed class DevShortcuts : Component
     protected override void Update()
     {
         var gm = GameManager.Instance;
-        if (gm is null) return;
+        // The pause menu keeps the workshop from every input, these keys too.
+        if (gm is null || PauseMenu.Instance is { IsOpen: true }) return;
         if (Host.Input.GetKeyDown(Key.R)) gm.ReloadTest();
         else if (Host.Input.GetKeyDown(Key.N)) gm.ReloadGame(true);
         else if (Host.Input.GetKeyDown(Key.W)) gm.LevelComplete();

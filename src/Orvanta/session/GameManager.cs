@@ -75,6 +75,7 @@ public sealed class GameManager : Component
     {
         Host.Analytics.LogEvent("level started", new Dictionary<string, object?> { ["level"] = _levelIndex });
         _levelStarted = true;
+        audioHandler?.PlayCue(SoundCue.Start);
         tutorialManager?.ShowStartPanel(false);
         if (tutorialManager is not null) tutorialManager.canShowTutorial = true;
     }

@@ -12,6 +12,12 @@ public interface IShowcasePage
 {
     string Title { get; }
 
+    /// <summary>
+    /// The page steers something with the arrow keys: they then stay the page's, and only Enter and the title
+    /// bar's arrows turn the page (otherwise Right would both roll and leave).
+    /// </summary>
+    bool TakesArrowKeys => false;
+
     void Build(ShowcaseStage stage);
 }
 

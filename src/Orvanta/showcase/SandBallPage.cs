@@ -11,6 +11,8 @@ public sealed class SandBallPage : IShowcasePage
 {
     public string Title => "Sand and ball";
 
+    public bool TakesArrowKeys => true;
+
     private const float Half = 4f;
 
     public void Build(ShowcaseStage stage)
@@ -61,7 +63,7 @@ public sealed class SandBallPage : IShowcasePage
         body.Mass = 1f;
         body.AngularDrag = 0.6f;
         ball.AddComponent<IndentActor>();
-        stage.Hint("Arrow keys or WASD roll the ball");
+        stage.Hint("Arrow keys or WASD roll the ball; Enter: next page");
     }
 
     // Two-tone bands, so the roll is visible as well as the track.

@@ -22,5 +22,6 @@ public static class ShowcasePages
         new ScreenEffectsPage(),
         new FlickerPage(),
         new AdaptiveQualityPage(),
+        new DaysPage(),
     ];
 }

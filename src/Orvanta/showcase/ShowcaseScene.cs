@@ -23,6 +23,7 @@ public sealed class ShowcaseScene : ISceneBuilder
     public void Prepare(ContentCache content, Action<float> reportProgress)
     {
         foreach (var model in LitTablePage.Models) model.Get(content);
+        foreach (var model in DaysPage.Models) model.Get(content);
         reportProgress(1f);
     }
 
@@ -85,8 +86,9 @@ public sealed class ShowcaseBook : Component
 
     protected override void Update()
     {
-        if (Host.Input.GetKeyDown(Key.Enter) || Host.Input.GetKeyDown(Key.Right)) Show(Current + 1);
-        else if (Host.Input.GetKeyDown(Key.Left)) Show(Current - 1);
+        var arrows = Current < 0 || Current >= Pages.Length || !Pages[Current].TakesArrowKeys;
+        if (Host.Input.GetKeyDown(Key.Enter) || (arrows && Host.Input.GetKeyDown(Key.Right))) Show(Current + 1);
+        else if (arrows && Host.Input.GetKeyDown(Key.Left)) Show(Current - 1);
     }
 
     public void Show(int index)

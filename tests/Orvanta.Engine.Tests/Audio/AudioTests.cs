@@ -128,3 +128,44 @@ public sealed class AudioTests
         Assert.InRange(kept, 0.85f, 1.05f);
     }
 }
+
+public sealed class AudioMixTests
+{
+    [Fact]
+    public void Each_channel_scales_its_own_sources_live_and_on_their_next_play()
+    {
+        using var h = new HeadlessHost(frameTime: 0.05f);
+        AudioSource music = null!, effect = null!;
+        h.Host.Batch(() =>
+        {
+            music = new GameObject(h.Host, "music").AddComponent<AudioSource>();
+            music.Clip = Synth.ToClip("m", Synth.Tone(220, 2f));
+            music.Channel = AudioChannel.Music;
+            music.Volume = 0.5f;
+            effect = new GameObject(h.Host, "fx").AddComponent<AudioSource>();
+            effect.Clip = Synth.ToClip("e", Synth.Tone(880, 2f));
+            effect.Volume = 0.8f;
+        });
+        h.Step();
+        var device = (Orvanta.Engine.Platform.NullAudioDevice)h.Host.Backend.Audio;
+        music.Play();
+        effect.Play();
+        var musicVoice = device.Voices[^2];
+        var effectVoice = device.Voices[^1];
+
+        h.Host.AudioMix.Music = 0.25f;
+        Assert.Equal(0.125f, musicVoice.Volume, 4);
+        Assert.Equal(0.8f, effectVoice.Volume, 4);
+
+        h.Host.AudioMix.Effects = 0f;
+        effect.PlayOneShot(effect.Clip!);
+        Assert.Equal(0f, device.Voices[^1].Volume);
+        Assert.Equal(0f, effectVoice.Volume);
+
+        // Out-of-range and non-numbers never make a source louder than its own volume.
+        h.Host.AudioMix.Music = 7f;
+        Assert.Equal(0.5f, musicVoice.Volume, 4);
+        h.Host.AudioMix.Music = float.NaN;
+        Assert.Equal(1f, h.Host.AudioMix.Music);
+    }
+}

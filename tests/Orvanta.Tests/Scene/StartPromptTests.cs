@@ -21,10 +21,12 @@ public sealed class StartPromptTests : IDisposable
 
     public void Dispose() => _h.Dispose();
 
+    // The start tap asks for the axe prompt in 2 s. Held still, it shows then; a drag cancels it, and it
+    // comes back only once the finger is up and the scraping has stood still for those 2 s.
     [Theory]
     [InlineData(0, true)]
     [InlineData(12, false)]
-    public void The_axe_prompt_shows_two_seconds_after_a_still_start_tap_and_not_after_a_drag(int dragFrames, bool shown)
+    public void The_axe_prompt_shows_two_seconds_after_a_still_start_tap_and_two_seconds_after_a_drag_ends(int dragFrames, bool shownOnTime)
     {
         var centre = new Vector2(270, 480);
         var tutorial = GameManager.Instance!.tutorialManager!;
@@ -39,8 +41,51 @@ public sealed class StartPromptTests : IDisposable
         _h.Input.SetPointer(_h.Input.PointerPosition, false);
         _h.Step();
         Assert.False(tutorial.TutorialAxe!.ActiveSelf);
-        _h.StepSeconds(2.2f);
-        Assert.Equal(shown, tutorial.TutorialAxe.ActiveSelf);
+        // 1.9 s after the lift: two seconds since the still tap, whose prompt is up; not yet two since the
+        // drag's lift.
+        _h.StepSeconds(1.9f);
+        Assert.Equal(shownOnTime, tutorial.TutorialAxe.ActiveSelf);
+        // Two seconds after the drag's lift: the dragged one is up too.
+        _h.StepSeconds(0.25f);
+        Assert.True(tutorial.TutorialAxe.ActiveSelf);
+    }
+
+    // The usual start of a step: the finger still drags from the step before when the step begins, which
+    // cancels the step's prompt; once it lifts and nothing moves for the prompt's own wait (3 s for the
+    // flat spoon), the prompt shows. Dragging on keeps it away.
+    [Fact]
+    public void A_prompt_that_a_carried_over_drag_cancelled_shows_after_the_lift_and_its_own_wait()
+    {
+        var tutorial = GameManager.Instance!.tutorialManager!;
+        var bot = new AutoplayBot(_h.Host);
+        var controller = () => PlayerController.Instance!;
+        Vector2 last = default;
+        for (var i = 0; i < 60 * 60 && controller().gameState != GameStates.FlattenPowder; i++)
+        {
+            var (pos, held) = bot.NextPointer();
+            _h.Input.SetPointer(pos, held);
+            _h.Step();
+            last = pos;
+        }
+        Assert.Equal(GameStates.FlattenPowder, controller().gameState);
+        // Stirring ended under a moving finger: it keeps circling into the smoothing until the spoon is free, and on.
+        _h.Input.SetPointer(last, true);
+        _h.Step();
+        var centre = last;
+        for (var i = 0; i < 60 * 4; i++)
+        {
+            var a = i * 0.1f;
+            _h.Input.SetPointer(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 40f, true);
+            _h.Step();
+        }
+        Assert.True(controller()._canMoveTool);
+        Assert.False(tutorial.TutorialTool!.ActiveSelf);
+        Assert.False(tutorial.canShowTutorial);
+        _h.Input.SetPointer(_h.Input.PointerPosition, false);
+        _h.StepSeconds(2.8f);
+        Assert.False(tutorial.TutorialTool.ActiveSelf);
+        _h.StepSeconds(0.4f);
+        Assert.True(tutorial.TutorialTool.ActiveSelf);
     }
 
     // The prompt that came up while the finger rested on the screen must not sit over the work once the

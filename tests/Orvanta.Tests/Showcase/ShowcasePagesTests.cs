@@ -72,7 +72,7 @@ public sealed class ShowcasePagesTests : IDisposable
             Assert.Empty(_h.Host.Errors);
         }
         // The wallet's and the animators' pages are tried with buttons (the links page by its links, above).
-        string[] withButtons = ["Coin wallet", "Win and lose", "Button animator", "Flip-book", "Figure-eight", "Scrolling texture", "Ragdoll", "Hand IK", "Follow and facing"];
+        string[] withButtons = ["Coin wallet", "Win and lose", "Button animator", "Flip-book", "Figure-eight", "Scrolling texture", "Ragdoll", "Hand IK", "Follow and facing", "Days"];
         Assert.All(withButtons, title => Assert.True(tapsPerPage.GetValueOrDefault(title) > 0, title + " has no button"));
         Assert.Equal(["https://www.raylib.com"], _opened);
         // The follow page's camera follower goes with the page.
@@ -96,6 +96,64 @@ public sealed class ShowcasePagesTests : IDisposable
         Assert.Equal((start + 540).ToString(System.Globalization.CultureInfo.InvariantCulture), _h.Host.Settings.GetString(CurrencyManager.KEY_CURRENCY_OWNED));
         Assert.Equal(0, _h.Host.Pool.ActiveCount(wallet._currency2DTemplate!.GameObject));
         Assert.Equal(0, _h.Host.Pool.ActiveCount(wallet._currency3DTemplate!.GameObject));
+        Assert.Empty(_h.Host.Errors);
+    }
+
+    [Fact]
+    public void The_days_page_steps_through_the_days_looks()
+    {
+        Book.Show(Array.FindIndex(Book.Pages, p => p is DaysPage));
+        _h.Step(3);
+        var ui = Book.PageUi;
+        var caption = ui.GetComponentsInChildren<Text>().First(t => t.Value.StartsWith("DAY ", StringComparison.Ordinal));
+        var pot = _h.Host.Scenes.ActiveScene.Roots.First(r => r.Name == "Page Days").Transform.Find("Pot")!.GameObject.GetComponent<Orvanta.Engine.Rendering.MeshRenderer>()!;
+        void Tap(string name)
+        {
+            _h.Tap(ui.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == name).GetComponent<RectTransform>()!.ScreenRect.Center);
+            _h.StepSeconds(0.4f);
+        }
+        Assert.StartsWith("DAY 1: Sandalwood incense", caption.Value, StringComparison.Ordinal);
+        Tap("Next");
+        Assert.StartsWith("DAY 2: " + DayLook.For(2).Scent.Name, caption.Value, StringComparison.Ordinal);
+        Assert.Equal(DayLook.For(2).Glaze.Round, pot.SharedMaterial!.Color);
+        Tap("Week");
+        Assert.StartsWith("DAY 9: " + DayLook.For(9).Scent.Name, caption.Value, StringComparison.Ordinal);
+        Tap("Previous");
+        Assert.Equal(DayLook.For(8).Glaze.Round, pot.SharedMaterial!.Color);
+        Assert.Empty(_h.Host.Errors);
+    }
+
+    private void HoldKey(Orvanta.Engine.Platform.Key key, int frames)
+    {
+        _h.Input.SetKey(key, true);
+        _h.Step(frames);
+        _h.Input.SetKey(key, false);
+        _h.Step(2);
+    }
+
+    // The sand page's hint says the arrow keys roll the ball: there they roll it and leave the page alone,
+    // Enter still turns it; on the other pages Right and Left turn it.
+    [Fact]
+    public void The_arrow_keys_roll_the_ball_on_the_sand_page_and_turn_the_others()
+    {
+        var sand = Array.FindIndex(Book.Pages, p => p is SandBallPage);
+        Book.Show(sand);
+        _h.Step(3);
+        var ball = _h.Host.Scenes.ActiveScene.Roots.First(r => r.Name == "Page " + Book.Pages[sand].Title).Transform.Find("Ball")!;
+        var start = ball.Position;
+        HoldKey(Orvanta.Engine.Platform.Key.Right, 40);
+        Assert.Equal(sand, Book.Current);
+        Assert.True(Vector3.Distance(start, ball.Position) > 0.2f, $"the ball stayed at {ball.Position}");
+        HoldKey(Orvanta.Engine.Platform.Key.Left, 10);
+        Assert.Equal(sand, Book.Current);
+        HoldKey(Orvanta.Engine.Platform.Key.Enter, 1);
+        Assert.Equal(sand + 1, Book.Current);
+        HoldKey(Orvanta.Engine.Platform.Key.Left, 1);
+        Assert.Equal(sand, Book.Current);
+        Book.Show(0);
+        _h.Step(2);
+        HoldKey(Orvanta.Engine.Platform.Key.Right, 1);
+        Assert.Equal(1, Book.Current);
         Assert.Empty(_h.Host.Errors);
     }
 

@@ -50,6 +50,8 @@ public sealed class PraiseFlourish : Component
                 .OnComplete(() => s.TweenScale(0f, 0.3f).SetEase(Ease.InOutSine).SetDelay(0.15f));
             s.TweenLocalRotation(new Vector3(0f, 0f, 90f), 0.6f).SetEase(Ease.Linear).SetDelay(delay);
         }
-        if (_audio is not null && _chime is not null) _audio.PlayOneShot(_chime);
+        // Through the sound handler where there is one, so the chime is one of the workshop's cues.
+        if (GameManager.Instance?.audioHandler is { _cues: not null } handler) handler.PlayCue(SoundCue.Chime, _audio?.Volume ?? 1f);
+        else if (_audio is not null && _chime is not null) _audio.PlayOneShot(_chime);
     }
 }

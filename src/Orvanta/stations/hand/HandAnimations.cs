@@ -56,6 +56,7 @@ public sealed class HandAnimations : Component
             Host.Instantiate(template.GameObject, _incensePowderPourPosition.Position, Quaternion.Identity);
         }
         GameManager.Instance?.vibrationHandler?.Vibrate(HapticKind.LightImpact);
+        GameManager.Instance?.audioHandler?.PlayCue(SoundCue.Pour);
         _incenseInSpoon?.TweenScale(new Vector3(scaleDecrease), 0.14f).SetEase(Ease.Linear);
         scaleDecrease -= 0.1f;
     }

@@ -48,7 +48,7 @@ public static class HandStationBuilder
         kit.Model("SpoonHandle", HandModels.SpoonHandle, Palette.DarkWood, pivot.Transform, Vector3.Zero, new Vector3(0f, 0f, 90f));
         var bowl = kit.Empty("Bowl", pivot.Transform, new Vector3(-0.72f, -0.02f, 0f));
         kit.Model("BowlModel", HandModels.SpoonBowl, SpoonModels.Blade, bowl.Transform, Vector3.Zero);
-        var heap = kit.Model("IncenseInSpoon", HandModels.SpoonHeap, MouldModels.Incense, bowl.Transform, new Vector3(0f, 0.02f, 0f), scale: Vector3.Zero);
+        var heap = kit.Model("IncenseInSpoon", HandModels.SpoonHeap, kit.Day.Scent.Incense, bowl.Transform, new Vector3(0f, 0.02f, 0f), scale: Vector3.Zero);
         var tip = kit.Empty("PourPoint", pivot.Transform, new Vector3(-0.77f, -0.02f, 0f));
 
         hand._handTransform = mover.Transform;

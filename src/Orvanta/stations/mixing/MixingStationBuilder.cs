@@ -40,6 +40,8 @@ public static class MixingStationBuilder
             var r = s.AddComponent<Engine.Rendering.MeshRenderer>();
             r.Mesh = stick;
             r.SharedMaterial = material;
+            // Thinner than a texel of the shadow map: its shadow broke up into dots along the table.
+            r.CastShadows = false;
             var b = kit.Empty("Band", s.Transform, new Vector3(0f, 0f, 0.12f));
             var br = b.AddComponent<Engine.Rendering.MeshRenderer>();
             br.Mesh = kit.Mesh(MixingModels.Band);
@@ -53,14 +55,14 @@ public static class MixingStationBuilder
         body.UseGravity = false;
         var tipTouch = root.AddComponent<SphereCollider>();
         tipTouch.Center = new Vector3(0f, -2.05f, 0f);
-        // With the checkpoints' 0.18, a tip counts a checkpoint within 0.36: a lap that passes a ring
-        // roughly, as a hand does, ticks it off.
-        tipTouch.Radius = 0.18f;
+        // With the checkpoints' 0.18, a tip counts a checkpoint within 0.52 of it: every lap whose sticks
+        // run between 0.26 and 1.3 from the centre passes the checkpoints' ring (see BuildPoints).
+        tipTouch.Radius = TipReach;
         tipTouch.IsTrigger = true;
 
         // Little puffs at the tips while they press into the powder.
         var press = kit.Empty("PressPuffs", root.Transform, new Vector3(0f, -2.08f, 0f));
-        Puffs(press);
+        Puffs(press, kit.Day.Scent);
         press.SetActive(false);
 
         var trails = new[] { Trail(kit, root.Transform, -0.12f, "PowderTrailA"), Trail(kit, root.Transform, 0.12f, "PowderTrailB") };
@@ -71,6 +73,10 @@ public static class MixingStationBuilder
         sticks._powderSpawnPosition = [.. tips];
         sticks._powderLayer = 1 << Layers.Powder;
         sticks.powderPivot = powderPivot.Transform;
+
+        // The stir is heard as the sticks travel: a swish each 0.45 units (about a fifth of a lap near the
+        // wall), at full level from 5 units a second, a brisk lap a second.
+        root.AddComponent<StirSwishes>()._tip = root.Transform;
 
         var points = BuildPoints(kit);
         sticks._triggers = [.. points.Select(p => p.GameObject)];
@@ -86,20 +92,38 @@ public static class MixingStationBuilder
         return new MixingRig { Chopsticks = sticks, Points = points, Trails = trails, Staging = staging, Sound = sound };
     }
 
-    // Checkpoints on three rings and the centre, all inside both pots' drag ranges: laps near the wall, halfway
-    // and close in (each lap between two rings ticks off both) plus a stir through the middle touch all but
-    // four, some 5 to 10 s of stirring for a player. The tag holds "Points", as the flattening step's do.
+    /// <summary>Radius of the sticks' touch at their tips.</summary>
+    public const float TipReach = 0.34f;
+
+    /// <summary>
+    /// The checkpoints' ring. The sticks follow the finger at a rate of 5 a second, so they run a smaller
+    /// circle than the finger: about 0.6 to 0.75 of it for laps of 1 to 1.5 s (less for quicker laps),
+    /// and the drag range (1.45) caps a finger near the wall. A person's circles from the hint ring
+    /// (finger radius 1.1 on the powder) to the wall, and smaller ones too, put the tips 0.35 to 1.2 from
+    /// the centre; the ring at 0.78, with the tips' reach, is within touch of all of them.
+    /// </summary>
+    public const float PointRing = 0.78f;
+
+    /// <summary>Checkpoints on the ring; all but four complete the mixing, so about one lap of any of those circles does.</summary>
+    public const int PointCount = 16;
+
+    /// <summary>The height of the tips' ray origins while stirring (the drag holds the pivot at 2): just over the powder.</summary>
+    public const float TipsHeight = 2f - RayOriginLength;
+
+    /// <summary>The finger's circle the stirring hint draws (world, at the sticks' height, round the pot's centre).</summary>
+    public const float HintRing = 1.1f;
+
+    // The checkpoints on one ring inside both pots' drag ranges (see PointRing). The flat spoon's sweeps
+    // cross the ring twice each, so they pass every one of them in a few sweeps too. The tag holds
+    // "Points", as the flattening step's do.
     private static PowderMixTrigger[] BuildPoints(SceneKit kit)
     {
         var parent = kit.Empty("MixingPoints", null, new Vector3(0f, PotStationBuilder.PowderY, 0f));
-        var spots = new List<Vector3> { Vector3.Zero };
-        foreach (var (radius, count, turn) in new[] { (0.5f, 6, 0.3f), (0.95f, 9, 0.1f), (1.32f, 12, 0f) })
+        var spots = new List<Vector3>();
+        for (var i = 0; i < PointCount; i++)
         {
-            for (var i = 0; i < count; i++)
-            {
-                var a = i * MathF.Tau / count + turn;
-                spots.Add(new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius));
-            }
+            var a = i * MathF.Tau / PointCount;
+            spots.Add(new Vector3(MathF.Cos(a) * PointRing, 0f, MathF.Sin(a) * PointRing));
         }
         var result = new PowderMixTrigger[spots.Count];
         for (var i = 0; i < spots.Count; i++)
@@ -121,7 +145,7 @@ public static class MixingStationBuilder
         var go = kit.Empty(name, root, new Vector3(x, -2.06f, 0f));
         // Still: the grains lie where the sticks left them (a minute of drift would float them off the powder).
         // Larger than 0.1: the flat spoon counts only grains above that size as it wipes them.
-        var ps = new ParticleLook(new(60f, 60f), 0f, new(0.11f, 0.15f), new(Color.FromHex("F3DDB8"), Color.FromHex("D9B483")), 260).AddTo(go);
+        var ps = new ParticleLook(new(60f, 60f), 0f, new(0.11f, 0.15f), new(kit.Day.Scent.Powder, kit.Day.Scent.PowderDust), 260).AddTo(go);
         ps.Main.Loop = true;
         ps.Emission.RateOverTime = 24f;
         ps.Emission.Enabled = false;
@@ -130,10 +154,10 @@ public static class MixingStationBuilder
         return ps;
     }
 
-    private static ParticleSystem Puffs(GameObject go)
+    private static ParticleSystem Puffs(GameObject go, Scent scent)
     {
         var ps = new ParticleLook(new(0.3f, 0.6f), new(0.2f, 0.5f), new(0.06f, 0.12f),
-            new(Color.FromHex("FBEBD2"), Color.FromHex("E9CBA0")), 40, Gravity: 0.4f, Rising: true).AddTo(go);
+            new(Color.Lerp(scent.Powder, Color.White, 0.4f), scent.Powder), 40, Gravity: 0.4f, Rising: true).AddTo(go);
         ps.Main.Loop = true;
         ps.Emission.RateOverTime = 18f;
         ps.Shape.ShapeType = ParticleShapeType.Cone;

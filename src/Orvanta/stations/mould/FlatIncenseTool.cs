@@ -48,6 +48,7 @@ public sealed class FlatIncenseTool : Component
         {
             other.GameObject.SetActive(false);
             GameManager.Instance?.vibrationHandler?.Vibrate(HapticKind.MediumImpact);
+            GameManager.Instance?.audioHandler?.PlayCue(SoundCue.Press);
         }
         else if (other.CompareTag(SandMarkerTag))
         {

@@ -8,9 +8,9 @@ namespace Orvanta;
 public static class MouldEffects
 {
     /// <summary>A short puff of incense dust that rises and fades; plays once when its object is made.</summary>
-    public static ParticleSystem Puff(GameObject go, Color tint, int count = 14)
+    public static ParticleSystem Puff(GameObject go, Color tint, Color light, int count = 14)
     {
-        var ps = new ParticleLook(new(0.45f, 0.8f), new(0.25f, 0.7f), new(0.07f, 0.14f), new(tint, MouldModels.IncenseLight), 40, Gravity: -0.05f).AddTo(go);
+        var ps = new ParticleLook(new(0.45f, 0.8f), new(0.25f, 0.7f), new(0.07f, 0.14f), new(tint, light), 40, Gravity: -0.05f).AddTo(go);
         ps.Main.Duration = 0.4f;
         ps.Main.Loop = false;
         ps.Emission.RateOverTime = 0f;

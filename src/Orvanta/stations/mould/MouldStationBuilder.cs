@@ -49,7 +49,7 @@ public static class MouldStationBuilder
         var checker = tool.AddComponent<FlatIncenseTool>();
 
         var dust = GameObject.CreateTemplate(kit.Host, "IncenseDust");
-        MouldEffects.Puff(dust, MouldModels.IncenseLight);
+        MouldEffects.Puff(dust, kit.Day.Scent.IncenseLight, kit.Day.Scent.IncenseLight);
         dust.AddComponent<DestroyAfter>().seconds = 1.5f;
 
         var complete = kit.Empty("StampCompleteEffect", null, new Vector3(0f, 0.1f, 0f));
@@ -99,7 +99,7 @@ public static class MouldStationBuilder
             rb.AngularDrag = 6f;
             var col = rock.AddComponent<SphereCollider>();
             col.Radius = RockRadius;
-            var model = kit.Model("Model", mesh, i % 4 == 0 ? MouldModels.IncenseLight : MouldModels.Incense, rock.Transform, Vector3.Zero, new Vector3(0f, i * 47f, 0f), Vector3.Zero);
+            var model = kit.Model("Model", mesh, i % 4 == 0 ? kit.Day.Scent.IncenseLight : kit.Day.Scent.Incense, rock.Transform, Vector3.Zero, new Vector3(0f, i * 47f, 0f), Vector3.Zero);
             model.GetComponent<Engine.Rendering.MeshRenderer>()!.CastShadows = false;
             // The model is authored at radius 1: its grown scale is the rock's radius.
             var holder = kit.Empty("Size", rock.Transform, Vector3.Zero, scale: RockRadius);

@@ -90,5 +90,6 @@ public sealed class PotSelection : Component
         tutorial?.DisableCurrentTutorial();
         tutorial?.EnableMessageText(false, 1f, true, true);
         GameManager.Instance?.vibrationHandler?.Vibrate(HapticKind.Selection);
+        GameManager.Instance?.audioHandler?.PlayCue(SoundCue.Choice);
     }
 }

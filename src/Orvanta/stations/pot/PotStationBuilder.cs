@@ -30,13 +30,17 @@ public static class PotStationBuilder
     public static void PrepareSprites(SpriteFactory sprites)
     {
         Parallel.Invoke(
-            () => sprites.Icon("pot-round", RoundIcon, 192),
-            () => sprites.Icon("pot-square", SquareIcon, 192),
+            // Every glaze's pair ahead: the day picks one of them when it builds.
+            () => Parallel.ForEach(DayLook.Glazes, g => sprites.Icon(IconName(g, false), Icon(g, false), 192)),
+            () => Parallel.ForEach(DayLook.Glazes, g => sprites.Icon(IconName(g, true), Icon(g, true), 192)),
             () => sprites.Icon("tick", Icons.Tick(UiKit.Cream), 128));
     }
 
-    private static IconShape RoundIcon => PotModels.Icon(false, Palette.Clay, Palette.ClayDark, Palette.Powder);
-    private static IconShape SquareIcon => PotModels.Icon(true, Palette.Terracotta, Palette.TerracottaDark, Palette.Powder);
+    public static string IconName(Glaze glaze, bool square) => (square ? "pot-square/" : "pot-round/") + glaze.Name;
+
+    public static IconShape Icon(Glaze glaze, bool square) => square
+        ? PotModels.Icon(true, glaze.Square, glaze.SquareLid, Palette.Powder)
+        : PotModels.Icon(false, glaze.Round, glaze.RoundLid, Palette.Powder);
 
     public static PotRig Build(SceneKit kit)
     {
@@ -48,7 +52,7 @@ public static class PotStationBuilder
         var emitter = kit.Empty("PotEffect", pivot.Transform, new Vector3(1.7f, 0f, 0f));
         var effect = Swirl(emitter);
 
-        var (selection, buttons, confirm, carousel) = BuildPanel(kit, pots);
+        var (selection, buttons, confirm, carousel, hint) = BuildPanel(kit, pots);
 
         // The carousel phase looks at the pot from the front, far enough back that the square pot's corners stay
         // on a portrait screen and the pot sits between the message and the panel; the range only matters for
@@ -56,7 +60,7 @@ public static class PotStationBuilder
         var cam = kit.Marker("Cam_MixPowder", station.Transform, new Vector3(0f, 6.9f, -7.7f), new Vector3(0f, 0f, 0.4f));
         var touch = kit.Marker("Touch_MixPowder", station.Transform, Vector3.Zero);
         var staging = ControllerBuilder.Record(GameStates.MixPowder, cam, touch, 1.5f, 1.5f);
-        return new PotRig { Pots = pots, Selection = selection, EffectPivot = pivot.Transform, Effect = effect, Buttons = buttons, Confirm = confirm, Carousel = carousel, Staging = staging };
+        return new PotRig { Pots = pots, Selection = selection, EffectPivot = pivot.Transform, Effect = effect, Buttons = buttons, Confirm = confirm, Carousel = carousel, Hint = hint, Staging = staging };
     }
 
     private static Pot BuildPot(SceneKit kit, Transform station, bool square)
@@ -64,8 +68,9 @@ public static class PotStationBuilder
         var name = square ? "SquarePot" : "RoundPot";
         var bodyMesh = square ? WorkshopModels.BigPotSquare : WorkshopModels.BigPot;
         var lidMesh = square ? WorkshopModels.LidSquare : WorkshopModels.Lid;
-        var clay = square ? Palette.Terracotta : Palette.Clay;
-        var lidClay = square ? Palette.TerracottaDark : Palette.ClayDark;
+        var glaze = kit.Day.Glaze;
+        var clay = square ? glaze.Square : glaze.Round;
+        var lidClay = square ? glaze.SquareLid : glaze.RoundLid;
         var root = kit.Empty(name, station, Vector3.Zero);
 
         var fake = kit.Empty("FakePot", root.Transform, Vector3.Zero);
@@ -85,8 +90,8 @@ public static class PotStationBuilder
         var surface = powder.AddComponent<MeshRenderer>();
         surface.Mesh = kit.Mesh(square ? PotModels.SurfaceSquare : PotModels.SurfaceRound);
         surface.CastShadows = false;
-        var material = new Material(ImprintMark.SurfaceShader, "powder surface") { Color = Palette.Powder };
-        material.SetColor("_GrooveColor", Palette.PowderGroove);
+        var material = new Material(ImprintMark.SurfaceShader, "powder surface") { Color = kit.Day.Scent.Powder };
+        material.SetColor("_GrooveColor", kit.Day.Scent.Groove);
         material.SetFloat("_Depth", 6f);
         surface.SharedMaterial = material;
         var collider = powder.AddComponent<SurfaceCollider>();
@@ -101,7 +106,7 @@ public static class PotStationBuilder
         flatRenderer.Mesh = kit.Mesh(square ? PotModels.SurfaceSquare : PotModels.SurfaceRound);
         // Lit, the plain powder colour comes out far paler than the loose surface's shader draws it: this
         // tone lands on the same colour on screen, so swapping the bodies does not flash.
-        flatRenderer.SharedMaterial = kit.Palette.Lit("flat-powder", Color.FromHex("EBB08F"));
+        flatRenderer.SharedMaterial = kit.Palette.Lit("flat-powder", kit.Day.Scent.FlatPowder);
         flatRenderer.CastShadows = false;
         flat.SetActive(false);
 
@@ -150,33 +155,43 @@ public static class PotStationBuilder
     }
 
     // The pot panel on a canvas of its own: a carousel of pot buttons and a confirm button.
-    private static (PotSelection, Button[], Button, ScrollSnap) BuildPanel(SceneKit kit, Pot[] pots)
+    private static (PotSelection, Button[], Button, ScrollSnap, PickerHint) BuildPanel(SceneKit kit, Pot[] pots)
     {
         var ui = new UiKit(kit.Host);
         // Under the HUD: its hand hint points at the carousel from above the panel.
         var canvas = ui.Canvas("PotSelectionCanvas", -1);
         HudFit.On(canvas);
-        var panel = ui.At("PotPanel", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(800f, 560f));
+        var panel = ui.At("PotPanel", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, PickerLayout.PanelCentre), new Vector2(PickerLayout.PanelWidth, PickerLayout.PanelHeight));
         ui.Panel(panel, UiKit.Cream.WithAlpha(0.95f), 70f, 6f, UiKit.Honey).RaycastTarget = false;
 
-        // Both pots stay in view whichever is centred, even enlarged (a step of 244, half a grown button
-        // 138, inside the 390 half-width), and the panel fits the tallest phone shape (about 820 units across).
-        var (viewport, content) = ui.Carousel(panel.Transform, 780f, 14f, 275);
+        var (viewport, content) = ui.Carousel(panel.Transform, PickerLayout.ViewportWidth, PickerLayout.Spacing, PickerLayout.Padding);
 
         var buttons = new Button[pots.Length];
         for (var i = 0; i < pots.Length; i++)
         {
             var square = pots[i].isSquare;
-            buttons[i] = ui.IconSlot(square ? "SquarePotButton" : "RoundPotButton", content.Transform, 230f, 188f,
-                ui.Sprites.Icon(square ? "pot-square" : "pot-round", square ? SquareIcon : RoundIcon, 192)).Button;
+            buttons[i] = ui.IconSlot(square ? "SquarePotButton" : "RoundPotButton", content.Transform, PickerLayout.Slot, PickerLayout.Icon,
+                ui.Sprites.Icon(IconName(kit.Day.Glaze, square), Icon(kit.Day.Glaze, square), 192)).Button;
         }
         var snap = viewport.GameObject.AddComponent<ScrollSnap>();
         snap.Content = content;
+        // A tapped pot slides to the middle of the carousel (it stayed where it was, off-centre, its
+        // neighbour cut off by the panel's edge).
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var index = i;
+            buttons[i].OnClick.AddListener(() => snap.GoToPanel(index));
+        }
 
         var confirmRect = ui.At("ConfirmPot", panel.Transform, new Vector2(0.5f, 0.17f), Vector2.Zero, new Vector2(400f, 130f));
         ui.Panel(confirmRect, UiKit.Leaf, 65f, 6f, UiKit.Cream);
         ui.Icon(ui.At("Tick", confirmRect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 100f)), ui.Sprites.Icon("tick", Icons.Tick(UiKit.Cream), 128));
         var confirm = confirmRect.GameObject.AddComponent<Button>();
+        var hint = panel.GameObject.AddComponent<PickerHint>();
+        hint._panel = panel;
+        hint._carousel = snap;
+        hint._options = buttons;
+        hint._confirm = confirm;
         panel.GameObject.SetActive(false);
 
         var selection = canvas.GameObject.AddComponent<PotSelection>();
@@ -186,7 +201,11 @@ public static class PotStationBuilder
         selection._potButtons = buttons;
         selection._potSelectButton = confirm;
         // Swiping and tapping lead to the same highlight: the carousel's resting panel drives it.
-        snap.OnPanelCentered.AddListener(selection.ScaleCentered);
-        return (selection, buttons, confirm, snap);
+        // A tap has highlighted its pot already: its slide to the middle must not pop the preview in again.
+        snap.OnPanelCentered.AddListener((centred, other) =>
+        {
+            if (centred >= pots.Length || selection.currentPot != pots[centred]) selection.ScaleCentered(centred, other);
+        });
+        return (selection, buttons, confirm, snap, hint);
     }
 }

@@ -25,6 +25,7 @@ public sealed class PowderParticles : Component, IParticleTriggerHandler
         {
             var p = _EnteredParticles[i];
             GameManager.Instance?.vibrationHandler?.Vibrate(HapticKind.LightImpact, 0.1f);
+            GameManager.Instance?.audioHandler?.PlayCue(SoundCue.Settle);
             if (p.StartSize > CountedSize)
             {
                 p.StartSize = 0f;

@@ -60,7 +60,7 @@ public static class SpoonStationBuilder
         tool._powderLayer = 1 << powderLayer;
 
         var effect = kit.Empty("SpoonDust", spoon.Transform, new Vector3(0f, BladeBottom + 0.02f, 0f));
-        SpoonDust(effect);
+        SpoonDust(effect, kit.Day.Scent);
         effect.SetActive(false);
 
         var marker = kit.Marker("FlatSpoonPoint", kit.Empty("SpoonMarkers", null, Vector3.Zero).Transform, StartPoint);
@@ -71,7 +71,7 @@ public static class SpoonStationBuilder
         var grainCollider = grain.AddComponent<SphereCollider>();
         grainCollider.Radius = 0.05f;
         grainCollider.IsTrigger = true;
-        var grainModel = kit.Model("Grain", SpoonModels.PowderGrain, Palette.Powder, grain.Transform, Vector3.Zero, scale: new Vector3(0.05f));
+        var grainModel = kit.Model("Grain", SpoonModels.PowderGrain, kit.Day.Scent.Powder, grain.Transform, Vector3.Zero, scale: new Vector3(0.05f));
         grainModel.GetComponent<Engine.Rendering.MeshRenderer>()!.CastShadows = false;
 
         var cams = kit.Empty("SpoonCameras", null, Vector3.Zero).Transform;
@@ -110,9 +110,9 @@ public static class SpoonStationBuilder
     }
 
     // Fine powder lifted at the blade's edge while it sweeps.
-    private static ParticleSystem SpoonDust(GameObject go)
+    private static ParticleSystem SpoonDust(GameObject go, Scent scent)
     {
-        var ps = new ParticleLook(new(0.3f, 0.55f), new(0.15f, 0.4f), new(0.05f, 0.1f), new(Color.FromHex("FBEBD2"), Palette.Powder), 30, Gravity: 0.3f, Rising: true).AddTo(go);
+        var ps = new ParticleLook(new(0.3f, 0.55f), new(0.15f, 0.4f), new(0.05f, 0.1f), new(Color.Lerp(scent.Powder, Color.White, 0.4f), scent.Powder), 30, Gravity: 0.3f, Rising: true).AddTo(go);
         ps.Main.Loop = true;
         ps.Emission.RateOverTime = 14f;
         ps.Shape.ShapeType = ParticleShapeType.Circle;

@@ -140,7 +140,6 @@ public sealed class WoodScrapping : Component
             if (m.X > 1.3f) _scratchMarks.LocalScale = new Vector3(1.1f);
             else _scratchMarks.TweenScale(next, 0.15f).SetEase(Ease.Linear);
         }
-        Manager?.audioHandler?.PlayAudio(GameStates.WoodScrapping);
     }
 
     /// <summary>Slides the small pot out of the scene when the incense is lit.</summary>

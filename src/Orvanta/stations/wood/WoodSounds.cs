@@ -7,18 +7,29 @@ namespace Orvanta;
 /// <summary>The wood station's sounds, synthesised once per process.</summary>
 public static class WoodSounds
 {
-    public static void Prepare(ContentCache content) => Scrape(content);
+    public static void Prepare(ContentCache content) => Scrapes(content);
+
+    /// <summary>How many takes of the stroke there are; no two strokes in a row play the same one.</summary>
+    public const int ScrapeTakes = 4;
 
     /// <summary>
     /// One stroke of the blade along the grain, about as long as a stroke: a train of tiny catches of the
     /// edge on the fibres (grain, not hiss), rung through a few wooden body resonances, swelling and
-    /// fading with the stroke. Little energy above 5 kHz.
+    /// fading with the stroke. Little energy above 5 kHz. Peaks −5 dBFS, about −18 dBFS RMS.
     /// </summary>
-    public static AudioClip Scrape(ContentCache content) => content.GetOrCreate("sound/scrape", () =>
+    public static AudioClip Scrape(ContentCache content) => Scrapes(content)[0];
+
+    /// <summary>
+    /// <see cref="ScrapeTakes"/> takes of the stroke: other grain, a little longer or shorter, the body's
+    /// resonances a few per cent apart, so a run of strokes never sounds like one clip looped.
+    /// </summary>
+    public static AudioClip[] Scrapes(ContentCache content) => content.GetOrCreate("sound/scrape", () =>
+        SoundKit.Family(ScrapeTakes, i => MakeScrape(i, 0.42f + 0.05f * ((i * 3) % 4 - 1.5f) / 1.5f, 1f + 0.04f * (i % 3 - 1))));
+
+    private static AudioClip MakeScrape(int take, float length, float tuning)
     {
-        const float length = 0.42f;
         const int rate = Synth.DefaultRate;
-        var random = new Random(7);
+        var random = new Random(7 + 31 * take);
         var catches = Synth.Silence(length);
         var t = 0.004f;
         while (t < length - 0.01f)
@@ -37,9 +48,9 @@ public static class WoodSounds
             t += (0.6f + 0.8f * random.NextSingle()) / perSecond;
         }
         // Wooden body: resonances near 650 Hz, 1.4 kHz and 2.5 kHz, and a little of the dry friction band.
-        var low = Synth.Filter((float[])catches.Clone(), Biquad.BandPass(650f, 3.5f));
-        var mid = Synth.Filter((float[])catches.Clone(), Biquad.BandPass(1400f, 4.5f));
-        var high = Synth.Filter((float[])catches.Clone(), Biquad.BandPass(2500f, 5f));
+        var low = Synth.Filter((float[])catches.Clone(), Biquad.BandPass(650f * tuning, 3.5f));
+        var mid = Synth.Filter((float[])catches.Clone(), Biquad.BandPass(1400f * tuning, 4.5f));
+        var high = Synth.Filter((float[])catches.Clone(), Biquad.BandPass(2500f * tuning, 5f));
         var dry = Synth.BandPass(catches, 500f, 3600f);
         var body = Synth.Silence(length);
         Synth.Mix(body, low, 0f, 1.0f);
@@ -50,6 +61,7 @@ public static class WoodSounds
         for (var i = 0; i < body.Length; i++) body[i] = MathF.Tanh(body[i] * 3f);
         Synth.Filter(body, Biquad.LowPass(4200f), Biquad.LowPass(4200f), Biquad.HighPass(220f));
         Synth.Apply(body, new Envelope(0.03f, 0.1f, 0.8f, 0.16f));
-        return Synth.ToClip("scrape", Synth.Declick(Synth.SoftLimit(Synth.NormalizeRms(body, 0.15f, 2f), 0.56f)));
-    });
+        var clip = Synth.Declick(Synth.SoftLimit(Synth.NormalizeRms(body, 0.15f, 2f), 0.56f));
+        return SoundKit.Finish($"scrape{take}", clip, -5f, 0.06f);
+    }
 }

@@ -8,8 +8,8 @@ namespace Orvanta;
 
 /// <summary>
 /// The wood-scraping station over the closed pot. The blade's parent maps local height onto world z
-/// (scale 0.6 / 4.4, local y along world +z), so the finger's depth −0.3…0.3 runs the blade from −9.4
-/// to −5 one to one; the wood drops in from above, carrying the blade, and leaves upwards; the small pot slides in from the
+/// (scale 0.6 / 4.4, local y along world +z), so the finger's depth runs the blade along the wood one to
+/// one (see <see cref="StrokeHalf"/>); the wood waits in place, carrying the blade, and leaves sideways; the small pot slides in from the
 /// table onto the lid, under the wood.
 /// </summary>
 public static class WoodStationBuilder
@@ -27,13 +27,38 @@ public static class WoodStationBuilder
     /// <summary>The wood block's centre once it is in place.</summary>
     public static readonly Vector3 WoodRest = new(0f, 1.46f, 0f);
 
-    private const float HolderScale = 0.3f;
+    /// <summary>
+    /// Where the wood goes when the scraping is done: left, away from the small pot's way back, level (any rise
+    /// showed as a climb into the corner under the HUD while the camera turns to the front) and a little
+    /// towards the front, clear of the stick's stand.
+    /// </summary>
+    public static readonly Vector3 LeaveDirection = Vector3.Normalize(new Vector3(-1f, 0f, -0.2f));
 
     /// <summary>The blade's local height at rest: the middle of its range −9.4…−5.</summary>
     public const float BladeRestHeight = -7.2f;
 
     /// <summary>The scene's half number of scrapes (see where it is set).</summary>
     public const float TotalScrapping = 90f;
+
+    /// <summary>
+    /// How far the blade travels each side of the wood's middle, in world z. The block is 1.4 long: ±0.5
+    /// keeps the thin blade on it and spans about 110 px of a 540×960 window, the length of a person's
+    /// natural stroke (the controller's default travel, ±0.3, is 55 px: longer strokes spent most of
+    /// their length pinned at an end).
+    /// </summary>
+    public const float StrokeHalf = 0.5f;
+
+    /// <summary>The blade's local height at world depth <paramref name="z"/> (its parent's local y runs along world z).</summary>
+    public static float BladeHeightAt(float z) => (z - s_rigWorld.Z) / BladeScale;
+
+    /// <summary>The blade's local height range for <see cref="StrokeHalf"/>: about −10.87…−3.53 around the rest −7.2.</summary>
+    public static RangeFloat BladeTravel => new(BladeHeightAt(-StrokeHalf), BladeHeightAt(StrokeHalf));
+
+    /// <summary>The finger depth range that drives the blade: the blade's own world depths, so the blade stays under the finger.</summary>
+    public static RangeFloat DepthRange => new(-StrokeHalf, StrokeHalf);
+
+    // The blade rig's world position: its local heights −9.4…−5 span world z −0.3…0.3 over the wood's top.
+    private static readonly Vector3 s_rigWorld = new(0f, 2.05f, -0.3f + 9.4f * BladeScale);
 
     /// <summary>The closed big pot's top by distance from its axis (sampled outwards): the higher of the lid and the rim.</summary>
     public static Vector2[] ClosedPotTop()
@@ -66,13 +91,20 @@ public static class WoodStationBuilder
     {
         var station = kit.Empty("WoodStation", null, Vector3.Zero);
 
-        // The wood's holder is scaled so the local heights 8.5 (in place) and 40 (gone, above the view) fit
-        // the room; the wood drops in from above and carries the blade with it.
-        var holder = kit.Empty("WoodHolder", station.Transform, new Vector3(0f, WoodRest.Y - 8.5f * HolderScale, 0f), scale: HolderScale);
-        var wood = kit.Empty("Wood", holder.Transform, new Vector3(0f, 150f, 0f), scale: 1f / HolderScale);
+        // The wood moves along its holder's local height: 8.5 in place, 40 gone. It waits in place from the
+        // start, so the scraping view arrives on the axe and wood ready (the drop-in ends 1.9 s into the phase,
+        // 1.4 s after the camera, and left the player looking at the lid's knob). The holder's height runs out
+        // to the left, so the wood leaves sideways past the edge of the screen instead
+        // of up through the HUD; the 31.5 units of the way out leave even a landscape view.
+        var holder = kit.Empty("WoodHolder", station.Transform, Vector3.Zero);
+        holder.Transform.LocalRotation = MathUtil.FromTo(Vector3.UnitY, LeaveDirection);
+        holder.Transform.Position = WoodRest - LeaveDirection * 8.5f;
+        var wood = kit.Empty("Wood", holder.Transform, new Vector3(0f, 8.5f, 0f));
+        // Upright in the world whatever the holder's turn.
+        wood.Transform.LocalRotation = Quaternion.Inverse(holder.Transform.LocalRotation);
         wood.Layer = Layers.IgnoreRaycast;
-        var woodModel = kit.Model("WoodModel", WoodModels.Wood, Palette.RawWood, wood.Transform, Vector3.Zero);
-        woodModel.GetComponent<MeshRenderer>()!.SharedMaterial = kit.Palette.LitTextured("wood-block", Palette.RawWood, Textures.WoodGrain(kit.Host.Content));
+        var woodModel = kit.Model("WoodModel", WoodModels.Wood, kit.Day.Wood.Tone, wood.Transform, Vector3.Zero);
+        woodModel.GetComponent<MeshRenderer>()!.SharedMaterial = kit.Palette.LitTextured("wood-block", kit.Day.Wood.Tone, Textures.WoodGrain(kit.Host.Content, kit.Day.Wood.Rings));
         var woodTrigger = wood.AddComponent<BoxCollider>();
         woodTrigger.Size = new Vector3(0.7f, 0.6f, 1.4f);
         woodTrigger.IsTrigger = true;
@@ -82,10 +114,10 @@ public static class WoodStationBuilder
         var sparkle = kit.Empty("Sparkles", wood.Transform, new Vector3(0f, 0.3f, 0f));
         WoodEffects.Sparkles(sparkle);
 
-        // Blade rig: local y along world +z, so the blade's range −9.4…−5 runs over the wood's top from
-        // world z −0.3 to 0.3. The blade rests in the middle (−7.2, world z 0), where a stroke either way
-        // moves it: at an end, a drag towards that end would do nothing.
-        var rigWorld = new Vector3(0f, 2.05f, -0.3f + 9.4f * BladeScale);
+        // Blade rig: local y along world +z, so local −9.4…−5 runs over the wood's top from world z −0.3
+        // to 0.3, and the scene's travel (StrokeHalf) further along it. The blade rests in the middle
+        // (−7.2, world z 0).
+        var rigWorld = s_rigWorld;
         var rig = kit.Empty("AxeRig", wood.Transform, rigWorld - WoodRest, new Vector3(90f, 0f, 0f), BladeScale);
         var blade = kit.Empty("AxeBlade", rig.Transform, new Vector3(0f, BladeRestHeight, 0f));
         blade.Tag = "Axe";
@@ -102,12 +134,10 @@ public static class WoodStationBuilder
 
         // Chips fly off the blade's edge towards the camera, so the blade does not hide them.
         var chips = kit.Empty("WoodChips", blade.Transform, Vector3.Zero, scale: 1f / BladeScale);
-        // Placed as if the wood were already in place (it waits far above until the phase starts).
-        var lift = wood.Transform.Position - WoodRest;
-        chips.Transform.Position = new Vector3(0f, 1.74f, -0.12f) + lift;
+        chips.Transform.Position = new Vector3(0f, 1.74f, -0.12f);
         // Up and out towards the small pot, which stands in front of the wood: the shavings land in it.
         chips.Transform.Rotation = MathUtil.LookRotation(new Vector3(0f, 0.75f, -0.66f), Vector3.UnitY);
-        var chipSystem = WoodEffects.WoodChips(chips, Textures.Shaving(kit.Host.Content));
+        var chipSystem = WoodEffects.WoodChips(chips, Textures.Shaving(kit.Host.Content), kit.Day.Wood);
 
         // The small pot and where it rests on the table.
         var tray = kit.Empty("PotTray", null, Vector3.Zero);
@@ -125,13 +155,13 @@ public static class WoodStationBuilder
         var nudgeSpace = kit.Empty("NudgeSpace", raised.Transform, Vector3.Zero, scale: 0.05f);
         var nudge = kit.Empty("PotNudge", nudgeSpace.Transform, Vector3.Zero);
         var visual = kit.Empty("PotVisual", nudge.Transform, Vector3.Zero, scale: 20f);
-        kit.Model("SmallPotModel", WoodModels.SmallPot, Palette.Clay, visual.Transform, Vector3.Zero);
+        kit.Model("SmallPotModel", WoodModels.SmallPot, kit.Day.Glaze.Round, visual.Transform, Vector3.Zero);
         var fillSpace = kit.Empty("FillSpace", visual.Transform, new Vector3(0f, 0.38f, 0f), scale: 0.3f);
         var fill = kit.Empty("IncenseFill", fillSpace.Transform, new Vector3(0f, -0.75f, 0f));
         fill.Transform.LocalScale = Vector3.Zero;
         var heap = fill.AddComponent<SkinnedMeshRenderer>();
         heap.SharedMesh = kit.Mesh(WoodModels.Fill);
-        heap.SharedMaterial = kit.Palette.LitTextured("powder", Palette.Powder, Textures.Powder(kit.Host.Content));
+        heap.SharedMaterial = kit.Palette.LitTextured("powder", kit.Day.Scent.Powder, Textures.Powder(kit.Host.Content));
 
         var station3 = station.AddComponent<WoodScrapping>();
         station3._incensePot = smallPot.Transform;
@@ -149,6 +179,14 @@ public static class WoodStationBuilder
         // at 60 frames a second; 2 × 90 of them take a player some 3.5 s of strokes up and down (the
         // default of 5 would end the phase in one flick). Fewer frames a second make it longer.
         station3._totalScrapping = TotalScrapping;
+
+        // A scrape for each stroke (see ScrapeStrokes). The blade's range is 4.4 units: a turn counts after
+        // 0.8 of it; a brisk stroke (the whole range in about 0.3 s) is about 14 units a second and heard at full.
+        var strokes = station3.GameObject.AddComponent<ScrapeStrokes>();
+        strokes._blade = blade.Transform;
+        strokes._station = station3;
+        strokes._takes = WoodSounds.Scrapes(kit.Host.Content);
+        strokes._sources = [station3.GameObject.AddComponent<Engine.Audio.AudioSource>(), station3.GameObject.AddComponent<Engine.Audio.AudioSource>()];
 
         // Scraping: a three-quarter view from the front and a little to the side, steep enough that screen
         // up/down runs mostly along world z (the stroke), far enough that the lid sits under the work

@@ -59,11 +59,50 @@ public sealed class WoodDragTests
         var rest = blade.LocalPosition.Y;
         f.H.Step();
         Assert.Equal(rest, blade.LocalPosition.Y, 3);
-        // Beyond the far end of the stroke: the target is the blade's upper limit, −5.
+        // Beyond the far end of the stroke: the target is the blade's upper limit.
+        var top = f.Controller!._axeMoveLimit.max;
         f.H.Input.SetPointer(OnScreen(f.H, blade.Position with { Z = blade.Position.Z + 2f }), true);
         f.H.Step();
-        Assert.Equal(-5f, blade.LocalPosition.Y, 3);
+        Assert.Equal(top, blade.LocalPosition.Y, 3);
         f.H.Step();
-        Assert.Equal(-5f, blade.LocalPosition.Y, 3);
+        Assert.Equal(top, blade.LocalPosition.Y, 3);
+    }
+
+    // Strokes made one way only (press, pull, lift, back, again), low or high on the wood: each must
+    // scrape. A grip taken from wherever the blade stood walked it into an end of its travel, where
+    // every further stroke that way did nothing.
+    [Theory]
+    [InlineData(0.1f, 0.35f, true)]
+    [InlineData(0.35f, 0.1f, true)]
+    [InlineData(0.65f, 0.9f, true)]
+    [InlineData(0.9f, 0.65f, true)]
+    [InlineData(0.1f, 0.9f, false)]
+    public void Strokes_made_one_way_keep_scraping_anywhere_on_the_wood(float from, float to, bool liftBetween)
+    {
+        using var f = Scraping(1f / 60f);
+        var blade = f.Rig.Blade;
+        var travel = f.Controller!._axeInputLimit;
+        Vector2 Along(float u) => OnScreen(f.H, blade.Position with { Z = travel.min + (travel.max - travel.min) * u });
+        var perStroke = new List<int>();
+        for (var stroke = 0; stroke < 7; stroke++)
+        {
+            var before = f.Station._counter;
+            var (a, b) = liftBetween || stroke % 2 == 0 ? (from, to) : (to, from);
+            f.H.Input.SetPointer(Along(a), true);
+            f.H.Step();
+            for (var i = 1; i <= 12; i++)
+            {
+                f.H.Input.SetPointer(Vector2.Lerp(Along(a), Along(b), i / 12f), true);
+                f.H.Step();
+            }
+            if (liftBetween)
+            {
+                f.H.Input.SetPointer(Along(b), false);
+                f.H.Step(6);
+            }
+            perStroke.Add(f.Station._counter - before);
+        }
+        // Every stroke, the last ones too, moves the blade for most of its frames.
+        Assert.All(perStroke, n => Assert.True(n >= 8, string.Join(", ", perStroke)));
     }
 }

@@ -78,5 +78,6 @@ public sealed class StampSelection : Component
         tutorial?.DisableCurrentTutorial();
         tutorial?.EnableMessageText(false, 1f, true, true);
         GameManager.Instance?.vibrationHandler?.Vibrate(HapticKind.Selection);
+        GameManager.Instance?.audioHandler?.PlayCue(SoundCue.Choice);
     }
 }

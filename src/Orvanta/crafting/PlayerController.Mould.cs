@@ -1,31 +1,15 @@
 using System.Collections;
 using System.Numerics;
 using Orvanta.Engine;
-using Orvanta.Engine.Particles;
 using Orvanta.Engine.Tweening;
 
 namespace Orvanta;
 
-// Pouring done, the mould filled, the incense lit, the end button.
+// The mould: the little paddle pushes the incense into the mould's parts; done when the mould is complete.
 public sealed partial class PlayerController
 {
-    public FlatIncenseTool? incenseTool;
-    public ParticleSystem? _stampCompleteEffect;
-    public HandAnimations? _hand;
-
     /// <summary>The world pose the mould-filling tool is lifted to when filling opens (its parent is the world's frame).</summary>
     public static readonly Vector3 FlatToolLiftedPosition = new(-1f, 2f, 1f);
-
-    /// <summary>Where the lid lands back on the pot.</summary>
-    public static readonly Vector3 LidClosedPosition = new(0f, 1f, 0f);
-
-    /// <summary>Step 6: the hand has poured; the mould-filling tool comes in.</summary>
-    private void Hand_PouringComplete()
-    {
-        ChangeGameState(GameStates.StampIncense, 0.5f);
-        _hand?.GameObject.SetActive(false);
-        StartRoutine(DoneFlatteningIncense());
-    }
 
     private IEnumerator DoneFlatteningIncense()
     {
@@ -79,42 +63,5 @@ public sealed partial class PlayerController
             tool.TweenRotation(_flatToolAngle, 1f).SetDelay(2f);
             tool.TweenJump(_flatToolStartPosition, 3f, 1, 1f).SetDelay(2f);
         }
-    }
-
-    /// <summary>Four seconds after the mould completed: the burning stick comes to the incense.</summary>
-    private void BurnIncense()
-    {
-        ChangeGameState(GameStates.BurnIncense, 1f);
-        currentStamp?.indicator?.GameObject.SetActive(true);
-        _canMoveTool = true;
-        GameManager.Instance?.tutorialManager?.SetOption(TutorialOptions.ToolTutorial, 1.5f);
-        if (_incenseToBurn is not null && burnIncensePosition is not null)
-        {
-            _incenseToBurn.TweenPosition(burnIncensePosition.Position, 0.8f).SetEase(Ease.Linear);
-        }
-    }
-
-    /// <summary>Step 8: a burn point is lit (only the first counts); the level closes.</summary>
-    private void PlayerController_OnActivated()
-    {
-        if (incenseLit) return;
-        GameManager.Instance?.stepsProgress?.Toggle(false);
-        incenseLit = true;
-        _canMoveTool = false;
-        foreach (var point in burnPoints) point.canBeLit = false;
-        currentStamp?.indicator?.GameObject.SetActive(false);
-        _woodScrapping?.MovePotOut();
-        var tutorial = GameManager.Instance?.tutorialManager;
-        if (tutorial is not null) tutorial.canShowTutorial = false;
-        ChangeGameState(GameStates.Lit, 7f);
-        _incenseToBurn?.TweenJump(_incenseBurnPosition, 1.2f, 1, 0.5f).SetDelay(1.5f);
-        if (_lid is not null)
-        {
-            _lid.TweenJump(LidClosedPosition, 2f, 1, 0.5f).SetEase(Ease.InOutSine).SetDelay(2.1f)
-                .OnComplete(() => GameManager.Instance?.tutorialManager?.EnableEndMessage());
-            _lid.TweenLocalRotation(Vector3.Zero, 0.5f).SetEase(Ease.OutSine);
-        }
-        _endButton?.Transform.TweenScale(1f, 0.3f).SetEase(Ease.OutBack).SetDelay(8f);
-        GameManager.Instance?.vibrationHandler?.Vibrate(HapticKind.Success);
     }
 }

@@ -20,11 +20,14 @@ public sealed record RunOptions
     /// <summary>Quality level index; null leaves the host's default.</summary>
     public int? Quality { get; init; }
 
+    /// <summary>The pause menu and its button in the workshop (runs recorded before it existed replay without it).</summary>
+    public bool PauseMenu { get; init; } = true;
+
     public static IReadOnlyList<string> SceneNames { get; } = ["workshop", "showcase"];
 
     public ISceneBuilder CreateScene() => Scene switch
     {
-        "workshop" => new WorkshopScene { Options = new WorkshopOptions { TestLevel = Level, Mute = Mute, ShowFps = ShowFps, AdaptQuality = Quality is null } },
+        "workshop" => new WorkshopScene { Options = new WorkshopOptions { TestLevel = Level, Mute = Mute, ShowFps = ShowFps, AdaptQuality = Quality is null, PauseMenu = PauseMenu } },
         "showcase" => new ShowcaseScene { StartPage = Page, ShowFps = ShowFps },
         _ => throw new ArgumentException($"No scene named '{Scene}'.", nameof(Scene)),
     };
@@ -37,19 +40,30 @@ public sealed record RunOptions
             ["level"] = Level.ToString(CultureInfo.InvariantCulture),
             ["mute"] = Mute ? "true" : "false",
             ["page"] = Page.ToString(CultureInfo.InvariantCulture),
+            ["pauseMenu"] = PauseMenu ? "true" : "false",
         };
         if (Quality is int q) d["quality"] = q.ToString(CultureInfo.InvariantCulture);
         return d;
     }
 
+    /// <summary>The options a header holds; a value that is not what the game wrote is an <see cref="ArgumentException"/> naming it.</summary>
     public static RunOptions FromHeader(RecordingHeader h) => new()
     {
         Scene = h.Option("scene", "workshop"),
-        Level = int.Parse(h.Option("level", "-1"), CultureInfo.InvariantCulture),
+        Level = Whole(h, "level", "-1"),
         Mute = h.Option("mute") == "true",
-        Page = int.Parse(h.Option("page", "0"), CultureInfo.InvariantCulture),
-        Quality = h.Options.TryGetValue("quality", out var q) ? int.Parse(q, CultureInfo.InvariantCulture) : null,
+        Page = Whole(h, "page", "0"),
+        Quality = h.Options.ContainsKey("quality") ? Whole(h, "quality", "") : null,
+        PauseMenu = h.Option("pauseMenu") == "true",
     };
+
+    private static int Whole(RecordingHeader h, string name, string fallback)
+    {
+        var text = h.Option(name, fallback);
+        return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)
+            ? v
+            : throw new ArgumentException($"the option \"{name}\" is \"{text}\", not a whole number");
+    }
 }
 
 public static class RunSetup

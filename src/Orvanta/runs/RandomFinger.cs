@@ -50,8 +50,15 @@ public sealed class RandomFinger
     /// <summary>The frame to run next.</summary>
     public RecordedFrame Next()
     {
-        // The end of what the level holds: finish it the way a tester would, once per level.
-        if (_bot.Resting && !ReferenceEquals(_finishedScene, _host.Scenes.ActiveScene))
+        var menuOpen = PauseMenu.Instance is { IsOpen: true };
+        // A tap on the pause button opens the menu: after a moment it is closed again, as a player would.
+        if (menuOpen && (_unpause is null || !ReferenceEquals(_segment, _unpause)))
+        {
+            _segment = _unpause = Unpause(_rng.Range(1, 90)).GetEnumerator();
+            Count("unpause");
+        }
+        // The end of what the level holds: finish it the way a tester would, once per level (the menu closed first).
+        if (!menuOpen && _bot.Resting && !ReferenceEquals(_finishedScene, _host.Scenes.ActiveScene))
         {
             _finishedScene = _host.Scenes.ActiveScene;
             _segment = Finish().GetEnumerator();
@@ -64,6 +71,14 @@ public sealed class RandomFinger
         var f = _segment.Current;
         _pointer = f.Pointer;
         return f;
+    }
+
+    private IEnumerator<RecordedFrame>? _unpause;
+
+    private IEnumerable<RecordedFrame> Unpause(int frames)
+    {
+        foreach (var f in Idle(frames)) yield return f;
+        foreach (var f in Keys(Key.Escape)) yield return f;
     }
 
     private void Count(string move) => Moves[move] = Moves.GetValueOrDefault(move) + 1;

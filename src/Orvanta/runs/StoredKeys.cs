@@ -8,8 +8,8 @@ public static class StoredKeys
     /// <summary>The coin wallet's key (a decimal text).</summary>
     public const string Coins = "CoinsOwned";
 
-    public static IReadOnlyList<string> Ints { get; } = [GameManager.KEY_LEVEL_INDEX];
-    public static IReadOnlyList<string> Strings { get; } = [Coins];
+    public static IReadOnlyList<string> Ints { get; } = [GameManager.KEY_LEVEL_INDEX, .. PlayerPreferences.RecordedInts];
+    public static IReadOnlyList<string> Strings { get; } = [Coins, IncenseShelf.KEY_SHELF];
 
     public static Dictionary<string, int> ReadInts(StoredSettings s)
     {
