@@ -67,8 +67,18 @@ void main()
     float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
     dir = clamp(dir * scale, vec2(-SPAN_MAX), vec2(SPAN_MAX)) * px;
 
+#ifdef ORVANTA_UPSCALE
+    // The pair of taps blended by hand from the same four texels, each a quarter span either side but kept
+    // within them: no more fetches (on software GL every tap is paid on every pixel, edge or not), and the
+    // upscale's own blend has already softened the steps a wider span would reach for.
+    vec2 d = dir * _MainTex_TexelSize.zw * (1.0 / 4.0);
+    vec2 fa = clamp(f - d, 0.0, 1.0);
+    vec2 fb = clamp(f + d, 0.0, 1.0);
+    vec3 a = 0.5 * (mix(mix(sw, se, fa.x), mix(nw, ne, fa.x), fa.y) + mix(mix(sw, se, fb.x), mix(nw, ne, fb.x), fb.y));
+#else
     // One pair of taps a quarter span either side: the classic second, wider pair blurred the powder's grain
     // and the wood.
     vec3 a = 0.5 * (texture(_MainTex, uv - dir * (1.0 / 4.0)).rgb + texture(_MainTex, uv + dir * (1.0 / 4.0)).rgb);
+#endif
     finalColor = vec4(a, 1.0);
 }
