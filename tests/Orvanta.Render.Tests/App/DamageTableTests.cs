@@ -214,6 +214,13 @@ public sealed class DamageTableTests : IDisposable
         ["--phase-shots at a file"] = new(["--phase-shots", "it is a file"], Code: 2, App: (_, p) => new(Headless(p, "--phase-shots", Plain(p)))),
         ["--phase-shots below a file"] = new(["--phase-shots", "is a file, not a folder"], Code: 2, App: (_, p) => new(Headless(p, "--phase-shots", Path.Combine(Plain(p), "shots")))),
         ["--phase-shots unwritable"] = new(["Cannot write to --phase-shots"], Code: 2, App: (_, p) => new(Headless(p, "--phase-shots", "/proc/orvanta-shots"))),
+        ["--phase-shots onto a full disk"] = new(["Could not save the screenshot", "No space left"], Code: 1, App: (t, p) =>
+        {
+            var disk = Path.Combine(p.Root, "disk");
+            t.SmallDisk(disk, leaveBytes: 0);
+            // The first phase's shot comes 1.5 s into scraping, well inside these frames.
+            return new(["--autoplay", "--mute", "--frames", "300", "--data-dir", p.Data, "--phase-shots", disk], Display: true);
+        }, Kept: p => Assert.Empty(Directory.GetFiles(Path.Combine(p.Root, "disk"), "*.png"))),
         ["F12"] = new(["Screenshot saved to", "screenshots"], App: (t, p) =>
         {
             var cwd = Directory.CreateDirectory(Path.Combine(p.Root, "cwd")).FullName;
