@@ -205,8 +205,9 @@ public sealed class DamageTableTests : IDisposable
         }, Kept: p => Assert.False(File.Exists(Path.Combine(p.Root, "disk", "shot.png")), "a cut-off PNG was left")),
 
         // Drivers the window cannot use.
-        ["GL 3.0 (MESA_GL_VERSION_OVERRIDE=3.0)"] = new(["cannot give the OpenGL 3.3"], Code: 1,
-            App: (_, p) => new(["--frames", "2", "--mute", "--data-dir", p.Data], Display: true, Env: new() { ["MESA_GL_VERSION_OVERRIDE"] = "3.0" })),
+        ["GL 2.1 (MESA_GL_VERSION_OVERRIDE=2.1)"] = Gl("2.1"),
+        ["GL 3.0 (MESA_GL_VERSION_OVERRIDE=3.0)"] = Gl("3.0"),
+        ["GL 3.2 (MESA_GL_VERSION_OVERRIDE=3.2)"] = Gl("3.2"),
         ["indirect GLX (LIBGL_ALWAYS_INDIRECT=1)"] = new(["cannot give the OpenGL 3.3", "LIBGL_ALWAYS_INDIRECT"], Code: 1,
             App: (_, p) => new(["--frames", "2", "--mute", "--data-dir", p.Data], Display: true, Env: new() { ["LIBGL_ALWAYS_INDIRECT"] = "1" })),
 
@@ -260,6 +261,9 @@ public sealed class DamageTableTests : IDisposable
     };
 
     public static TheoryData<string> Rows() => [.. s_rows.Keys];
+
+    private static Row Gl(string version) => new(["cannot give the OpenGL 3.3"], Code: 1,
+        App: (_, p) => new(["--frames", "2", "--mute", "--data-dir", p.Data], Display: true, Env: new() { ["MESA_GL_VERSION_OVERRIDE"] = version }));
 
     [GlTheory]
     [MemberData(nameof(Rows))]
