@@ -64,7 +64,7 @@ public sealed class WorkshopScene : ISceneBuilder
         var wood = WoodStationBuilder.Build(kit);
         var spoon = SpoonStationBuilder.Build(kit, Layers.Powder);
         // The stamp rig works at the pot's tool marker, where the chopsticks go.
-        var stamps = StampStationBuilder.Build(kit, PotStationBuilder.ToolMarker.Y);
+        var stamps = StampStationBuilder.Build(kit, WorkshopLayout.ToolMarker.Y, StampPieces(kit));
         var hand = HandStationBuilder.Build(kit);
         var mould = MouldStationBuilder.Build(kit);
         var burn = BurnStationBuilder.Build(kit);
@@ -81,6 +81,11 @@ public sealed class WorkshopScene : ISceneBuilder
         _ahead?.GetAwaiter().GetResult();
         _ahead = null;
     }
+
+    /// <summary>What the mould and lighting stations build into each stamp.</summary>
+    public static StampPieces StampPieces(SceneKit kit) => new(
+        (mould, square) => MouldStationBuilder.Pieces(kit, mould, square, StampStationBuilder.FrameInner),
+        (cake, square) => BurnStationBuilder.Points(kit, cake, square));
 
     private static void BuildRoom(SceneKit kit)
     {

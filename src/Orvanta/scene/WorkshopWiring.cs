@@ -12,7 +12,7 @@ public static class WorkshopWiring
     {
         var controller = controllerRig.Controller;
         controller._endButton = hud.EndButton;
-        controller._cameraStates = [.. controllerRig.Staging];
+        controller._cameraStates = [];
         ConnectWood(controller, wood);
         ConnectPot(controller, pot);
         ConnectMixing(controller, mixing);
@@ -26,7 +26,7 @@ public static class WorkshopWiring
         gm._winScreen = hud.Economy.WinScreen;
         gm._loseScreen = hud.Economy.LoseScreen;
 
-        managers.Audio._audioClips = [wood.Sound, mixing.Sound, .. managers.Sounds];
+        managers.Audio._audioClips = [wood.Sound, mixing.Sound];
         managers.Audio.SetButtonCue(hud.EndButton, SoundCue.EndButton);
         ConnectAxePrompt(hud.AxePrompt, wood);
         ConnectStirPrompt(hud.ToolPrompt, mixing);
