@@ -7,6 +7,7 @@ namespace Orvanta;
 public sealed class Palette
 {
     public const string LitShader = "Lit";
+    public const string MatteShader = "Matte";
 
     public static readonly Color Wall = Color.FromHex("E9D8C4");
     public static readonly Color Floor = Color.FromHex("8C6244");
@@ -46,6 +47,15 @@ public sealed class Palette
     {
         if (_materials.TryGetValue(name, out var m)) return m;
         m = new Material(LitShader, name) { Color = color, MainTexture = texture };
+        _materials[name] = m;
+        return m;
+    }
+
+    /// <summary>A lit material without the highlight (floors and walls, which never catch it), shared by name.</summary>
+    public Material Matte(string name, Color color)
+    {
+        if (_materials.TryGetValue(name, out var m)) return m;
+        m = new Material(MatteShader, name) { Color = color };
         _materials[name] = m;
         return m;
     }

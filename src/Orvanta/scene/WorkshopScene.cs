@@ -94,7 +94,10 @@ public sealed class WorkshopScene : ISceneBuilder
             kit.Model("SideWall", WorkshopModels.Wall, Palette.Wall, room.Transform, new Vector3(-30f, 8f, 0), new Vector3(0, 90, 0)),
         })
         {
-            shell.GetComponent<MeshRenderer>()!.CastShadows = false;
+            var r = shell.GetComponent<MeshRenderer>()!;
+            r.CastShadows = false;
+            // Matte: seen from the table, the sun's highlight never falls on the floor or the walls.
+            r.SharedMaterial = kit.Palette.Matte("room/" + shell.Name, shell.Name == "Floor" ? Palette.Floor : Palette.Wall);
         }
         // Window and shelf sit low and out to the sides: the top and middle of the wall stay plain for the
         // day counter and the bars over it, also in a landscape window.

@@ -205,8 +205,9 @@ public sealed class DamageTableTests : IDisposable
         }, Kept: p => Assert.False(File.Exists(Path.Combine(p.Root, "disk", "shot.png")), "a cut-off PNG was left")),
 
         // Drivers the window cannot use.
-        ["GL 3.0 (MESA_GL_VERSION_OVERRIDE=3.0)"] = new(["cannot give the OpenGL 3.3"], Code: 1,
-            App: (_, p) => new(["--frames", "2", "--mute", "--data-dir", p.Data], Display: true, Env: new() { ["MESA_GL_VERSION_OVERRIDE"] = "3.0" })),
+        ["GL 2.1 (MESA_GL_VERSION_OVERRIDE=2.1)"] = Gl("2.1"),
+        ["GL 3.0 (MESA_GL_VERSION_OVERRIDE=3.0)"] = Gl("3.0"),
+        ["GL 3.2 (MESA_GL_VERSION_OVERRIDE=3.2)"] = Gl("3.2"),
         ["indirect GLX (LIBGL_ALWAYS_INDIRECT=1)"] = new(["cannot give the OpenGL 3.3", "LIBGL_ALWAYS_INDIRECT"], Code: 1,
             App: (_, p) => new(["--frames", "2", "--mute", "--data-dir", p.Data], Display: true, Env: new() { ["LIBGL_ALWAYS_INDIRECT"] = "1" })),
 
@@ -214,6 +215,13 @@ public sealed class DamageTableTests : IDisposable
         ["--phase-shots at a file"] = new(["--phase-shots", "it is a file"], Code: 2, App: (_, p) => new(Headless(p, "--phase-shots", Plain(p)))),
         ["--phase-shots below a file"] = new(["--phase-shots", "is a file, not a folder"], Code: 2, App: (_, p) => new(Headless(p, "--phase-shots", Path.Combine(Plain(p), "shots")))),
         ["--phase-shots unwritable"] = new(["Cannot write to --phase-shots"], Code: 2, App: (_, p) => new(Headless(p, "--phase-shots", "/proc/orvanta-shots"))),
+        ["--phase-shots onto a full disk"] = new(["Could not save the screenshot", "No space left"], Code: 1, App: (t, p) =>
+        {
+            var disk = Path.Combine(p.Root, "disk");
+            t.SmallDisk(disk, leaveBytes: 0);
+            // The first phase's shot comes 1.5 s into scraping, well inside these frames.
+            return new(["--autoplay", "--mute", "--frames", "300", "--data-dir", p.Data, "--phase-shots", disk], Display: true);
+        }, Kept: p => Assert.Empty(Directory.GetFiles(Path.Combine(p.Root, "disk"), "*.png"))),
         ["F12"] = new(["Screenshot saved to", "screenshots"], App: (t, p) =>
         {
             var cwd = Directory.CreateDirectory(Path.Combine(p.Root, "cwd")).FullName;
@@ -253,6 +261,9 @@ public sealed class DamageTableTests : IDisposable
     };
 
     public static TheoryData<string> Rows() => [.. s_rows.Keys];
+
+    private static Row Gl(string version) => new(["cannot give the OpenGL 3.3"], Code: 1,
+        App: (_, p) => new(["--frames", "2", "--mute", "--data-dir", p.Data], Display: true, Env: new() { ["MESA_GL_VERSION_OVERRIDE"] = version }));
 
     [GlTheory]
     [MemberData(nameof(Rows))]
