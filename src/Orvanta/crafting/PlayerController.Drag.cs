@@ -30,6 +30,15 @@ public sealed partial class PlayerController
         // The finger holds the sticks by their tips, where they stir the powder: the tips go under the
         // finger. Held by their top, two units above the powder, circles drawn round the powder's middle
         // turned them round a point a unit nearer the player, and a press beside them walked them off.
+        // The flat spoon and the mould's paddle go to where the finger presses on the work, at the height
+        // the drag holds them (0): a grip taken from a tool raised in the air after a lift held it a good
+        // way off the point under the finger, and strokes made one way walked it into the wall.
+        if (gameState is GameStates.FlattenPowder or GameStates.FlattenIncense)
+        {
+            var onWork = tool.Position with { Y = 0f };
+            _screenPoint = cam.WorldToScreenPoint(onWork);
+            _offset = Vector3.Zero;
+        }
         if (gameState == GameStates.SticksMovement && _chopsticks is { } sticks)
         {
             var tips = sticks.TipsPosition;
