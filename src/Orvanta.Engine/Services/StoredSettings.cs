@@ -79,7 +79,7 @@ public sealed class StoredSettings
         if (!_strings.TryGetValue(key, out var text)) return defaultValue;
         // Held as text (an edited file): a whole number in it is still the player's value.
         var read = int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var parsed);
-        WrongType(key, $"text \"{Short(text)}\"", read ? $"read as {parsed}" : $"not a whole number, {defaultValue} is used");
+        WrongType(key, $"text \"{Short(text)}\"", read ? $"read as {parsed}" : "not a whole number, so the game's default is used");
         return read ? parsed : defaultValue;
     }
 

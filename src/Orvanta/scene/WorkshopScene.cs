@@ -74,6 +74,7 @@ public sealed class WorkshopScene : ISceneBuilder
         WorkshopWiring.Connect(pot, mixing, wood, controller, hud, managers);
         WorkshopWiring.ConnectShelf(shelf, hud);
         WorkshopWiring.ConnectFinishing(controller.Controller, managers.Manager, new FinishingRigs(spoon, stamps, hand, mould, burn));
+        WorkshopWiring.ConnectPickerHints(hud, pot, stamps);
         var quality = QualityBuilder.Build(kit, camera, Options);
         if (Options.PauseMenu) PauseMenuBuilder.Build(kit, quality, Options);
         // Everything made ahead is in use by now; a failure there surfaces here, with the scene's build.

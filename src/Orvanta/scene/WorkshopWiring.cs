@@ -12,7 +12,7 @@ public static class WorkshopWiring
     {
         var controller = controllerRig.Controller;
         controller._endButton = hud.EndButton;
-        controller._cameraStates = [.. controllerRig.Staging];
+        controller._cameraStates = [];
         ConnectWood(controller, wood);
         ConnectPot(controller, pot);
         ConnectMixing(controller, mixing);
@@ -26,7 +26,7 @@ public static class WorkshopWiring
         gm._winScreen = hud.Economy.WinScreen;
         gm._loseScreen = hud.Economy.LoseScreen;
 
-        managers.Audio._audioClips = [wood.Sound, mixing.Sound, .. managers.Sounds];
+        managers.Audio._audioClips = [wood.Sound, mixing.Sound];
         managers.Audio.SetButtonCue(hud.EndButton, SoundCue.EndButton);
         ConnectAxePrompt(hud.AxePrompt, wood);
         ConnectStirPrompt(hud.ToolPrompt, mixing);
@@ -152,6 +152,16 @@ public static class WorkshopWiring
         controller._stampHand = stamps.RoundHand;
         controller._stampHandSquare = stamps.SquareHand;
         controller._cameraStates.AddRange(stamps.Staging);
+    }
+
+    /// <summary>Both pickers point the HUD's hand hint; it is placed in screen units from the canvas's bottom-left corner.</summary>
+    public static void ConnectPickerHints(HudRig hud, PotRig pot, StampRig stamps)
+    {
+        var hand = hud.Tutorial._handIcon;
+        if (hand is null) return;
+        hand.AnchorMin = hand.AnchorMax = Vector2.Zero;
+        pot.Hint._hand = hand;
+        stamps.Hint._hand = hand;
     }
 
     /// <summary>The pouring hand's share; it drops the mould station's rock groups.</summary>

@@ -79,7 +79,7 @@ public sealed class DamagedSettingsTests : IDisposable
         ["the level stored as text"] = new(d => Write(d, """{"ints":{},"strings":{"LevelIndex":"3","CoinsOwned":"250"}}"""),
             ["\"LevelIndex\" holds text \"3\"", "read as 3", "kept aside"], 3, "250"),
         ["the level stored as words"] = new(d => Write(d, """{"strings":{"LevelIndex":"three","CoinsOwned":"250"}}"""),
-            ["\"LevelIndex\" holds text \"three\"", "0 is used", "kept aside"], 0, "250",
+            ["\"LevelIndex\" holds text \"three\"", "not a whole number", "kept aside"], 0, "250",
             d => Assert.Contains("three", File.ReadAllText(Aside(d)), StringComparison.Ordinal)),
         ["a folder where the backup goes"] = new(d =>
         {

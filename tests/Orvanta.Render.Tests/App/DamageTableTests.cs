@@ -35,7 +35,7 @@ public sealed class DamageTableTests : IDisposable
     }
 
     /// <summary>What a row's set-up hands the runner: the arguments, and how the process is started.</summary>
-    private sealed record Run(string[] Args, bool Display = false, Dictionary<string, string>? Env = null, string? WorkingDirectory = null,
+    internal sealed record Run(string[] Args, bool Display = false, Dictionary<string, string>? Env = null, string? WorkingDirectory = null,
         Action<Process, Func<string, bool>>? Drive = null);
 
     /// <summary>
@@ -206,10 +206,13 @@ public sealed class DamageTableTests : IDisposable
         ["--phase-shots at a file"] = new(["--phase-shots", "it is a file"], Code: 2, App: (_, p) => new(Headless(p, "--phase-shots", Plain(p)))),
         ["--phase-shots below a file"] = new(["--phase-shots", "is a file, not a folder"], Code: 2, App: (_, p) => new(Headless(p, "--phase-shots", Path.Combine(Plain(p), "shots")))),
         ["--phase-shots unwritable"] = new(["Cannot write to --phase-shots"], Code: 2, App: (_, p) => new(Headless(p, "--phase-shots", "/proc/orvanta-shots"))),
-        ["F12"] = new(["Screenshot saved to", "screenshots"], App: (_, p) =>
+        ["F12"] = new(["Screenshot saved to", "screenshots"], App: (t, p) =>
         {
             var cwd = Directory.CreateDirectory(Path.Combine(p.Root, "cwd")).FullName;
-            return new(["--mute", "--frames", "100000", "--data-dir", p.Data], Display: true, WorkingDirectory: cwd, Drive: PressF12ThenEscape);
+            // A display of its own: keys pressed on the shared one could land in another test's window.
+            var display = t.OwnDisplay();
+            return new(["--mute", "--frames", "100000", "--data-dir", p.Data], Display: true, Env: new() { ["DISPLAY"] = display },
+                WorkingDirectory: cwd, Drive: PressF12ThenQuit);
         }, Kept: p =>
         {
             Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(p.Root, "cwd")));
@@ -400,9 +403,26 @@ public sealed class DamageTableTests : IDisposable
         }
     }
 
-    /// <summary>Waits for the window, presses F12, waits for the game's screenshot line, then asks the game to quit.</summary>
-    private static void PressF12ThenEscape(Process app, Func<string, bool> waitForLine)
+    /// <summary>Starts an Xvfb for this row alone (stopped when the test ends); its DISPLAY value.</summary>
+    private string OwnDisplay()
     {
+        try
+        {
+            var (server, number) = TestDisplay.StartServer();
+            _cleanup.Add(new Stop(server));
+            return $":{number}";
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            Assert.False(GlFixture.DisplayRequired, $"ORVANTA_REQUIRE_DISPLAY=1 but no Xvfb: {e.Message}");
+            throw new SkipTestException($"No Xvfb ({e.Message})");
+        }
+    }
+
+    /// <summary>Waits for the window, presses F12, waits for the game's screenshot line, then asks the game to quit.</summary>
+    private static void PressF12ThenQuit(Process app, Func<string, bool> waitForLine)
+    {
+        var display = app.StartInfo.Environment["DISPLAY"];
         if (!File.Exists("/usr/bin/xdotool"))
         {
             app.Kill(entireProcessTree: true);
@@ -412,12 +432,13 @@ public sealed class DamageTableTests : IDisposable
         string Xdo(params string[] args)
         {
             var info = new ProcessStartInfo("/usr/bin/xdotool", args) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            info.Environment["DISPLAY"] = display;
             using var p = Process.Start(info)!;
             var output = p.StandardOutput.ReadToEnd();
             p.WaitForExit(30_000);
             return output.Trim();
         }
-        var window = Xdo("search", "--sync", "--onlyvisible", "--name", "Orvanta").Split('\n')[0];
+        var window = Xdo("search", "--sync", "--onlyvisible", "--pid", app.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0];
         Xdo("windowfocus", "--sync", window);
         Thread.Sleep(500);
         Xdo("key", "--window", window, "F12");
@@ -437,7 +458,7 @@ public sealed class DamageTableTests : IDisposable
     }
 
     /// <summary>Runs the app beside this assembly; a run that does not end in time counts as hung.</summary>
-    private static (int Code, string Stdout, string Stderr) RunApp(Run run)
+    internal static (int Code, string Stdout, string Stderr) RunApp(Run run)
     {
         var info = AppStart(run.Args);
         if (!run.Display) info.Environment.Remove("DISPLAY");

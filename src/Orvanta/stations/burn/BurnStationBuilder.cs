@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Engine.Physics;
+using Orvanta.Engine.Rendering;
 
 namespace Orvanta;
 
@@ -39,6 +40,8 @@ public static class BurnStationBuilder
                 var lean = FromTo(Vector3.UnitY, Vector3.Normalize(along));
         var shaft = kit.Model("Shaft", BurnModels.Stick, BurnModels.StickWood, stick.Transform, tip);
         shaft.Transform.LocalRotation = lean;
+        // Thinner than a texel of the shadow map: its shadow broke up into a dotted line.
+        shaft.GetComponent<MeshRenderer>()!.CastShadows = false;
         var handle = kit.Model("Grip", BurnModels.StickGrip, Palette.Clay, stick.Transform, grip - Vector3.Normalize(along) * 0.7f);
         handle.Transform.LocalRotation = lean;
 

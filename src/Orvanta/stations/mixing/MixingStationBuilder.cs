@@ -40,6 +40,8 @@ public static class MixingStationBuilder
             var r = s.AddComponent<Engine.Rendering.MeshRenderer>();
             r.Mesh = stick;
             r.SharedMaterial = material;
+            // Thinner than a texel of the shadow map: its shadow broke up into dots along the table.
+            r.CastShadows = false;
             var b = kit.Empty("Band", s.Transform, new Vector3(0f, 0f, 0.12f));
             var br = b.AddComponent<Engine.Rendering.MeshRenderer>();
             br.Mesh = kit.Mesh(MixingModels.Band);

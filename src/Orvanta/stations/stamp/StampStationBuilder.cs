@@ -28,8 +28,14 @@ public static class StampStationBuilder
     /// <summary>Height of the hand's palm when it holds a stamp by its grip.</summary>
     public const float GripY = PowderTop + 0.5f;
 
-    /// <summary>The rig's rest, high above the view.</summary>
+    /// <summary>The rig's rest along its carrier, far off to the side of the view.</summary>
     public const float RestHeight = 11f;
+
+    /// <summary>Which way the frame leaves once the mould is complete: towards the hand's side, a little up.</summary>
+    public static readonly Vector3 LeaveDirection = Vector3.Normalize(new Vector3(1f, 0.3f, 0f));
+
+    /// <summary>World units per unit of the rig's height: 9 units from work to rest become 18, off any window's edge.</summary>
+    private const float CarrierScale = 2f;
 
     public const float FrameInner = 0.82f;
     public const float FrameOuter = 0.92f;
@@ -43,7 +49,16 @@ public static class StampStationBuilder
 
     public static StampRig Build(SceneKit kit, float workHeight)
     {
-        var rig = kit.Empty("StampRig", null, new Vector3(0f, RestHeight, 0f));
+        // The rig moves along its carrier's local height: the work height to press, RestHeight to go. Straight
+        // up, the frame grew into the camera across the HUD on its way out; the carrier's height runs out to
+        // the right (the hand's side) and a little up, scaled so the way out leaves even a landscape view.
+        var carrier = kit.Empty("StampCarrier", null, Vector3.Zero, scale: CarrierScale);
+        carrier.Transform.LocalRotation = MathUtil.FromTo(Vector3.UnitY, LeaveDirection);
+        var work = new Vector3(0f, workHeight, 0f);
+        carrier.Transform.Position = work - LeaveDirection * (workHeight * CarrierScale);
+        var rig = kit.Empty("StampRig", carrier.Transform, new Vector3(0f, RestHeight, 0f), scale: 1f / CarrierScale);
+        // Upright and at world size whatever the carrier's turn and scale.
+        rig.Transform.LocalRotation = Quaternion.Inverse(carrier.Transform.LocalRotation);
         var markers = kit.Empty("StampMarkers", null, Vector3.Zero);
         var rest = kit.Empty("StampDefaultPosition", markers.Transform, new Vector3(0f, RestHeight, 0f));
         var station = kit.Empty("StampStation", null, new Vector3(0f, HandParkHeight, 0f));
@@ -59,7 +74,7 @@ public static class StampStationBuilder
         var squareHand = StampHand(kit, rig.Transform, "StampHandSquare", gripAt);
 
         Stamp[] stamps = [round, square];
-        var (selection, buttons, confirm, carousel) = BuildPanel(kit, station, stamps);
+        var (selection, buttons, confirm, carousel, hint) = BuildPanel(kit, station, stamps);
 
         var cams = kit.Empty("StampCameras", null, Vector3.Zero).Transform;
         // Choosing: the pot from the front, high enough that the preview reads on the powder.
@@ -77,6 +92,7 @@ public static class StampStationBuilder
             Buttons = buttons,
             Confirm = confirm,
             Carousel = carousel,
+            Hint = hint,
             Staging =
             [
                 ControllerBuilder.Record(GameStates.StampSelection, choose, touch, 1.4f, 1.4f),
@@ -88,24 +104,24 @@ public static class StampStationBuilder
     /// <summary>World point over each mould where the pouring hand's spoon tips.</summary>
     public static Vector3 PourPoint => new(0f, FloorY + HandStationBuilder.PourHeight, 0f);
 
-    // The stamp panel, over the HUD like the pot panel: a carousel of stamp buttons with their impressions drawn, a confirm button.
-    private static (StampSelection, Button[], Button, ScrollSnap) BuildPanel(SceneKit kit, GameObject station, Stamp[] stamps)
+    // The stamp panel: a carousel of stamp buttons with their impressions drawn, a confirm button.
+    private static (StampSelection, Button[], Button, ScrollSnap, PickerHint) BuildPanel(SceneKit kit, GameObject station, Stamp[] stamps)
     {
         var ui = new UiKit(kit.Host);
-        var canvas = ui.Canvas("StampSelectionCanvas", 1);
+        // Under the HUD, as the pot panel: the HUD's hand hint shows over it.
+        var canvas = ui.Canvas("StampSelectionCanvas", -1);
         HudFit.On(canvas);
-        var panel = ui.At("StampPanel", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(780f, 560f));
+        var panel = ui.At("StampPanel", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, PickerLayout.PanelCentre), new Vector2(PickerLayout.PanelWidth, PickerLayout.PanelHeight));
         ui.Panel(panel, UiKit.Cream.WithAlpha(0.95f), 70f, 6f, UiKit.Honey).RaycastTarget = false;
 
-        // As the pot panel: the neighbour of the centred stamp stays in sight on the narrowest phone shape.
-        var (viewport, content) = ui.Carousel(panel.Transform, 720f, 30f, 240);
+        var (viewport, content) = ui.Carousel(panel.Transform, PickerLayout.ViewportWidth, PickerLayout.Spacing, PickerLayout.Padding);
 
         var buttons = new Button[stamps.Length];
         var rects = new RectTransform[stamps.Length];
         for (var i = 0; i < stamps.Length; i++)
         {
             var square = stamps[i].isSquare;
-            var (slot, button) = ui.IconSlot(square ? "SquareStampButton" : "RoundStampButton", content.Transform, 240f, 196f,
+            var (slot, button) = ui.IconSlot(square ? "SquareStampButton" : "RoundStampButton", content.Transform, PickerLayout.Slot, PickerLayout.Icon,
                 ui.Sprites.Icon(square ? "stamp-square" : "stamp-round", StampModels.Icon(square), 192));
             buttons[i] = button;
             rects[i] = slot;
@@ -123,6 +139,11 @@ public static class StampStationBuilder
         ui.Panel(confirmRect, UiKit.Leaf, 65f, 6f, UiKit.Cream);
         ui.Icon(ui.At("Tick", confirmRect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 100f)), ui.Sprites.Icon("tick", Icons.Tick(UiKit.Cream), 128));
         var confirm = confirmRect.GameObject.AddComponent<Button>();
+        var hint = panel.GameObject.AddComponent<PickerHint>();
+        hint._panel = panel;
+        hint._carousel = snap;
+        hint._options = buttons;
+        hint._confirm = confirm;
         panel.GameObject.SetActive(false);
 
         var selection = station.AddComponent<StampSelection>();
@@ -134,7 +155,7 @@ public static class StampStationBuilder
         selection._stampSelectionButton = confirm;
         // Swiping and tapping lead to the same highlight: the carousel's resting panel drives it.
         snap.OnPanelCentered.AddListener((centred, _) => selection.OnClickedButton(centred, false));
-        return (selection, buttons, confirm, snap);
+        return (selection, buttons, confirm, snap, hint);
     }
 
     private static Transform StampHand(SceneKit kit, Transform rig, string name, Vector3 grip)
