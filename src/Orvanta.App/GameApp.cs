@@ -25,6 +25,12 @@ public static class GameApp
         }
         if (!folder.Writable)
             Console.Error.WriteLine($"The data folder {dataFolder} cannot be written ({folder.Problem}); the game runs, but this run's progress, log and screenshots are not saved");
+        if (!InstanceLock.TryTake(dataFolder, out var instance))
+        {
+            Console.Error.WriteLine($"Orvanta is already running on the data folder {dataFolder}; close it first, or choose another folder with --data-dir");
+            return 1;
+        }
+        using var instanceHeld = instance;
         if (options.Reset && !ResetProgress(dataFolder, folder)) return 1;
         var run = options.ToRunOptions();
         var scene = run.CreateScene();
@@ -38,8 +44,8 @@ public static class GameApp
         var seed = options.Seed ?? Environment.TickCount;
         using (backend)
         using (var host = new GameHost(options.Record is null
-            ? new GameHostOptions { Backend = backend, DataFolder = dataFolder, RandomSeed = seed, Content = content }
-            : RunSetup.HostOptions(backend, seed, dataFolder, content, logToStandardError: true)))
+            ? new GameHostOptions { Backend = backend, DataFolder = dataFolder, RandomSeed = seed, Content = content, LogFile = folder.Writable }
+            : RunSetup.HostOptions(backend, seed, dataFolder, content, logToStandardError: true, logFile: folder.Writable)))
         {
             var raylib = backend as RaylibBackend;
             if (raylib?.Audio.SilentNotice is { } silent) host.Log.Write(silent);
@@ -102,7 +108,16 @@ public static class GameApp
                 if (code == 0 && !ScreenshotWritten(raylib, options)) code = 1;
                 // Fade the sound out while the scene still plays it; tearing the scene down would cut it.
                 raylib?.Audio.FadeOut(0.25f);
-                if (recorder is not null) Console.WriteLine($"state {driver.End().State}");
+                if (recorder is not null)
+                {
+                    Console.WriteLine($"state {driver.End().State}");
+                    if (recorder.WriteProblem is { } lost)
+                    {
+                        // The run went on; the file holds it only up to the failed write, so it is no record of this run.
+                        Console.Error.WriteLine($"The recording {options.Record} is incomplete: {lost}");
+                        code = 1;
+                    }
+                }
                 return code;
             }
         }
@@ -176,7 +191,29 @@ public static class GameApp
         if (!folder.Writable) settings.KeepInMemory(folder.Problem!);
         string[] progress = [GameManager.KEY_LEVEL_INDEX, CurrencyManager.KEY_CURRENCY_OWNED, IncenseShelf.KEY_SHELF];
         var had = progress.Any(settings.HasKey);
-        foreach (var key in progress) settings.DeleteKey(key);
+        // The backup rolls on with every save, so what is forgotten is also kept in a file of its own.
+        string? kept = null;
+        if (had && folder.Writable && settings.FilePath is { } file && File.Exists(file))
+        {
+            kept = file + BeforeResetSuffix;
+            try
+            {
+                var bytes = File.ReadAllBytes(file);
+                using (var fs = SafeFile.CreateFresh(kept + ".tmp"))
+                {
+                    fs.Write(bytes);
+                    fs.Flush(flushToDisk: true);
+                }
+                File.Move(kept + ".tmp", kept, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Could not reset the stored progress: it could not be kept aside first ({e.Message})");
+                return false;
+            }
+        }
+        // One save: the backup then holds the progress as it was before the reset.
+        settings.DeleteKeys(progress);
         // With a writable folder a problem means the file itself could not be read or written.
         if (settings.WriteProblem is { } problem && (had || folder.Writable))
         {
@@ -185,8 +222,12 @@ public static class GameApp
         }
         // What reading the file found is said here: the game itself then reads the file as the reset left it.
         foreach (var line in log.Lines) Console.Error.WriteLine(line);
+        if (kept is not null) Console.Error.WriteLine($"The stored progress is forgotten; what it was is kept in {Path.GetFileName(kept)}");
         return true;
     }
+
+    /// <summary>Beside the settings file: the file as it was before the last --reset.</summary>
+    public const string BeforeResetSuffix = ".before-reset";
 
     /// <summary>False (and says so) when --screenshot asked for a file that was not written.</summary>
     private static bool ScreenshotWritten(RaylibBackend? raylib, AppOptions options)
@@ -217,7 +258,7 @@ public static class GameApp
         var last = clock.Elapsed.TotalSeconds;
         if (raylib is not null) driver.Pause.Changed += paused => raylib.Input.Enabled = !paused;
         var probe = new FrameProbe(host);
-        var shots = raylib is not null && options.PhaseShots is { } folder ? new PhaseShots(folder, raylib.Renderer.RequestScreenshot) : null;
+        var shots = raylib is not null && options.PhaseShots is { } folder ? new PhaseShots(folder, raylib.Renderer.RequestScreenshot, () => raylib.Renderer.LastScreenshot) : null;
         for (var frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
             if (window.CloseRequested) break;
@@ -242,6 +283,7 @@ public static class GameApp
                 if (spare > 0) Thread.Sleep(TimeSpan.FromSeconds(spare));
             }
         }
-        return 0;
+        // The failed shot has said why; the run must not end as if every phase were saved.
+        return shots is { Failed: true } ? 1 : 0;
     }
 }

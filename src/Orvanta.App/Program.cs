@@ -75,6 +75,21 @@ public static class Program
                 Stamp = result.GetValue(stamp),
                 PhaseShots = result.GetValue(phaseShots),
             };
+            if (options.DataDir is { } folderChoice && string.IsNullOrWhiteSpace(folderChoice))
+            {
+                Console.Error.WriteLine("--data-dir needs a folder; leave it out to use the default one (see --help)");
+                return 2;
+            }
+            if (options.PhaseShots is { } shotsFolder && StartupChecks.OutputFolder("--phase-shots", shotsFolder) is { } shotsProblem)
+            {
+                Console.Error.WriteLine(shotsProblem);
+                return 2;
+            }
+            if (options.Record is { } recordFile && StartupChecks.OutputFile("--record", recordFile) is { } recordProblem)
+            {
+                Console.Error.WriteLine(recordProblem);
+                return 2;
+            }
             if (options.Stamp is not null and not "round" and not "square")
             {
                 Console.Error.WriteLine("--stamp is round or square");
@@ -122,6 +137,14 @@ public static class Program
             }
             return GameApp.Run(options);
         });
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            // One line, not the whole help: the help is one option away.
+            var message = string.Join(' ', parsed.Errors[0].Message.Split((char[])['\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            Console.Error.WriteLine($"{message} (see --help)");
+            return 2;
+        }
+        return parsed.Invoke();
     }
 }

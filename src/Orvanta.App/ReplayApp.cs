@@ -28,7 +28,15 @@ public static class ReplayApp
             Console.Error.WriteLine($"Cannot replay '{path}': {e.Message}");
             return 2;
         }
-        if (problem is not null) Console.Error.WriteLine($"Replay '{path}': {problem}");
+        try
+        {
+            _ = RunOptions.FromHeader(run.Header);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"Cannot replay '{path}': {e.Message}");
+            return 2;
+        }
         if (run.Header.Version != RunSetup.Version)
             Console.Error.WriteLine($"Recorded by version {run.Header.Version}; this is version {RunSetup.Version}: the replay may not come out the same");
 
@@ -57,13 +65,19 @@ public static class ReplayApp
                 return false;
             });
             Console.WriteLine($"state {report.End.State}");
+            // A damaged or cut-off file played what it holds; there is nothing to check it against.
+            if (run.End is null)
+            {
+                Console.Error.WriteLine($"The replay of '{path}' cannot be checked: " + (problem ?? "the recording has no end line (the run was cut off)"));
+                return 1;
+            }
             if (report.Difference is null)
             {
                 Console.WriteLine("the replay matches the recording");
                 return 0;
             }
             Console.Error.WriteLine($"the replay differs from the recording: {report.Difference}");
-            return run.End is null ? 0 : Diverged;
+            return Diverged;
         }
     }
 }

@@ -26,6 +26,8 @@ internal static class StartupChecks
             if (Directory.Exists(p)) break;
             if (File.Exists(p)) return $"Cannot write the screenshot to '{path}': {p} is a file, not a folder";
         }
+        if (File.Exists(full) && !Orvanta.Engine.Services.SafeFile.IsRegularFile(full))
+            return $"Cannot write the screenshot to '{path}': it is not a regular file";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
@@ -38,6 +40,53 @@ internal static class StartupChecks
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return $"Cannot write the screenshot to '{path}': {e.Message}";
+        }
+    }
+
+    /// <summary>Null when files can be made in <paramref name="path"/> (made when missing); otherwise the one line that says why not.</summary>
+    public static string? OutputFolder(string option, string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return $"{option} needs a folder";
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (File.Exists(full)) return $"Cannot write to {option} '{path}': it is a file, not a folder";
+            for (var p = Path.GetDirectoryName(full); p is not null; p = Path.GetDirectoryName(p))
+            {
+                if (Directory.Exists(p)) break;
+                if (File.Exists(p)) return $"Cannot write to {option} '{path}': {p} is a file, not a folder";
+            }
+            Directory.CreateDirectory(full);
+            var probe = Path.Combine(full, $".write-check-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"Cannot write to {option} '{path}': {e.Message}";
+        }
+    }
+
+    /// <summary>Null when <paramref name="path"/> can be written as a file; otherwise the one line that says why not.</summary>
+    public static string? OutputFile(string option, string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return $"{option} needs a file name";
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return $"Cannot write to {option} '{path}': it is a folder";
+            for (var p = Path.GetDirectoryName(full); p is not null; p = Path.GetDirectoryName(p))
+            {
+                if (Directory.Exists(p)) break;
+                if (File.Exists(p)) return $"Cannot write to {option} '{path}': {p} is a file, not a folder";
+            }
+            if (File.Exists(full) && !Orvanta.Engine.Services.SafeFile.IsRegularFile(full))
+                return $"Cannot write to {option} '{path}': it is not a regular file";
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"Cannot write to {option} '{path}': {e.Message}";
         }
     }
 

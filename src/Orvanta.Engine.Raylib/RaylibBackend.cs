@@ -17,7 +17,8 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(RaylibBackendOptions? options = null)
     {
         options ??= new RaylibBackendOptions();
-        Rl.SetTraceLogLevel(options.VerboseRaylibLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        TraceLevel = options.VerboseRaylibLog ? TraceLogLevel.Info : TraceLogLevel.Warning;
+        Rl.SetTraceLogLevel(TraceLevel);
         // No MSAA: on software GL it costs time and gives no antialiasing.
         ConfigFlags flags = 0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -110,6 +111,9 @@ public sealed class RaylibBackend : IBackend
         var scale = Math.Min(boxWidth / (double)width, boxHeight / (double)height);
         return (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
     }
+
+    /// <summary>The library's own log level for this run.</summary>
+    internal TraceLogLevel TraceLevel { get; }
 
     public RaylibWindow Window { get; }
     public RaylibRenderDevice Renderer { get; }

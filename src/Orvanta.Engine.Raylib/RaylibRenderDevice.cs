@@ -43,6 +43,7 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
     private string? _pendingScreenshot;
     private int _appliedFps = int.MinValue;
     private int _appliedVsync = -1;
+    private bool _screenDepthCleared;
 
     private readonly int _glThread = Environment.CurrentManagedThreadId;
 
@@ -107,16 +108,20 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
         TrianglesLastFrame = 0;
 
         Rl.BeginDrawing();
-        Rl.ClearBackground(Raylib_cs.Color.Black);
+        // No clear here: the first camera on the screen clears it, or an image from off screen covers it whole.
+        _screenDepthCleared = false;
+        StartProfile();
 
         _cameras.Clear();
         _cameras.AddRange(cameras);
         RenderShadowMap(ctx);
+        Mark(FramePart.Shadows);
         _switches = Switches(host.Graphics.Quality.Current, _shadowsThisFrame);
     }
 
     public void DrawOverlays(GameHost host)
     {
+        Mark(FramePart.EdgeSmoothing);
         var ctx = Context(host);
         foreach (var drawer in _backend.OverlayDrawers)
         {
@@ -129,6 +134,7 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
                 host.ReportException(e, null, $"overlay {drawer.GetType().Name}");
             }
         }
+        Mark(FramePart.Interface);
     }
 
     public void EndFrame(GameHost host)
@@ -138,16 +144,50 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
             _pendingScreenshot = null;
             LastScreenshot = (path, SaveScreen(path, host.Log));
         }
-        Rl.EndDrawing();
+        if (Rl.IsKeyPressed(KeyboardKey.F12)) EndDrawingWithoutLibraryScreenshot();
+        else Rl.EndDrawing();
+        Mark(FramePart.Present);
+        if (Profiling) ProfiledFrames++;
     }
 
-    /// <summary>Writes the frame as a PNG; a path that cannot be written is reported, never thrown.</summary>
+    /// <summary>
+    /// The library takes a screenshot of its own on F12, into the current folder, wherever that is. The game's
+    /// F12 screenshot goes into the data folder instead; for the library's, the current folder is, for that one
+    /// call, one where no file can be made, and its complaint about that is not shown.
+    /// </summary>
+    private void EndDrawingWithoutLibraryScreenshot()
+    {
+        if (!OperatingSystem.IsLinux() || !Directory.Exists("/proc"))
+        {
+            Rl.EndDrawing();
+            return;
+        }
+        var cwd = Environment.CurrentDirectory;
+        Rl.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            Environment.CurrentDirectory = "/proc";
+            Rl.EndDrawing();
+        }
+        finally
+        {
+            Environment.CurrentDirectory = cwd;
+            Rl.SetTraceLogLevel(_backend.TraceLevel);
+        }
+    }
+
+    /// <summary>
+    /// Writes the frame as a PNG; a path that cannot be written is reported, never thrown. The PNG is encoded in
+    /// memory and written here, then its length on disk checked, so a disk that fills half-way is a failure, not
+    /// a cut-off file reported as saved.
+    /// </summary>
     private static bool SaveScreen(string path, DebugLog log)
     {
         string? why = null;
+        string full = path;
         try
         {
-            var full = Path.GetFullPath(path);
+            full = Path.GetFullPath(path);
             if (Directory.Exists(full)) why = "it is a folder";
             else if (Path.GetDirectoryName(full) is { } dir) Directory.CreateDirectory(dir);
         }
@@ -155,16 +195,64 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
         {
             why = e.Message;
         }
-        var ok = false;
         if (why is null)
         {
             Rlgl.DrawRenderBatchActive();
-            var image = Rl.LoadImageFromScreen();
-            ok = Rl.ExportImage(image, path);
+            var png = EncodeScreen();
+            if (png is null) why = "the frame could not be encoded";
+            else why = WriteVerified(full, png);
+        }
+        var ok = why is null;
+        log.Write(ok ? $"Screenshot saved to {path}" : $"Could not save the screenshot to {path}: {why}");
+        return ok;
+    }
+
+    private static unsafe byte[]? EncodeScreen()
+    {
+        var image = Rl.LoadImageFromScreen();
+        try
+        {
+            var size = 0;
+            var type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+            var data = Rl.ExportImageToMemory(image, type, &size);
+            if (data is null || size <= 0) return null;
+            var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
+            Rl.MemFree(data);
+            return bytes;
+        }
+        finally
+        {
             Rl.UnloadImage(image);
         }
-        log.Write(ok ? $"Screenshot saved to {path}" : $"Could not save the screenshot to {path}" + (why is null ? "" : $": {why}"));
-        return ok;
+    }
+
+    /// <summary>Null when all of <paramref name="png"/> is in the file; otherwise why not (a partial file is removed).</summary>
+    private static string? WriteVerified(string path, byte[] png)
+    {
+        try
+        {
+            using (var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1))
+            {
+                fs.Write(png);
+                fs.Flush(flushToDisk: true);
+            }
+            var written = new FileInfo(path).Length;
+            if (written == png.Length) return null;
+            File.Delete(path);
+            return $"only {written} of {png.Length} bytes reached the disk";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                File.Delete(path);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                // The write's own failure is the one to report.
+            }
+            return e.Message;
+        }
     }
 
     private void ApplyPacing(Graphics graphics)
@@ -192,8 +280,7 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
         _context?.Host.Graphics.ReleasePool();
         _gpu?.ReleaseAll();
         _context?.Unload();
-        if (_shadowMap.Id != 0) Rl.UnloadRenderTexture(_shadowMap);
-        _shadowMap = default;
+        UnloadShadowMaps();
         if (_materialLoaded)
         {
             // The shader belongs to the library; the default material's own maps are freed here.

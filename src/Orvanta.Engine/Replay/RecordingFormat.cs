@@ -52,7 +52,7 @@ internal static class RecordingFormat
         var r = doc.RootElement;
         var format = r.GetProperty("recording").GetInt32();
         if (format != RecordingHeader.CurrentFormat) throw new FormatException($"recording format {format} is not {RecordingHeader.CurrentFormat}");
-        var size = r.GetProperty("size");
+        var size = Pair(r.GetProperty("size"), "size");
         var options = new Dictionary<string, string>(StringComparer.Ordinal);
         if (r.TryGetProperty("options", out var o))
         {
@@ -70,8 +70,8 @@ internal static class RecordingFormat
             Format = format,
             Version = r.GetProperty("version").GetString() ?? "",
             Seed = r.GetProperty("seed").GetInt32(),
-            Width = size[0].GetInt32(),
-            Height = size[1].GetInt32(),
+            Width = Side(size[0]),
+            Height = Side(size[1]),
             Options = options,
             StoredInts = ints,
             StoredStrings = strings,
@@ -121,24 +121,53 @@ internal static class RecordingFormat
         using var doc = JsonDocument.Parse(line);
         var r = doc.RootElement;
         var dt = r.GetProperty("dt").GetSingle();
-        if (r.TryGetProperty("pointer", out var p)) state.Pointer = new Vector2(p[0].GetSingle(), p[1].GetSingle());
+        if (!float.IsFinite(dt) || dt < 0f || dt > MaxFrameSeconds) throw new FormatException($"a frame of {dt} s");
+        if (r.TryGetProperty("pointer", out var p))
+        {
+            p = Pair(p, "pointer");
+            state.Pointer = new Vector2(p[0].GetSingle(), p[1].GetSingle());
+            if (!float.IsFinite(state.Pointer.X) || !float.IsFinite(state.Pointer.Y)) throw new FormatException("a pointer that is not a number");
+        }
         if (r.TryGetProperty("held", out var h)) state.Held = h.GetBoolean();
         if (r.TryGetProperty("keys", out var k))
         {
             var keys = default(KeySet);
             foreach (var name in k.EnumerateArray())
             {
-                keys = keys.With(Enum.Parse<Key>(name.GetString() ?? "", ignoreCase: false));
+                var text = name.GetString() ?? "";
+                if (!Enum.TryParse<Key>(text, ignoreCase: false, out var key) || !Enum.IsDefined(key) || int.TryParse(text, out _))
+                    throw new FormatException($"an unknown key \"{text}\"");
+                keys = keys.With(key);
             }
             state.Keys = keys;
         }
         if (r.TryGetProperty("size", out var s))
         {
-            state.Width = s[0].GetInt32();
-            state.Height = s[1].GetInt32();
+            s = Pair(s, "size");
+            state.Width = Side(s[0]);
+            state.Height = Side(s[1]);
         }
         if (r.TryGetProperty("focus", out var f)) state.Focused = f.GetBoolean();
         return new RecordedFrame(dt, state.Pointer, state.Held, state.Keys, state.Width, state.Height, state.Focused);
+    }
+
+    /// <summary>Longer than any frame a run can record (the loop clamps its frames far shorter).</summary>
+    private const float MaxFrameSeconds = 10f;
+
+    /// <summary>Larger than any window a run can have.</summary>
+    private const int MaxSide = 32768;
+
+    private static JsonElement Pair(JsonElement e, string what)
+    {
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2) throw new FormatException($"\"{what}\" is not a pair of numbers");
+        return e;
+    }
+
+    private static int Side(JsonElement e)
+    {
+        var v = e.GetInt32();
+        if (v < 0 || v > MaxSide) throw new FormatException($"a window side of {v} pixels");
+        return v;
     }
 
     public static void WriteEnd(Utf8JsonWriter w, RecordingEnd end)
@@ -167,7 +196,11 @@ internal static class RecordingFormat
         using var doc = JsonDocument.Parse(line);
         var e = doc.RootElement.GetProperty("end");
         var phases = new List<(int, int)>();
-        foreach (var p in e.GetProperty("phases").EnumerateArray()) phases.Add((p[0].GetInt32(), p[1].GetInt32()));
+        foreach (var p in e.GetProperty("phases").EnumerateArray())
+        {
+            var pair = Pair(p, "phase");
+            phases.Add((pair[0].GetInt32(), pair[1].GetInt32()));
+        }
         end = new RecordingEnd(e.GetProperty("frames").GetInt32(), e.GetProperty("state").GetString() ?? "", phases);
         return true;
     }

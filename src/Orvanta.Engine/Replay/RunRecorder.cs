@@ -36,6 +36,12 @@ public sealed class RunRecorder : IDisposable
     public RecordingHeader Header => _header;
     public int FrameCount { get; private set; }
 
+    /// <summary>
+    /// Why the streamed file stopped growing (a full disk, say), or null while every frame reaches it. The run
+    /// itself goes on: a failed write only ends the recording, which keeps what was written before it.
+    /// </summary>
+    public string? WriteProblem { get; private set; }
+
     public void Add(in RecordedFrame frame)
     {
         FrameCount++;
@@ -44,18 +50,35 @@ public sealed class RunRecorder : IDisposable
             _frames.Add(frame);
             return;
         }
-        RecordingFormat.WriteFrame(_json!, frame, ref _last);
-        EndLine();
-        if (FrameCount % FlushEvery == 0) _stream!.Flush();
+        if (WriteProblem is not null) return;
+        try
+        {
+            RecordingFormat.WriteFrame(_json!, frame, ref _last);
+            EndLine();
+            if (FrameCount % FlushEvery == 0) _stream!.Flush();
+        }
+        catch (IOException e)
+        {
+            Stop(e);
+        }
     }
+
+    private void Stop(IOException e) => WriteProblem = $"it stopped at frame {FrameCount} ({e.Message})";
 
     /// <summary>Writes the end line (streaming) and closes the file.</summary>
     public void Finish(RecordingEnd end)
     {
-        if (_json is null) return;
-        RecordingFormat.WriteEnd(_json, end);
-        EndLine();
-        _stream!.Flush();
+        if (_json is null || WriteProblem is not null) return;
+        try
+        {
+            RecordingFormat.WriteEnd(_json, end);
+            EndLine();
+            _stream!.Flush();
+        }
+        catch (IOException e)
+        {
+            Stop(e);
+        }
     }
 
     /// <summary>Writes the frames kept in memory, with <paramref name="end"/> when the run got that far.</summary>
@@ -99,7 +122,14 @@ public sealed class RunRecorder : IDisposable
 
     public void Dispose()
     {
-        _json?.Dispose();
-        _stream?.Dispose();
+        try
+        {
+            _json?.Dispose();
+            _stream?.Dispose();
+        }
+        catch (IOException)
+        {
+            // What could not be flushed was reported by the write that failed first, or is past the end line.
+        }
     }
 }

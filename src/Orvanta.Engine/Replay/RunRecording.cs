@@ -70,7 +70,7 @@ public sealed class RunRecording
         {
             header = RecordingFormat.ReadHeader(first);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
+        catch (Exception e) when (IsDamage(e))
         {
             throw new InvalidDataException($"the first line is not a recording header ({e.Message})", e);
         }
@@ -90,7 +90,7 @@ public sealed class RunRecording
                 }
                 run.Frames.Add(RecordingFormat.ReadFrame(line, ref state));
             }
-            catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
+            catch (Exception e) when (IsDamage(e))
             {
                 problem = $"line {lineNumber} is damaged ({e.Message}); the run is played up to it";
                 break;
@@ -99,9 +99,27 @@ public sealed class RunRecording
         return run;
     }
 
+    /// <summary>Far more than hours of play take (a frame is a few dozen bytes).</summary>
+    public const long MaxFileBytes = 64L << 20;
+
+    /// <summary>What a hand-edited or damaged line can throw while it is read.</summary>
+    private static bool IsDamage(Exception e) => e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException
+        or ArgumentException or IndexOutOfRangeException or OverflowException;
+
+    /// <summary>
+    /// Reads the recording at <paramref name="path"/>. Only a regular file of at most <see cref="MaxFileBytes"/> is read
+    /// (a FIFO would block, a device could pour bytes forever); anything else is an <see cref="InvalidDataException"/>.
+    /// </summary>
     public static RunRecording Load(string path, out string? problem)
     {
-        using var reader = new StreamReader(path, Encoding.UTF8);
+        if (!Services.SafeFile.IsRegularFile(path))
+        {
+            if (!File.Exists(path)) throw new FileNotFoundException("there is no such file", path);
+            throw new InvalidDataException("it is not a regular file");
+        }
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (stream.Length > MaxFileBytes) throw new InvalidDataException($"it is {stream.Length} bytes, far more than a recording takes");
+        using var reader = new StreamReader(stream, Encoding.UTF8);
         return Read(reader, out problem);
     }
 }

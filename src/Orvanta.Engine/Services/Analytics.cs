@@ -45,7 +45,9 @@ public sealed class FileAnalytics : IAnalytics
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            File.AppendAllText(_path, line);
+            // Never blocks on a FIFO in the file's place, and a full disk fails this event only.
+            using var stream = SafeFile.OpenAppend(_path);
+            stream.Write(Encoding.UTF8.GetBytes(line));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -35,6 +35,10 @@ public sealed class StoredSettings
     private readonly Func<string, Stream> _openRead;
     private bool _writesDisabled;
     private bool _warnedWrite;
+    private bool _warnedBackup;
+    // Keys already reported as held with the other type, and whether the file has been copied aside for them.
+    private readonly HashSet<string> _typeReported = new(StringComparer.Ordinal);
+    private bool _typeCopyKept;
     // The file holds exactly the values in memory (read whole, or written since): setting a value it
     // already holds then writes nothing, so a load that stores back what it read costs no disk flushes.
     private bool _fileMatches;
@@ -69,8 +73,24 @@ public sealed class StoredSettings
         if (_path is not null) DisableWrites(why);
     }
 
-    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
-    public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (_ints.TryGetValue(key, out var v)) return v;
+        if (!_strings.TryGetValue(key, out var text)) return defaultValue;
+        // Held as text (an edited file): a whole number in it is still the player's value.
+        var read = int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var parsed);
+        WrongType(key, $"text \"{Short(text)}\"", read ? $"read as {parsed}" : "not a whole number, so the game's default is used");
+        return read ? parsed : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (_strings.TryGetValue(key, out var v)) return v;
+        if (!_ints.TryGetValue(key, out var number)) return defaultValue;
+        var text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        WrongType(key, $"the number {text}", "read as text");
+        return text;
+    }
     public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
 
     public void SetInt(string key, int value)
@@ -95,6 +115,14 @@ public sealed class StoredSettings
         if (_ints.Remove(key) | _strings.Remove(key)) Save();
     }
 
+    /// <summary>Deletes several keys in one save, so the backup keeps the values from before all of them.</summary>
+    public void DeleteKeys(IEnumerable<string> keys)
+    {
+        var any = false;
+        foreach (var key in keys) any |= _ints.Remove(key) | _strings.Remove(key);
+        if (any) Save();
+    }
+
     public void DeleteAll()
     {
         _ints.Clear();
@@ -102,16 +130,17 @@ public sealed class StoredSettings
         Save();
     }
 
-    private enum ReadOutcome { Missing, Read, Unreadable }
+    private enum ReadOutcome { Missing, Read, Unreadable, Damaged }
 
     private void Load()
     {
         var path = _path!;
-        var outcome = TryRead(path, out var text, out var why);
+        var outcome = TryRead(path, out var bytes, out var why);
         if (outcome == ReadOutcome.Missing) return;
-        if (outcome == ReadOutcome.Read)
+        if (outcome is ReadOutcome.Read or ReadOutcome.Damaged)
         {
-            if (TryParse(text!, out var ints, out var strings, out var badEntries, out var damage))
+            var damage = why;
+            if (outcome == ReadOutcome.Read && TryParse(bytes!, out var ints, out var strings, out var badEntries, out damage))
             {
                 Take(ints, strings);
                 _fileMatches = badEntries.Count == 0;
@@ -144,8 +173,8 @@ public sealed class StoredSettings
     private bool LoadBackup(out string note)
     {
         note = "";
-        if (TryRead(BackupPath!, out var text, out _) != ReadOutcome.Read) return false;
-        if (!TryParse(text!, out var ints, out var strings, out var badEntries, out _)) return false;
+        if (TryRead(BackupPath!, out var bytes, out _) != ReadOutcome.Read) return false;
+        if (!TryParse(bytes!, out var ints, out var strings, out var badEntries, out _)) return false;
         Take(ints, strings);
         if (badEntries.Count > 0) note = $" ({string.Join("; ", badEntries)})";
         return true;
@@ -157,10 +186,13 @@ public sealed class StoredSettings
         foreach (var (k, v) in strings) _strings[k] = v;
     }
 
-    /// <summary>Reads a settings file without ever blocking on, or reading without bound from, what is not one.</summary>
-    private ReadOutcome TryRead(string path, out string? text, out string why)
+    /// <summary>
+    /// Reads a settings file without ever blocking on, or reading without bound from, what is not one.
+    /// <see cref="ReadOutcome.Damaged"/>: a regular file that cannot hold settings (empty, or far too large), to be moved aside unread.
+    /// </summary>
+    private ReadOutcome TryRead(string path, out byte[]? bytes, out string why)
     {
-        text = null;
+        bytes = null;
         why = "";
         try
         {
@@ -189,17 +221,22 @@ public sealed class StoredSettings
                 why = $"{Path.GetFileName(path)} is a folder";
                 return ReadOutcome.Unreadable;
             }
-            // FIFOs, devices and sockets report no length; opening a FIFO would block, so nothing of length 0
-            // is opened (an empty file holds nothing to read anyway).
+            // FIFOs, devices and sockets report no length; opening a FIFO would block, so what has length 0 is
+            // only looked at, never read. An empty regular file is a save that never got its bytes.
             if (info.Length == 0)
             {
-                why = $"{Path.GetFileName(path)} is empty or not a regular file";
-                return ReadOutcome.Unreadable;
+                if (!SafeFile.IsRegularFile(info.FullName))
+                {
+                    why = $"{Path.GetFileName(path)} is not a regular file";
+                    return ReadOutcome.Unreadable;
+                }
+                why = $"{Path.GetFileName(path)} is empty";
+                return ReadOutcome.Damaged;
             }
             if (info.Length > MaxFileBytes)
             {
                 why = $"{Path.GetFileName(path)} is {info.Length} bytes, far more than settings take";
-                return ReadOutcome.Unreadable;
+                return ReadOutcome.Damaged;
             }
             using var stream = _openRead(info.FullName);
             // The length can change after the check: read at most one byte past the bound.
@@ -219,9 +256,9 @@ public sealed class StoredSettings
             if (total > MaxFileBytes)
             {
                 why = $"{Path.GetFileName(path)} is more than {MaxFileBytes} bytes";
-                return ReadOutcome.Unreadable;
+                return ReadOutcome.Damaged;
             }
-            text = Encoding.UTF8.GetString(buffer, 0, total);
+            bytes = buffer.AsSpan(0, total).ToArray();
             return ReadOutcome.Read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -232,71 +269,191 @@ public sealed class StoredSettings
     }
 
     /// <summary>
-    /// False when the text is not a settings document at all (<paramref name="damage"/> says why). Otherwise
-    /// the good entries, and one note per entry that was not taken.
+    /// False when the bytes are not a settings document at all (<paramref name="damage"/> says why). Otherwise
+    /// the good entries, and one note per entry that was not taken as it stands. Never throws, whatever the bytes.
     /// </summary>
-    private static bool TryParse(string text, out Dictionary<string, int> ints, out Dictionary<string, string> strings,
+    private static bool TryParse(byte[] bytes, out Dictionary<string, int> ints, out Dictionary<string, string> strings,
         out List<string> badEntries, out string damage)
     {
         ints = new Dictionary<string, int>(StringComparer.Ordinal);
         strings = new Dictionary<string, string>(StringComparer.Ordinal);
         badEntries = [];
         damage = "";
-        JsonNode? parsed;
+        ReadOnlySpan<byte> text = bytes;
+        // Editors on some systems start UTF-8 files with a byte-order mark.
+        if (text.StartsWith("\uFEFF"u8)) text = text[3..];
         try
         {
-            parsed = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { MaxDepth = 16 });
+            var reader = new Utf8JsonReader(text, new JsonReaderOptions { MaxDepth = 16 });
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                damage = "not a JSON object";
+                // Still walk the rest, so text that is not JSON at all is named as such.
+                while (reader.Read()) { }
+                return false;
+            }
+            bool sawInts = false, sawStrings = false, sawOther = false;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var name = Name(ref reader);
+                reader.Read();
+                if (name is "ints" or "strings")
+                {
+                    if (reader.TokenType != JsonTokenType.StartObject)
+                    {
+                        damage = "\"ints\" and \"strings\" must be objects";
+                        while (reader.Read()) { }
+                        return false;
+                    }
+                    if (name == "ints")
+                    {
+                        if (sawInts) badEntries.Add("\"ints\" is given twice; the entries of both are used, the later one winning");
+                        sawInts = true;
+                    }
+                    else
+                    {
+                        if (sawStrings) badEntries.Add("\"strings\" is given twice; the entries of both are used, the later one winning");
+                        sawStrings = true;
+                    }
+                    ReadEntries(ref reader, name == "ints", ints, strings, badEntries);
+                    continue;
+                }
+                sawOther = true;
+                badEntries.Add($"unknown entry {Quoted(name)} not used");
+                reader.Skip();
+            }
+            if (reader.TokenType != JsonTokenType.EndObject || reader.Read())
+                throw new JsonException("text after the end of the settings");
+            if (!sawInts && !sawStrings && sawOther)
+            {
+                damage = "neither \"ints\" nor \"strings\" is in it";
+                return false;
+            }
+            return true;
         }
         catch (JsonException e)
         {
             damage = $"not valid JSON: {e.Message}";
             return false;
         }
-        if (parsed is not JsonObject root)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException)
         {
-            damage = "not a JSON object";
+            damage = $"not valid JSON: {e.Message}";
             return false;
         }
-        var io = root["ints"];
-        var so = root["strings"];
-        if (io is not (null or JsonObject) || so is not (null or JsonObject))
-        {
-            damage = "\"ints\" and \"strings\" must be objects";
-            return false;
-        }
-        if (io is null && so is null && root.Count > 0)
-        {
-            damage = "neither \"ints\" nor \"strings\" is in it";
-            return false;
-        }
-        foreach (var (k, _) in root)
-        {
-            if (k is not ("ints" or "strings")) badEntries.Add($"unknown entry \"{k}\" not used");
-        }
-        if (io is JsonObject intObject)
-        {
-            foreach (var (k, v) in intObject)
-            {
-                if (v is JsonValue value && value.GetValueKind() == JsonValueKind.Number && value.TryGetValue<int>(out var i)) ints[k] = i;
-                else badEntries.Add($"\"{k}\" is not a whole number in range ({Shown(v)}), not used");
-            }
-        }
-        if (so is JsonObject stringObject)
-        {
-            foreach (var (k, v) in stringObject)
-            {
-                if (v is JsonValue value && value.GetValueKind() == JsonValueKind.String) strings[k] = value.GetValue<string>();
-                else badEntries.Add($"\"{k}\" is not a text ({Shown(v)}), not used");
-            }
-        }
-        return true;
     }
 
-    private static string Shown(JsonNode? node)
+    /// <summary>Reads the entries of "ints" or "strings" (the reader on its opening brace), keeping what is good.</summary>
+    private static void ReadEntries(ref Utf8JsonReader reader, bool intEntries, Dictionary<string, int> ints,
+        Dictionary<string, string> strings, List<string> badEntries)
     {
-        var s = node?.ToJsonString() ?? "null";
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var key = Name(ref reader);
+            reader.Read();
+            if (key is null)
+            {
+                badEntries.Add($"a name that is not valid text ({Raw(ref reader)}), not used");
+                reader.Skip();
+                continue;
+            }
+            if (!seen.Add(key)) badEntries.Add($"\"{key}\" is given twice; the last one is used");
+            if (intEntries)
+            {
+                if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var i)) ints[key] = i;
+                else if (reader.TokenType == JsonTokenType.Number && reader.TryGetDecimal(out var d) && d == decimal.Truncate(d))
+                {
+                    // A whole number beyond the range is brought to its nearest end, not thrown away.
+                    var kept = d < 0 ? int.MinValue : int.MaxValue;
+                    ints[key] = kept;
+                    badEntries.Add($"\"{key}\" is out of range ({Raw(ref reader)}), read as {kept}");
+                }
+                else if (reader.TokenType == JsonTokenType.Number && reader.TryGetDouble(out var big) && double.IsFinite(big) && big == Math.Floor(big))
+                {
+                    var kept = big < 0 ? int.MinValue : int.MaxValue;
+                    ints[key] = kept;
+                    badEntries.Add($"\"{key}\" is out of range ({Raw(ref reader)}), read as {kept}");
+                }
+                else
+                {
+                    badEntries.Add($"\"{key}\" is not a whole number in range ({Raw(ref reader)}), not used");
+                }
+            }
+            else
+            {
+                string? value = null;
+                if (reader.TokenType == JsonTokenType.String)
+                {
+                    try
+                    {
+                        value = reader.GetString();
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        value = null;
+                    }
+                }
+                if (value is not null) strings[key] = value;
+                else
+                {
+                    badEntries.Add(reader.TokenType == JsonTokenType.String
+                        ? $"\"{key}\" is not valid text ({Raw(ref reader)}), not used"
+                        : $"\"{key}\" is not a text ({Raw(ref reader)}), not used");
+                }
+            }
+            reader.Skip();
+        }
+        if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException("an entry list is not closed");
+    }
+
+    /// <summary>A property name, or null when its text cannot be read (a lone surrogate).</summary>
+    private static string? Name(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            return reader.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static string Quoted(string? name) => name is null ? "with a name that is not valid text" : $"\"{name}\"";
+
+    /// <summary>The current token's bytes as written in the file, cut short.</summary>
+    private static string Raw(ref Utf8JsonReader reader)
+    {
+        string s;
+        if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) s = reader.TokenType == JsonTokenType.StartObject ? "{…}" : "[…]";
+        else
+        {
+            var span = reader.HasValueSequence ? reader.ValueSequence.ToArray() : reader.ValueSpan.ToArray();
+            s = Encoding.UTF8.GetString(span);
+            if (reader.TokenType is JsonTokenType.String or JsonTokenType.PropertyName) s = $"\"{s}\"";
+        }
         return s.Length <= 40 ? s : s[..40] + "…";
     }
+
+    /// <summary>
+    /// A key read as one type is held as the other (the file was edited by hand): says so once, and keeps a
+    /// copy of the file as it was before the game stores the key in its own type.
+    /// </summary>
+    private void WrongType(string key, string held, string outcome)
+    {
+        if (!_typeReported.Add(key)) return;
+        string? copy = null;
+        if (!_typeCopyKept && _path is not null && !_writesDisabled && File.Exists(_path))
+        {
+            copy = KeepAside(_path, move: false);
+            _typeCopyKept = copy is not null;
+        }
+        _log?.Write($"Stored settings: \"{key}\" holds {held} where the game keeps another type; {outcome}" +
+            (copy is null ? "" : $", the file as it was is kept aside as {Path.GetFileName(copy)}"));
+    }
+
+    private static string Short(string s) => s.Length <= 40 ? s : s[..40] + "…";
 
     /// <summary>Moves (or copies) a file to settings.json.corrupt-&lt;time&gt;; null when that fails.</summary>
     private string? KeepAside(string path, bool move)
@@ -327,12 +484,28 @@ public sealed class StoredSettings
         var bytes = Serialize();
         try
         {
-            var previous = TryRead(_path, out var text, out _) == ReadOutcome.Read && TryParse(text!, out _, out _, out _, out _)
-                ? Encoding.UTF8.GetBytes(text!)
-                : null;
-            // The backup is the content being replaced, when it was good.
-            if (previous is not null) WriteAtomically(_path + BackupSuffix, previous, null);
+            // The backup is the content being replaced, when it was good. It is a second copy only: when it
+            // cannot be written, the save itself still goes ahead.
+            string? backupFailed = null;
+            if (TryRead(_path, out var previous, out _) == ReadOutcome.Read && TryParse(previous!, out _, out _, out _, out _))
+            {
+                try
+                {
+                    WriteAtomically(_path + BackupSuffix, previous!, null);
+                    _warnedBackup = false;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    backupFailed = e.Message;
+                }
+            }
             WriteAtomically(_path, bytes, BeforeCommit);
+            // Said only when the save itself landed: a save that fails too says so for both.
+            if (backupFailed is not null && !_warnedBackup)
+            {
+                _warnedBackup = true;
+                _log?.Write($"Stored settings: the backup {FileName}{BackupSuffix} could not be written ({backupFailed}); saving goes on without it");
+            }
             WriteProblem = null;
             _fileMatches = true;
             _warnedWrite = false;
@@ -371,14 +544,29 @@ public sealed class StoredSettings
         var folder = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(folder);
         var tmp = path + ".tmp";
-        // Opening a folder as a file reports "access denied", which would send the user the wrong way.
-        if (Directory.Exists(tmp)) throw new IOException($"{Path.GetFileName(tmp)} is a folder");
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
+            // A fresh file of our own: never a link's target, never a FIFO someone left there.
+            using (var fs = SafeFile.CreateFresh(tmp))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            beforeCommit?.Invoke();
+            File.Move(tmp, path, overwrite: true);
         }
-        beforeCommit?.Invoke();
-        File.Move(tmp, path, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A half-written temporary file is no use to anyone; a folder in its place is not ours to remove.
+            try
+            {
+                if (!Directory.Exists(tmp)) File.Delete(tmp);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                // The write's own failure is the one worth reporting.
+            }
+            throw;
+        }
     }
 }

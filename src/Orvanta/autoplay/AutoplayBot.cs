@@ -42,16 +42,21 @@ public sealed class AutoplayBot(GameHost host)
         _host.RunFrame(FrameTime);
     }
 
-    /// <summary>Plays frames until <paramref name="done"/> holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    /// <summary>Plays frames until <paramref name="done"/> holds; false if it did not within <paramref name="maxFrames"/>.
+    /// A phase that lasts past the watch's cap of game time ends it at once with a <see cref="TimeoutException"/> naming it.</summary>
     public bool PlayUntil(Func<bool> done, int maxFrames)
     {
+        _watch ??= new PhaseWatch(_host);
         for (var i = 0; i < maxFrames; i++)
         {
             if (done()) return true;
             PlayFrame();
+            _watch.Check();
         }
         return done();
     }
+
+    private PhaseWatch? _watch;
 
     /// <summary>The bot's next move; most callers want <see cref="Feed"/> or <see cref="PlayFrame"/>.</summary>
     public (Vector2 Position, bool Held) NextPointer()

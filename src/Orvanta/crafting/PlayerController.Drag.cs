@@ -27,6 +27,15 @@ public sealed partial class PlayerController
         // made one way (press, pull, lift, again) walk the blade into an end of its travel, where every
         // further stroke that way moved nothing and the scraping never finished.
         if (gameState == GameStates.WoodScrapping) _offset.Z = 0f;
+        // The finger holds the sticks by their tips, where they stir the powder: the tips go under the
+        // finger. Held by their top, two units above the powder, circles drawn round the powder's middle
+        // turned them round a point a unit nearer the player, and a press beside them walked them off.
+        if (gameState == GameStates.SticksMovement && _chopsticks is { } sticks)
+        {
+            var tips = sticks.TipsPosition;
+            _screenPoint = cam.WorldToScreenPoint(tips);
+            _offset = tool.Position - tips;
+        }
     }
 
     protected override void OnPointerDrag()

@@ -54,7 +54,10 @@ public sealed class CurrencyManager : Component
     /// <summary>Credits <paramref name="value"/> (a negative value debits), stores and shows the total.</summary>
     public void UpdateCurrency(long value, bool addToLevelEarnings, bool isInit)
     {
-        currencyOwned += value;
+        // A wallet at its end stays there rather than wrapping round to a debt.
+        currencyOwned = value >= 0
+            ? (currencyOwned > long.MaxValue - value ? long.MaxValue : currencyOwned + value)
+            : (currencyOwned < long.MinValue - value ? long.MinValue : currencyOwned + value);
         Host.Settings.SetString(KEY_CURRENCY_OWNED, currencyOwned.ToString(CultureInfo.InvariantCulture));
         if (value > 0 && _currencyIcon is not null)
         {

@@ -18,7 +18,7 @@ public sealed class LevelProgressBar : Component
     {
         if (_progressSlider is not null) _progressSlider.Value = 0f;
         if (_currentLevelNumber is not null) _currentLevelNumber.Value = _levelNumberPrefix + levelNumber.ToString(CultureInfo.InvariantCulture);
-        if (_nextLevelNumber is not null) _nextLevelNumber.Value = _levelNumberPrefix + (levelNumber + 1).ToString(CultureInfo.InvariantCulture);
+        if (_nextLevelNumber is not null) _nextLevelNumber.Value = _levelNumberPrefix + (levelNumber + 1L).ToString(CultureInfo.InvariantCulture);
     }
 
     public void SetProgressBarValues(float minValue, float maxValue)

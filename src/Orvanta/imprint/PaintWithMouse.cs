@@ -39,7 +39,7 @@ public sealed class PaintWithMouse : Component
         if (!input.PointerHeld || cam is null) return;
         if (!Host.Physics.Raycast(cam.ScreenPointToRay(input.PointerPosition), out hit, 100f)) return;
         counter++;
-        Host.Log.Write(counter.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Host.Log.Debug(counter.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (drawMaterial is null || splatMap is null) return;
         BrushPass.Paint(Host.Graphics, splatMap, drawMaterial, hit.TextureCoord, size, strength);
     }

@@ -56,7 +56,7 @@ public sealed class SnowDraw : Component
 
     private void DrawAt(float x, float y)
     {
-        Host.Log.Write(string.Format(System.Globalization.CultureInfo.InvariantCulture, "v1 : {0}, v2 : {1}, v3 : {2}", x, y, 1));
+        Host.Log.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, "v1 : {0}, v2 : {1}, v3 : {2}", x, y, 1));
         if (targetTexture is null || auxTexture is null || stampTexture is null) return;
         var graphics = Host.Graphics;
         graphics.Blit(targetTexture, auxTexture);

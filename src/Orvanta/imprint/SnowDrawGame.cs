@@ -90,7 +90,7 @@ public sealed class SnowDrawGame : Component
         var ray = _camera.ScreenPointToRay(Host.Input.PointerPosition);
         if (!Host.Physics.Raycast(ray.Origin, ray.Direction, out _hit, 100f, _layerMask)) return;
         counter++;
-        Host.Log.Write(counter.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Host.Log.Debug(counter.ToString(System.Globalization.CultureInfo.InvariantCulture));
         IndentAt(_hit);
     }
 

@@ -70,10 +70,10 @@ public static class PlayerPreferences
     private static int Read(StoredSettings s, string key, int fallback, int min, int max, DebugLog? log)
     {
         if (!s.HasKey(key)) return fallback;
-        // Held as text (edited by hand, or another build's): named once and replaced by the fallback.
+        // Held as text (edited by hand, or another build's): the stored settings name it once and keep the
+        // file aside; here it is replaced by the fallback.
         if (s.GetInt(key, int.MinValue) == int.MinValue && s.GetInt(key, int.MaxValue) == int.MaxValue)
         {
-            log?.Write($"Stored {key} \"{s.GetString(key)}\" is not a whole number; using {fallback.ToString(CultureInfo.InvariantCulture)}");
             s.SetInt(key, fallback);
             return fallback;
         }

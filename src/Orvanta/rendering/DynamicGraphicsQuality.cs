@@ -117,13 +117,13 @@ public sealed class DynamicGraphicsQuality : Component
             if (level < _maximumQuality)
             {
                 Quality.IncreaseLevel(applyExpensiveChanges: false);
-                Host.Log.Write("Increase quality level");
+                Host.Log.Debug("Increase quality level");
             }
         }
         else if (level > _minimumQuality)
         {
             Quality.DecreaseLevel(applyExpensiveChanges: false);
-            Host.Log.Write("Decrease quality level");
+            Host.Log.Debug("Decrease quality level");
         }
         AfterQualityLevelChanged();
     }

@@ -83,9 +83,18 @@ public sealed class FuzzRun
         string? path = null;
         if (fault is not null && FaultFolder is not null)
         {
-            Directory.CreateDirectory(FaultFolder);
             path = Path.Combine(FaultFolder, $"fuzz-{seed.ToString(CultureInfo.InvariantCulture)}.jsonl");
-            recorder.Save(path, end);
+            try
+            {
+                Directory.CreateDirectory(FaultFolder);
+                recorder.Save(path, end);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The fault is still reported; only its replay file is missing, and the report says why.
+                fault += $" (its replay could not be saved to {path}: {e.Message})";
+                path = null;
+            }
         }
         return new FuzzOutcome
         {

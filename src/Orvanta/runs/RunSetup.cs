@@ -46,15 +46,24 @@ public sealed record RunOptions
         return d;
     }
 
+    /// <summary>The options a header holds; a value that is not what the game wrote is an <see cref="ArgumentException"/> naming it.</summary>
     public static RunOptions FromHeader(RecordingHeader h) => new()
     {
         Scene = h.Option("scene", "workshop"),
-        Level = int.Parse(h.Option("level", "-1"), CultureInfo.InvariantCulture),
+        Level = Whole(h, "level", "-1"),
         Mute = h.Option("mute") == "true",
-        Page = int.Parse(h.Option("page", "0"), CultureInfo.InvariantCulture),
-        Quality = h.Options.TryGetValue("quality", out var q) ? int.Parse(q, CultureInfo.InvariantCulture) : null,
+        Page = Whole(h, "page", "0"),
+        Quality = h.Options.ContainsKey("quality") ? Whole(h, "quality", "") : null,
         PauseMenu = h.Option("pauseMenu") == "true",
     };
+
+    private static int Whole(RecordingHeader h, string name, string fallback)
+    {
+        var text = h.Option(name, fallback);
+        return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)
+            ? v
+            : throw new ArgumentException($"the option \"{name}\" is \"{text}\", not a whole number");
+    }
 }
 
 public static class RunSetup
@@ -98,8 +107,10 @@ public static class RunSetup
     }
 
     /// <summary>Options every recorded, replayed or fuzzed host is made with: seeded, loads ready on the call.</summary>
-    public static GameHostOptions HostOptions(IBackend backend, int seed, string? dataFolder, ContentCache? content = null, bool logToStandardError = false) => new()
+    public static GameHostOptions HostOptions(IBackend backend, int seed, string? dataFolder, ContentCache? content = null, bool logToStandardError = false,
+        bool logFile = true) => new()
     {
+        LogFile = logFile,
         Backend = backend,
         DataFolder = dataFolder,
         Content = content,

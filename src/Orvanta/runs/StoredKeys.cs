@@ -5,11 +5,8 @@ namespace Orvanta;
 /// <summary>The stored settings the game keeps: what a recording starts from and what its digest covers.</summary>
 public static class StoredKeys
 {
-    /// <summary>The coin wallet's key (a decimal text).</summary>
-    public const string Coins = "CoinsOwned";
-
-    public static IReadOnlyList<string> Ints { get; } = [GameManager.KEY_LEVEL_INDEX, .. PlayerPreferences.RecordedInts];
-    public static IReadOnlyList<string> Strings { get; } = [Coins, IncenseShelf.KEY_SHELF];
+    public static IReadOnlyList<string> Ints { get; } = [LevelIndex.Key, .. PlayerPreferences.RecordedInts];
+    public static IReadOnlyList<string> Strings { get; } = [CurrencyManager.KEY_CURRENCY_OWNED, IncenseShelf.KEY_SHELF];
 
     public static Dictionary<string, int> ReadInts(StoredSettings s)
     {

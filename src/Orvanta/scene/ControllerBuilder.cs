@@ -6,8 +6,7 @@ namespace Orvanta;
 
 /// <summary>
 /// The crafting controller and its touch collider. The touch pad is a wide, flat trigger the pointer ray
-/// always meets; it glides to each phase's marker. Each station's rig brings its own camera record; the
-/// records here are those of phases whose stations are not built yet.
+/// always meets; it glides to each phase's marker. Each station's rig brings its own camera record.
 /// </summary>
 public static class ControllerBuilder
 {
@@ -20,11 +19,7 @@ public static class ControllerBuilder
         pad.IsTrigger = true;
         var controller = go.AddComponent<PlayerController>();
 
-        return new ControllerRig
-        {
-            Controller = controller,
-            Staging = [],
-        };
+        return new ControllerRig { Controller = controller };
     }
 
     /// <summary>A camera record: the phase, its camera and touch markers, its round and square drag ranges.</summary>
@@ -38,9 +33,8 @@ public static class ControllerBuilder
     };
 }
 
-/// <summary>The controller and the camera records of the phases no station rig brings yet.</summary>
+/// <summary>The crafting controller, on its touch pad.</summary>
 public sealed class ControllerRig
 {
     public required PlayerController Controller { get; init; }
-    public required List<CameraStates> Staging { get; init; }
 }

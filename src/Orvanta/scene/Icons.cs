@@ -18,31 +18,6 @@ public static class Icons
         .Disc(outline.WithAlpha(0.35f), V(0.56f, 0.42f), 0.04f)
         .Disc(outline.WithAlpha(0.35f), V(0.64f, 0.38f), 0.035f);
 
-    /// <summary>The axe prompt: a blade between up and down arrows.</summary>
-    public static IconShape AxeStroke(Color blade, Color arrow) => new IconShape()
-        .Stroke(arrow, 0.07f, V(0.5f, 0.18f), V(0.5f, 0.82f))
-        .Fill(arrow, V(0.36f, 0.78f), V(0.64f, 0.78f), V(0.5f, 0.97f))
-        .Fill(arrow, V(0.36f, 0.22f), V(0.64f, 0.22f), V(0.5f, 0.03f))
-        .Fill(blade, V(0.18f, 0.42f), V(0.82f, 0.42f), V(0.74f, 0.6f), V(0.26f, 0.6f))
-        .Stroke(Color.FromHex("8A5A3B"), 0.08f, V(0.5f, 0.6f), V(0.5f, 0.72f));
-
-    /// <summary>The tool prompt: a circling arrow around a dot (drag the tool around).</summary>
-    public static IconShape ToolDrag(Color ring, Color dot)
-    {
-        var shape = new IconShape();
-        var pts = new List<Vector2>();
-        for (var i = 0; i <= 24; i++)
-        {
-            var a = 0.3f + i / 24f * MathF.PI * 1.6f;
-            pts.Add(V(0.5f + MathF.Cos(a) * 0.34f, 0.5f + MathF.Sin(a) * 0.34f));
-        }
-        shape.Stroke(ring, 0.07f, [.. pts]);
-        var end = pts[^1];
-        shape.Fill(ring, end + V(-0.1f, 0.02f), end + V(0.08f, 0.08f), end + V(0.03f, -0.12f));
-        shape.Disc(dot, V(0.5f, 0.5f), 0.1f);
-        return shape;
-    }
-
     /// <summary>The brush prompt: a round brush with a wooden handle.</summary>
     public static IconShape Brush(Color bristles, Color handle) => new IconShape()
         .Stroke(handle, 0.1f, V(0.7f, 0.92f), V(0.5f, 0.45f))

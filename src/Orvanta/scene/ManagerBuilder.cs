@@ -33,15 +33,13 @@ public static class ManagerBuilder
         {
             Manager = gm,
             Audio = audio,
-            Sounds = [],
         };
     }
 }
 
-/// <summary>The session manager, the sound handler and the phase sounds no station rig brings yet.</summary>
+/// <summary>The session manager and the sound handler.</summary>
 public sealed class ManagerRig
 {
     public required GameManager Manager { get; init; }
     public required AudioHandler Audio { get; init; }
-    public required List<StateAudioClips> Sounds { get; init; }
 }

@@ -12,7 +12,7 @@ public static class WorkshopWiring
     {
         var controller = controllerRig.Controller;
         controller._endButton = hud.EndButton;
-        controller._cameraStates = [.. controllerRig.Staging];
+        controller._cameraStates = [];
         ConnectWood(controller, wood);
         ConnectPot(controller, pot);
         ConnectMixing(controller, mixing);
@@ -26,9 +26,36 @@ public static class WorkshopWiring
         gm._winScreen = hud.Economy.WinScreen;
         gm._loseScreen = hud.Economy.LoseScreen;
 
-        managers.Audio._audioClips = [wood.Sound, mixing.Sound, .. managers.Sounds];
+        managers.Audio._audioClips = [wood.Sound, mixing.Sound];
         managers.Audio.SetButtonCue(hud.EndButton, SoundCue.EndButton);
         ConnectAxePrompt(hud.AxePrompt, wood);
+        ConnectStirPrompt(hud.ToolPrompt, mixing);
+    }
+
+    /// <summary>
+    /// While stirring, the tool prompt's hand circles the powder on the ring a finger must draw to finish:
+    /// <see cref="MixingStationBuilder.HintRing"/> round the pot's centre on the powder, where the finger
+    /// holds the sticks' tips, one lap in 1.25 s, a person's natural pace (the tips' circle, which lags the
+    /// finger, then passes the checkpoints).
+    /// </summary>
+    public static void ConnectStirPrompt(GesturePrompt prompt, MixingRig mixing)
+    {
+        var centre = mixing.Staging.otherPosition;
+        if (centre is null) return;
+        var n = prompt._path.Length;
+        var ring = new Vector3[n];
+        for (var i = 0; i < n; i++)
+        {
+            var a = i / (float)(n - 1) * MathF.Tau;
+            ring[i] = new Vector3(MathF.Cos(a) * MixingStationBuilder.HintRing, MixingStationBuilder.TipsHeight, MathF.Sin(a) * MixingStationBuilder.HintRing);
+        }
+        var paths = prompt.GameObject.GetComponent<PhasePromptPath>() ?? prompt.GameObject.AddComponent<PhasePromptPath>();
+        paths._prompt = prompt;
+        paths._phase = GameStates.SticksMovement;
+        paths._follow = centre;
+        paths._followOffset = new Vector3(0f, MixingStationBuilder.TipsHeight, 0f);
+        paths._worldPath = ring;
+        paths._passTime = 1.25f;
     }
 
     /// <summary>The shelf sells into the HUD's wallet and takes the day's incense when the end button is pressed.</summary>
@@ -121,6 +148,16 @@ public static class WorkshopWiring
         controller._stampHand = stamps.RoundHand;
         controller._stampHandSquare = stamps.SquareHand;
         controller._cameraStates.AddRange(stamps.Staging);
+    }
+
+    /// <summary>Both pickers point the HUD's hand hint; it is placed in screen units from the canvas's bottom-left corner.</summary>
+    public static void ConnectPickerHints(HudRig hud, PotRig pot, StampRig stamps)
+    {
+        var hand = hud.Tutorial._handIcon;
+        if (hand is null) return;
+        hand.AnchorMin = hand.AnchorMax = Vector2.Zero;
+        pot.Hint._hand = hand;
+        stamps.Hint._hand = hand;
     }
 
     /// <summary>The pouring hand's share; it drops the mould station's rock groups.</summary>

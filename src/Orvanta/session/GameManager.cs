@@ -10,13 +10,13 @@ namespace Orvanta;
 /// </summary>
 public sealed class GameManager : Component
 {
-    public const string KEY_LEVEL_INDEX = "LevelIndex";
+    public const string KEY_LEVEL_INDEX = LevelIndex.Key;
     public const string LevelsPath = "Levels/Level_";
 
     public static GameManager? Instance;
 
     /// <summary>The highest level index whose day number (index + 1) still fits an int.</summary>
-    public const int MaxLevelIndex = int.MaxValue - 1;
+    public const int MaxLevelIndex = LevelIndex.Max;
 
     public int _testLevel = -1;
     public int _levelIndex;
@@ -126,23 +126,15 @@ public sealed class GameManager : Component
     }
 
     /// <summary>The stored index, brought into [0, <see cref="MaxLevelIndex"/>] (the file may have been edited or damaged).</summary>
-    private int StoredLevelIndex()
-    {
-        var stored = Host.Settings.GetInt(KEY_LEVEL_INDEX, 0);
-        var index = Math.Clamp(stored, 0, MaxLevelIndex);
-        if (index != stored) Host.Log.Write($"Stored {KEY_LEVEL_INDEX} {stored} is out of range; playing index {index}");
-        return index;
-    }
+    private int StoredLevelIndex() => LevelIndex.Stored(Host.Settings, Host.Log.Write);
 
     /// <summary>Places the numbered level asset into the scene (the optional level-asset scheme).</summary>
     public void InitLevel()
     {
         if (_testLevel == -99) return;
         var stored = StoredLevelIndex();
-        _levelIndex = _testLevel == -1 ? stored : _testLevel - 1;
-        var number = _levelIndex < _maxLevels
-            ? _levelIndex + 1
-            : Utils.GetRandomNumberWithSeed(_levelIndex + 1121997, 1, _maxLevels + 1, Host.Random);
+        _levelIndex = LevelIndex.Played(_testLevel, stored);
+        var number = LevelIndex.AssetNumber(_levelIndex, _maxLevels, Host.Random);
         var path = LevelsPath + (_testLevel == -111 ? "Creative" : number.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var data = Host.Resources.Load<LevelData>(path);
         if (data?.levelPrefab is null) return;
@@ -152,7 +144,4 @@ public sealed class GameManager : Component
         copy.Transform.LocalScale = Vector3.One;
         levelManager = copy.GetComponent<LevelManager>();
     }
-
-    /// <summary>The level asset path <see cref="InitLevel"/> would load, for the test builds' level picker.</summary>
-    internal int LevelNumberFor(int index) => index < _maxLevels ? index + 1 : Utils.GetRandomNumberWithSeed(index + 1121997, 1, _maxLevels + 1, Host.Random);
 }

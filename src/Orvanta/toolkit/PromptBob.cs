@@ -19,6 +19,9 @@ public sealed class PromptBob : Component
         if (_rect is not null) _home = _rect.AnchoredPosition;
     }
 
+    /// <summary>Moves the point the bob swings about (a prompt that points at something else now).</summary>
+    public void SetHome(Vector2 home) => _home = home;
+
     protected override void Update()
     {
         if (_rect is null) return;

@@ -9,8 +9,6 @@ namespace Orvanta;
 // The helpers that work on engine services: particles, time scale, animators and the interface.
 public static partial class Utils
 {
-    private static readonly List<RaycastResult> s_uiHits = [];
-
     /// <summary>Switching on activates each system's object first; switching off stops emission only.</summary>
     public static void ToggleParticleSystem(ParticleSystem[] systems, bool state)
     {
@@ -38,17 +36,4 @@ public static partial class Utils
 
     public static void StartAnimationFromRandomFrame(Animator animator, string clipName, int layerIndex) =>
         animator.Play(clipName, layerIndex, animator.Host.Random.Range(0f, 1f));
-
-    /// <summary>True when the pointer is over an interface element on the layer named "UI".</summary>
-    public static bool IsPointerOnUI(GameHost host)
-    {
-        var uiLayer = LayerNames.NameToLayer("UI");
-        s_uiHits.Clear();
-        host.Ui.RaycastAll(host.Input.PointerPosition, s_uiHits);
-        foreach (var hit in s_uiHits)
-        {
-            if (hit.GameObject.Layer == uiLayer) return true;
-        }
-        return false;
-    }
 }

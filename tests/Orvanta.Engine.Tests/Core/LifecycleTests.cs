@@ -66,6 +66,53 @@ public sealed class LifecycleTests
         Assert.True(log.IndexOf("t.Update@1") < log.IndexOf("late.Awake"));
     }
 
+    private sealed class FixedSwitch : Component
+    {
+        public Action? OnFixed;
+
+        protected internal override void FixedUpdate() => OnFixed?.Invoke();
+    }
+
+    [Fact]
+    public void Object_activated_during_a_fixed_step_starts_and_updates_in_that_same_frame()
+    {
+        using var h = new HeadlessHost();
+        var log = new List<string>();
+        var late = new GameObject(h.Host, "late");
+        late.SetActive(false);
+        Add(late, log, "late");
+        var frame = -1;
+        var sw = new GameObject(h.Host, "switch").AddComponent<FixedSwitch>();
+        sw.OnFixed = () =>
+        {
+            if (late.ActiveSelf || sw.Time.FrameCount < 2) return;
+            frame = sw.Time.FrameCount;
+            late.SetActive(true);
+        };
+        h.Step(4);
+        Assert.Equal(2, frame);
+        var lateEvents = log.Where(l => l.StartsWith("late.", StringComparison.Ordinal)).Take(4).ToList();
+        Assert.Equal(["late.Awake", "late.OnEnable", "late.Start", "late.Update@2"], lateEvents);
+    }
+
+    [Fact]
+    public void Destroying_what_never_woke_runs_none_of_its_hooks()
+    {
+        using var h = new HeadlessHost();
+        var log = new List<string>();
+        var asleep = new GameObject(h.Host, "asleep");
+        asleep.SetActive(false);
+        Add(asleep, log, "asleep");
+        var child = new GameObject(h.Host, "child");
+        child.Transform.SetParent(asleep.Transform);
+        Add(child, log, "child");
+        h.Step();
+        asleep.Destroy();
+        h.Step(2);
+        Assert.True(asleep.IsDestroyed && child.IsDestroyed);
+        Assert.Empty(log);
+    }
+
     [Fact]
     public void Destroy_during_update_takes_effect_at_end_of_frame()
     {

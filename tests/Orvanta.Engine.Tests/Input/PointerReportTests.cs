@@ -76,6 +76,39 @@ public sealed class PointerReportTests
     }
 
     [Fact]
+    public void A_press_goes_through_an_object_on_the_ignore_raycast_layer_to_the_collider_behind()
+    {
+        var s = new Scene();
+        using var _ = s.H;
+        // A pane in front of Near, as the mould's walls and parts stand in front of the touch pad.
+        var pane = new GameObject(s.H.Host, "Pane") { Layer = LayerNames.IgnoreRaycast };
+        pane.Transform.Position = new Vector3(0f, 0f, -2f);
+        pane.AddComponent<BoxCollider>();
+        pane.AddComponent<PointerLog>().Log = s.Log;
+
+        s.Frame(s.ScreenOf(Vector3.Zero), held: true);
+        s.Frame(s.ScreenOf(Vector3.Zero), held: false);
+        Assert.Equal(["Near.down@0", "Near.up@1"], s.Log);
+    }
+
+    [Fact]
+    public void The_pointer_delta_is_where_the_pointer_went_since_the_last_frame()
+    {
+        using var h = new HeadlessHost();
+        var input = h.Host.Input;
+        h.Input.SetPointer(new Vector2(100f, 200f), true);
+        h.Step();
+        h.Input.SetPointer(new Vector2(130f, 190f), true);
+        h.Step();
+        Assert.Equal(new Vector2(30f, -10f), input.PointerDelta);
+        h.Input.SetPointer(new Vector2(120f, 250f), true);
+        h.Step();
+        Assert.Equal(new Vector2(-10f, 60f), input.PointerDelta);
+        h.Step();
+        Assert.Equal(Vector2.Zero, input.PointerDelta);
+    }
+
+    [Fact]
     public void A_press_that_starts_off_every_collider_reports_nothing_even_when_dragged_over_one()
     {
         var s = new Scene();

@@ -61,6 +61,28 @@ public sealed class QueryTests
         if (expected is not null) Assert.Equal(expected, hit.GameObject.Name);
     }
 
+    // A trigger sensor over a solid table: rays (all three forms) and overlaps meet the sensor only
+    // while queries hit triggers.
+    [Theory]
+    [InlineData(true, "Sensor")]
+    [InlineData(false, "Table")]
+    public void Queries_meet_trigger_colliders_only_while_queries_hit_triggers(bool hitTriggers, string nearest)
+    {
+        using var h = NewHost();
+        Box(h.Host, "Table", new Vector3(0f, -1f, 0f), new Vector3(4f, 1f, 4f));
+        Sphere(h.Host, "Sensor", new Vector3(0f, 1f, 0f), 0.5f, trigger: true);
+        var physics = h.Host.Physics;
+        physics.QueriesHitTriggers = hitTriggers;
+
+        Assert.True(physics.Raycast(new Vector3(0f, 4f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Equal(nearest, hit.GameObject.Name);
+        Assert.True(physics.Raycast(new Orvanta.Engine.Rendering.Ray(new Vector3(0f, 4f, 0f), -Vector3.UnitY), out var viaRay));
+        Assert.Equal(nearest, viaRay.GameObject.Name);
+        // Above the table's reach (it is 4.5 below): only the sensor lies within 3.
+        Assert.Equal(hitTriggers, physics.Raycast(new Vector3(0f, 4f, 0f), -Vector3.UnitY, 3f));
+        Assert.Equal(hitTriggers, physics.OverlapSphere(new Vector3(0f, 1f, 0f), 0.1f).Any(c => c.GameObject.Name == "Sensor"));
+    }
+
     [Fact]
     public void A_ray_starting_inside_a_collider_does_not_hit_it_but_hits_what_lies_beyond()
     {

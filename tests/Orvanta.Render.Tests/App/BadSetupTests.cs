@@ -100,7 +100,7 @@ public sealed class BadSetupTests : IDisposable
             Directory.CreateDirectory(p.Data);
             using (var fs = File.Create(p.Settings)) fs.SetLength(3L << 30);
             return Headless(p);
-        }, 0, ["bytes", "left as it is"], p => Assert.Equal(3L << 30, new FileInfo(p.Settings).Length)),
+        }, 0, ["bytes", "kept aside"], p => Assert.Equal(3L << 30, new FileInfo(Aside(p)).Length)),
         ["settings file is a FIFO"] = new(p =>
         {
             Directory.CreateDirectory(p.Data);

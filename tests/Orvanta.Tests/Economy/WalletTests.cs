@@ -106,6 +106,20 @@ public sealed class WalletTests
     }
 
     [Theory]
+    [InlineData(long.MaxValue - 6, 10L, long.MaxValue)]
+    [InlineData(long.MinValue + 6, -10L, long.MinValue)]
+    [InlineData(long.MaxValue, long.MaxValue, long.MaxValue)]
+    public void The_wallet_stops_at_its_ends_instead_of_wrapping(long start, long change, long expected)
+    {
+        using var s = new EconomyStage();
+        var wallet = s.Build(root => WalletBuilder.Build(s.Ui, root));
+        wallet.UpdateCurrency(start, false, false);
+        wallet.UpdateCurrency(change, false, false);
+        Assert.Equal(expected, wallet.currencyOwned);
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), s.Host.Settings.GetString(CurrencyManager.KEY_CURRENCY_OWNED));
+    }
+
+    [Theory]
     [InlineData(5L, false)]
     [InlineData(999999L, true)]
     [InlineData(long.MaxValue, true)]

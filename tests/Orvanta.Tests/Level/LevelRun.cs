@@ -13,7 +13,7 @@ internal sealed class LevelRun : IDisposable
 {
     private static readonly ContentCache s_content = new();
 
-    public LevelRun(string? pot = null, string? stamp = null)
+    public LevelRun(string? pot = null, string? stamp = null, float phaseCap = 60f)
     {
         Folder = Path.Combine(Path.GetTempPath(), "orvanta-level-" + Guid.NewGuid().ToString("N"));
         H = new HeadlessHost(540, 960, dataFolder: Folder, content: s_content);
@@ -21,7 +21,10 @@ internal sealed class LevelRun : IDisposable
         H.Host.Scenes.AddToBuildList(new WorkshopScene());
         H.Host.Scenes.LoadScene(WorkshopScene.BuildIndex);
         Bot = new AutoplayBot(H.Host) { PotChoice = pot, StampChoice = stamp };
+        _watch = new PhaseWatch(H.Host) { Cap = phaseCap };
     }
+
+    private readonly PhaseWatch _watch;
 
     public HeadlessHost H { get; }
     public AutoplayBot Bot { get; }
@@ -42,6 +45,8 @@ internal sealed class LevelRun : IDisposable
         if (Levels.Count > 0) Levels[^1].Add(phase);
     }
 
+    /// <summary>Plays until <paramref name="done"/> holds or <paramref name="maxFrames"/> pass; a phase stuck past
+    /// the watch's cap of game time throws at once, naming it.</summary>
     public bool PlayUntil(Func<bool> done, int maxFrames)
     {
         for (var i = 0; i < maxFrames; i++)
@@ -51,6 +56,7 @@ internal sealed class LevelRun : IDisposable
             H.Input.SetPointer(pos, held);
             H.Step();
             AfterFrame?.Invoke();
+            _watch.Check();
         }
         return done();
     }

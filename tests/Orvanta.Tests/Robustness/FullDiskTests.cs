@@ -3,7 +3,10 @@ using Orvanta.Engine.Replay;
 
 namespace Orvanta.Tests.Robustness;
 
-/// <summary>A save that cannot be written (the disk is full) must not stop the day from ending and the next from loading.</summary>
+/// <summary>
+/// A save that cannot be written must not stop the day from ending and the next from loading. Here every save
+/// meets a folder in the temporary file's place; a real full disk (a small tmpfs) is a row of the app's damage table.
+/// </summary>
 [Collection(GameCollection.Name)]
 public sealed class FullDiskTests : IDisposable
 {
@@ -15,13 +18,11 @@ public sealed class FullDiskTests : IDisposable
     }
 
     [Fact]
-    public void On_a_full_disk_days_still_end_and_load_on_the_values_in_memory()
+    public void When_no_save_can_be_written_days_still_end_and_load_on_the_values_in_memory()
     {
-        if (!File.Exists("/dev/full")) return; // Linux only: writes to /dev/full fail with "no space left"
         Directory.CreateDirectory(_dir);
         File.WriteAllText(Path.Combine(_dir, "settings.json"), "{\"ints\":{\"LevelIndex\":4},\"strings\":{}}");
-        // Every temporary file a save writes lands on the full device.
-        foreach (var name in new[] { "settings.json.tmp", "settings.json.bak.tmp" }) File.CreateSymbolicLink(Path.Combine(_dir, name), "/dev/full");
+        Directory.CreateDirectory(Path.Combine(_dir, "settings.json.tmp"));
 
         var header = FuzzRun.HeaderFor(0) with { Width = 540, Height = 960, StoredInts = new Dictionary<string, int>() };
         var host = new GameHost(RunSetup.HostOptions(new Engine.Platform.NullBackend(540, 960), header.Seed, _dir));

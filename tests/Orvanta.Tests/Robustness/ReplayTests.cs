@@ -38,8 +38,9 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public void A_saved_run_replays_to_the_same_phases_frames_and_state()
     {
-        // Long enough to start the day, play on to the stamp, and meet the finger's resizes, stalls and focus losses.
-        var (path, recorded) = Record(_dir, seed: 7, frames: 3600);
+        // Long enough to start the day, play on to the stamp, and meet the finger's resizes, stalls and focus
+        // losses (seed 20's finger does all of them within the 3600 frames).
+        var (path, recorded) = Record(_dir, seed: 20, frames: 3600);
         Assert.Contains(recorded.Phases, p => p.Phase == (int)GameStates.MixPowder);
 
         var run = RunRecording.Load(path, out var problem);

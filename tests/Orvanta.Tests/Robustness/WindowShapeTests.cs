@@ -76,6 +76,47 @@ public sealed class WindowShapeTests
         return found;
     }
 
+    /// <summary>
+    /// The wood block and the chosen stamp's frame, wherever their meshes show inside the screen's width above
+    /// the level bar's foot (the HUD's top band), each as "name on WxH". Both arrive and leave by flights of
+    /// their own; a flight up through the view crossed the counter and the bars.
+    /// </summary>
+    internal static List<string> OverTheHud(GameHost host)
+    {
+        var found = new List<string>();
+        var canvas = host.Scenes.ActiveScene.Roots.FirstOrDefault(r => r.Name == "HUD");
+        var bar = canvas?.Transform.Children.Select(c => c.GameObject).FirstOrDefault(g => g.Name == "LevelProgress")?.GetComponent<RectTransform>();
+        var cam = host.MainCamera;
+        if (bar is null || cam is null) return found;
+        var bandFoot = bar.ScreenRect.Y;
+        var (w, h) = (host.ScreenWidth, host.ScreenHeight);
+        var watched = new List<Transform>();
+        foreach (var wood in host.Scenes.ActiveScene.FindAll<WoodScrapping>())
+            if (wood._wood is { } t) watched.Add(t);
+        // The frame alone: the hand that comes down for it reaches in from above, as a hand does.
+        if (PlayerController.Instance?.currentStamp?.stampModel?.Find("Frame") is { } frame) watched.Add(frame);
+        foreach (var root in watched)
+        {
+            foreach (var r in root.GameObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>())
+            {
+                if (!r.GameObject.ActiveInHierarchy || r.Mesh is null) continue;
+                var (min, max) = r.Mesh.Bounds;
+                var m = r.Transform.LocalToWorldMatrix;
+                for (var corner = 0; corner < 8; corner++)
+                {
+                    var local = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
+                    var s = cam.WorldToScreenPoint(Vector3.Transform(local, m));
+                    if (s.Z > 0f && s.X >= 0f && s.X <= w && s.Y >= bandFoot && s.Y <= h)
+                    {
+                        found.Add($"{r.GameObject.Name} of {root.GameObject.Name} over the HUD on {w}x{h} in {PlayerController.Instance?.gameState} at {host.Time.TimeSinceLevelLoad:F1} s ({s.X:F0}, {s.Y:F0}) foot {bandFoot:F0}");
+                        break;
+                    }
+                }
+            }
+        }
+        return found;
+    }
+
     private static bool Moving(GameHost host, Transform? t)
     {
         for (; t is not null; t = t.Parent)
@@ -109,6 +150,7 @@ public sealed class WindowShapeTests
             {
                 problems.UnionWith(OffScreen(host));
                 problems.UnionWith(Overlapping(host));
+                problems.UnionWith(OverTheHud(host));
             }
         }
         Assert.True(bot.Resting, $"the bot did not get through what the day holds (phase {driver.Phases.Controller?.gameState})");

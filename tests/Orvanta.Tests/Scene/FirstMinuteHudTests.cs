@@ -27,12 +27,16 @@ public sealed class FirstMinuteHudTests : IDisposable
     [InlineData(-1, 0, "1", "2")]
     [InlineData(-1, 4, "5", "6")]
     [InlineData(3, 0, "3", "4")]
+    // A damaged stored index is read as the session manager reads it: the circles and the counter agree.
+    [InlineData(-1, -5, "1", "2")]
+    [InlineData(-1, int.MaxValue, "2147483647", "2147483648")]
     public void The_level_circles_show_the_day_played_and_the_next(int testLevel, int storedIndex, string current, string next)
     {
         Load(testLevel, storedIndex);
         var bar = GameManager.Instance!.levelProgressBar!;
         Assert.Equal(current, bar._currentLevelNumber!.Value);
         Assert.Equal(next, bar._nextLevelNumber!.Value);
+        if (testLevel == -1) Assert.Equal($"DAY {current}", GameManager.Instance!.tutorialManager!._dayText!.Value);
     }
 
     [Fact]

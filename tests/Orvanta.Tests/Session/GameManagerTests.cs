@@ -56,14 +56,30 @@ public sealed class GameManagerTests
     [Fact]
     public void Past_the_authored_levels_the_same_index_replays_the_same_level()
     {
-        var (h, gm) = Make(stored: 20);
-        using var _ = h;
-        var first = gm.LevelNumberFor(20);
-        Assert.InRange(first, 1, 20);
-        Assert.Equal(first, gm.LevelNumberFor(20));
+        string Loaded(int stored, bool authored)
+        {
+            var (h, gm) = Make(stored: stored);
+            using var _ = h;
+            if (authored)
+            {
+                for (var n = 1; n <= 20; n++)
+                {
+                    var template = GameObject.CreateTemplate(h.Host, $"level {n}");
+                    template.AddComponent<LevelManager>();
+                    h.Host.Resources.Register($"Levels/Level_{n}", new LevelData { levelPrefab = template });
+                }
+            }
+            var before = h.Host.Random.State;
+            gm.InitLevel();
+            // The pick is repeatable and leaves the game's random sequence where it was.
+            Assert.Equal(before, h.Host.Random.State);
+            return gm.levelManager?.GameObject.Name ?? "none";
+        }
+        var first = Loaded(20, true);
+        Assert.StartsWith("level ", first);
+        Assert.Equal(first, Loaded(20, true));
         // A missing asset is a quiet no-op.
-        gm.InitLevel();
-        Assert.Null(gm.levelManager);
+        Assert.Equal("none", Loaded(20, false));
     }
 
     [Fact]

@@ -106,9 +106,10 @@ public sealed class PlayerBot
         _current = null;
     }
 
-    private void Touched()
+    /// <summary>Notes the first touch of <paramref name="phase"/>'s tool or picker (a tap that lands after the step moved on is not its).</summary>
+    private void Touched(GameStates phase)
     {
-        if (_current is { Touch: null }) _current.Touch = Now;
+        if (_current is { Touch: null } step && step.Phase == phase) step.Touch = Now;
     }
 
     private (Vector2, bool) At(Vector2 p, bool held)
@@ -193,13 +194,13 @@ public sealed class PlayerBot
             var index = Array.IndexOf(picker.Square, square);
             if (index >= 0 && index < picker.Options.Length && OnScreen(picker.Options[index]))
             {
-                Touched();
+                Touched(phase);
                 foreach (var s in Tap(picker.Options[index])) yield return s;
                 foreach (var s in Wait(0.5f)) yield return s;
             }
             if (_view.PickerShowing?.Confirm is { } confirm && OnScreen(confirm))
             {
-                Touched();
+                Touched(phase);
                 foreach (var s in Tap(confirm)) yield return s;
             }
             foreach (var s in Wait(1f)) yield return s;
@@ -278,18 +279,18 @@ public sealed class PlayerBot
     {
         for (var grab = 0; grab < 20 && In(phase); grab++)
         {
-            if (_view.Tool is not { } tool)
+            if (_view.Tool is not { } tool || _view.Grip is not { } grip)
             {
                 yield return At(_finger, false);
                 continue;
             }
-            foreach (var s in Press(tool)) yield return s;
-            Touched();
+            foreach (var s in Press(grip)) yield return s;
+            Touched(phase);
             var travelled = 0f;
             var frames = 0;
             var follows = false;
             var restart = false;
-            foreach (var p in pattern(tool))
+            foreach (var p in pattern(grip))
             {
                 if (!In(phase)) break;
                 travelled += Vector2.Distance(p, _finger);
@@ -498,7 +499,7 @@ public sealed class PlayerBot
                 continue;
             }
             foreach (var s in Press(stick)) yield return s;
-            Touched();
+            Touched(phase);
             var target = stick + (ring - tip);
             if (Style == PlayerStyle.Small)
             {

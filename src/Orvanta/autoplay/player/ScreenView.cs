@@ -41,6 +41,24 @@ public sealed class ScreenView(GameHost host)
     /// <summary>Where the tool in the player's hand this step is drawn.</summary>
     public Vector2? Tool => Controller?.GetCurrentTool() is { } tool ? Screen(tool.Position) : null;
 
+    /// <summary>
+    /// Where a person presses to take the tool: its working end as drawn, the tips of the chopsticks in the
+    /// powder, or the tool itself where it has no separate tips.
+    /// </summary>
+    public Vector2? Grip
+    {
+        get
+        {
+            if (Controller?.GetCurrentTool() is not { } tool) return null;
+            var tips = new List<Transform>();
+            FindAll(tool, "Tip", tips);
+            if (tips.Count == 0) return Screen(tool.Position);
+            var sum = Vector3.Zero;
+            foreach (var t in tips) sum += t.Position;
+            return Screen(sum / tips.Count);
+        }
+    }
+
     /// <summary>The burning stick's glowing tip, where it is drawn (the stick itself when it has none).</summary>
     public Vector2? Ember
     {
@@ -163,6 +181,16 @@ public sealed class ScreenView(GameHost host)
             }
         }
         return any ? (min, max) : null;
+    }
+
+    private static void FindAll(Transform t, string name, List<Transform> found)
+    {
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (c.GameObject.Name == name) found.Add(c);
+            FindAll(c, name, found);
+        }
     }
 
     private static Transform? FindChild(Transform t, string name)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvanta.Engine;
+using Orvanta.Engine.Rendering;
 using Orvanta.Engine.UI;
 
 namespace Orvanta;
@@ -28,17 +29,24 @@ public static class BurnAutoplay
             foreach (var s in BotMoves.Hold(3, from)) yield return s;
             for (var i = 1; i <= 40 && controller.gameState == GameStates.BurnIncense; i++)
             {
-                to = BotMoves.ScreenFor(cam, from3.Z, point.Position.X, point.Position.Z);
+                to = Over(cam, from3.Z, point.Position, stick.Position.Y);
                 yield return (Vector2.Lerp(from, to, i / 40f), true);
             }
             // Hold over the point: the stick closes in on the finger until the ember touches.
             for (var i = 0; i < 90 && controller.gameState == GameStates.BurnIncense; i++)
             {
-                to = BotMoves.ScreenFor(cam, from3.Z, point.Position.X, point.Position.Z);
+                to = Over(cam, from3.Z, point.Position, stick.Position.Y);
                 yield return (to, true);
             }
             foreach (var s in BotMoves.Idle(2, to)) yield return s;
         }
+    }
+
+    // The finger for the origin whose ember, held on the camera's sight line, touches the point.
+    private static Vector2 Over(Camera cam, float depth, Vector3 point, float originHeight)
+    {
+        var o = EmberSightLine.OriginFor(cam.Transform.Position, point, originHeight);
+        return BotMoves.ScreenFor(cam, depth, o.X, o.Z);
     }
 
     public static IEnumerable<(Vector2, bool)> PressEnd(GameHost host)
@@ -51,6 +59,6 @@ public static class BurnAutoplay
         while (controller.IsAliveInScene && end.Transform.LocalScale.X < 0.99f) yield return (rest, false);
         foreach (var s in BotMoves.Idle(30, rest)) yield return s;
         if (!controller.IsAliveInScene) yield break;
-        foreach (var s in PotAutoplay.Tap(end)) yield return s;
+        foreach (var s in BotMoves.Tap(end)) yield return s;
     }
 }

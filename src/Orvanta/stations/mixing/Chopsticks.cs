@@ -35,6 +35,18 @@ public sealed class Chopsticks : Component
     public float _timerTemp;
     public List<Vector3> points = [];
 
+    /// <summary>Where the tips meet the powder: the middle of the ray origins, or the sticks' own position without them.</summary>
+    public Vector3 TipsPosition
+    {
+        get
+        {
+            if (_rayCastPosition.Length == 0) return Transform.Position;
+            var sum = Vector3.Zero;
+            foreach (var t in _rayCastPosition) sum += t.Position;
+            return sum / _rayCastPosition.Length;
+        }
+    }
+
     private static GameManager? Manager => GameManager.Instance;
 
     protected override void Start()

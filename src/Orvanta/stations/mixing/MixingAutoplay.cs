@@ -26,10 +26,12 @@ public static class MixingAutoplay
             return new Vector2(p.X, p.Y);
         }
 
-        var start = Screen(sticks.Position);
+        // The finger holds the sticks by their tips, on the powder.
+        var tips = controller._chopsticks?.TipsPosition ?? sticks.Position;
+        var start = Screen(tips);
         foreach (var s in BotMoves.Hold(3, start)) yield return s;
         // From the sticks out to the first lap.
-        var first = Screen(new Vector3(s_laps[0].Radius, 2f, 0f));
+        var first = Screen(new Vector3(s_laps[0].Radius, tips.Y, 0f));
         for (var i = 1; i <= 20; i++) yield return (Vector2.Lerp(start, first, i / 20f), true);
         var last = first;
         while (controller.IsAliveInScene && controller.gameState == GameStates.SticksMovement)
@@ -39,7 +41,7 @@ public static class MixingAutoplay
                 for (var i = 1; i <= frames && controller.gameState == GameStates.SticksMovement; i++)
                 {
                     var a = i / (float)frames * MathF.Tau;
-                    last = Screen(new Vector3(MathF.Cos(a) * radius, 2f, MathF.Sin(a) * radius));
+                    last = Screen(new Vector3(MathF.Cos(a) * radius, tips.Y, MathF.Sin(a) * radius));
                     yield return (last, true);
                 }
             }

@@ -40,6 +40,8 @@ public static class MixingStationBuilder
             var r = s.AddComponent<Engine.Rendering.MeshRenderer>();
             r.Mesh = stick;
             r.SharedMaterial = material;
+            // Thinner than a texel of the shadow map: its shadow broke up into dots along the table.
+            r.CastShadows = false;
             var b = kit.Empty("Band", s.Transform, new Vector3(0f, 0f, 0.12f));
             var br = b.AddComponent<Engine.Rendering.MeshRenderer>();
             br.Mesh = kit.Mesh(MixingModels.Band);
@@ -53,9 +55,9 @@ public static class MixingStationBuilder
         body.UseGravity = false;
         var tipTouch = root.AddComponent<SphereCollider>();
         tipTouch.Center = new Vector3(0f, -2.05f, 0f);
-        // With the checkpoints' 0.18, a tip counts a checkpoint within 0.36: a lap that passes a ring
-        // roughly, as a hand does, ticks it off.
-        tipTouch.Radius = 0.18f;
+        // With the checkpoints' 0.18, a tip counts a checkpoint within 0.52 of it: every lap whose sticks
+        // run between 0.26 and 1.3 from the centre passes the checkpoints' ring (see BuildPoints).
+        tipTouch.Radius = TipReach;
         tipTouch.IsTrigger = true;
 
         // Little puffs at the tips while they press into the powder.
@@ -90,20 +92,38 @@ public static class MixingStationBuilder
         return new MixingRig { Chopsticks = sticks, Points = points, Trails = trails, Staging = staging, Sound = sound };
     }
 
-    // Checkpoints on three rings and the centre, all inside both pots' drag ranges: laps near the wall, halfway
-    // and close in (each lap between two rings ticks off both) plus a stir through the middle touch all but
-    // four, some 5 to 10 s of stirring for a player. The tag holds "Points", as the flattening step's do.
+    /// <summary>Radius of the sticks' touch at their tips.</summary>
+    public const float TipReach = 0.34f;
+
+    /// <summary>
+    /// The checkpoints' ring. The sticks follow the finger at a rate of 5 a second, so they run a smaller
+    /// circle than the finger: about 0.6 to 0.75 of it for laps of 1 to 1.5 s (less for quicker laps),
+    /// and the drag range (1.45) caps a finger near the wall. A person's circles from the hint ring
+    /// (finger radius 1.1 on the powder) to the wall, and smaller ones too, put the tips 0.35 to 1.2 from
+    /// the centre; the ring at 0.78, with the tips' reach, is within touch of all of them.
+    /// </summary>
+    public const float PointRing = 0.78f;
+
+    /// <summary>Checkpoints on the ring; all but four complete the mixing, so about one lap of any of those circles does.</summary>
+    public const int PointCount = 16;
+
+    /// <summary>The height of the tips' ray origins while stirring (the drag holds the pivot at 2): just over the powder.</summary>
+    public const float TipsHeight = 2f - RayOriginLength;
+
+    /// <summary>The finger's circle the stirring hint draws (world, at the sticks' height, round the pot's centre).</summary>
+    public const float HintRing = 1.1f;
+
+    // The checkpoints on one ring inside both pots' drag ranges (see PointRing). The flat spoon's sweeps
+    // cross the ring twice each, so they pass every one of them in a few sweeps too. The tag holds
+    // "Points", as the flattening step's do.
     private static PowderMixTrigger[] BuildPoints(SceneKit kit)
     {
-        var parent = kit.Empty("MixingPoints", null, new Vector3(0f, PotStationBuilder.PowderY, 0f));
-        var spots = new List<Vector3> { Vector3.Zero };
-        foreach (var (radius, count, turn) in new[] { (0.5f, 6, 0.3f), (0.95f, 9, 0.1f), (1.32f, 12, 0f) })
+        var parent = kit.Empty("MixingPoints", null, new Vector3(0f, WorkshopLayout.PowderY, 0f));
+        var spots = new List<Vector3>();
+        for (var i = 0; i < PointCount; i++)
         {
-            for (var i = 0; i < count; i++)
-            {
-                var a = i * MathF.Tau / count + turn;
-                spots.Add(new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius));
-            }
+            var a = i * MathF.Tau / PointCount;
+            spots.Add(new Vector3(MathF.Cos(a) * PointRing, 0f, MathF.Sin(a) * PointRing));
         }
         var result = new PowderMixTrigger[spots.Count];
         for (var i = 0; i < spots.Count; i++)

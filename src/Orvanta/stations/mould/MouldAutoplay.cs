@@ -43,9 +43,11 @@ public static class MouldAutoplay
         }
         while (Filling())
         {
+            var worked = false;
             foreach (var part in mould._parts)
             {
                 if (part.isDone || !Filling()) continue;
+                worked = true;
                 var target = part.Transform.Position;
                 var edge = target + new Vector3(PartCircle, 0f, 0f);
                 // Straight over to the part, pushing rocks ahead, then a slow circle on it: a hand's pace,
@@ -64,6 +66,9 @@ public static class MouldAutoplay
                     yield return (last, true);
                 }
             }
+            // Every part is filled and the mould has not said so yet: keep the tool where it is for this
+            // frame rather than go round the parts again inside it.
+            if (!worked) yield return (last, true);
         }
         foreach (var s in BotMoves.Idle(2, last)) yield return s;
     }

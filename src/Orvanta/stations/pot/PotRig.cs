@@ -16,6 +16,9 @@ public sealed class PotRig
     public required Button Confirm { get; init; }
     public required ScrollSnap Carousel { get; init; }
 
+    /// <summary>Places the HUD's hand hint over the panel (the workshop hands it the hand).</summary>
+    public required PickerHint Hint { get; init; }
+
     /// <summary>The camera record of the carousel phase.</summary>
     public required CameraStates Staging { get; init; }
 }

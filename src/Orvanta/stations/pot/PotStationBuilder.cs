@@ -15,16 +15,16 @@ namespace Orvanta;
 public static class PotStationBuilder
 {
     /// <summary>Pot body height offset: the rim of the 1.9-high pot lands at y = 1, under the lid's rest.</summary>
-    public const float BodyY = -0.9f;
+    public const float BodyY = WorkshopLayout.PotBodyY;
 
     /// <summary>How far the lid's model sits below the lid's resting point.</summary>
-    public const float LidModelDrop = 0.2f;
+    public const float LidModelDrop = WorkshopLayout.LidModelDrop;
 
     /// <summary>The powder surface height: a little below y = 0, so tools at y = 0 and 2 reach it from above.</summary>
-    public const float PowderY = -0.1f;
+    public const float PowderY = WorkshopLayout.PowderY;
 
     /// <summary>The tool marker: the chopsticks' working height, so their first drag does not jump.</summary>
-    public static readonly Vector3 ToolMarker = new(0f, 2f, 0f);
+    public static readonly Vector3 ToolMarker = WorkshopLayout.ToolMarker;
 
     /// <summary>The panel's drawn icons, made ahead of the scene (pure data) so a load does not wait for them.</summary>
     public static void PrepareSprites(SpriteFactory sprites)
@@ -52,7 +52,7 @@ public static class PotStationBuilder
         var emitter = kit.Empty("PotEffect", pivot.Transform, new Vector3(1.7f, 0f, 0f));
         var effect = Swirl(emitter);
 
-        var (selection, buttons, confirm, carousel) = BuildPanel(kit, pots);
+        var (selection, buttons, confirm, carousel, hint) = BuildPanel(kit, pots);
 
         // The carousel phase looks at the pot from the front, far enough back that the square pot's corners stay
         // on a portrait screen and the pot sits between the message and the panel; the range only matters for
@@ -60,7 +60,7 @@ public static class PotStationBuilder
         var cam = kit.Marker("Cam_MixPowder", station.Transform, new Vector3(0f, 6.9f, -7.7f), new Vector3(0f, 0f, 0.4f));
         var touch = kit.Marker("Touch_MixPowder", station.Transform, Vector3.Zero);
         var staging = ControllerBuilder.Record(GameStates.MixPowder, cam, touch, 1.5f, 1.5f);
-        return new PotRig { Pots = pots, Selection = selection, EffectPivot = pivot.Transform, Effect = effect, Buttons = buttons, Confirm = confirm, Carousel = carousel, Staging = staging };
+        return new PotRig { Pots = pots, Selection = selection, EffectPivot = pivot.Transform, Effect = effect, Buttons = buttons, Confirm = confirm, Carousel = carousel, Hint = hint, Staging = staging };
     }
 
     private static Pot BuildPot(SceneKit kit, Transform station, bool square)
@@ -155,33 +155,43 @@ public static class PotStationBuilder
     }
 
     // The pot panel on a canvas of its own: a carousel of pot buttons and a confirm button.
-    private static (PotSelection, Button[], Button, ScrollSnap) BuildPanel(SceneKit kit, Pot[] pots)
+    private static (PotSelection, Button[], Button, ScrollSnap, PickerHint) BuildPanel(SceneKit kit, Pot[] pots)
     {
         var ui = new UiKit(kit.Host);
         // Under the HUD: its hand hint points at the carousel from above the panel.
         var canvas = ui.Canvas("PotSelectionCanvas", -1);
         HudFit.On(canvas);
-        var panel = ui.At("PotPanel", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(800f, 560f));
+        var panel = ui.At("PotPanel", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, PickerLayout.PanelCentre), new Vector2(PickerLayout.PanelWidth, PickerLayout.PanelHeight));
         ui.Panel(panel, UiKit.Cream.WithAlpha(0.95f), 70f, 6f, UiKit.Honey).RaycastTarget = false;
 
-        // Both pots stay in view whichever is centred, even enlarged (a step of 244, half a grown button
-        // 138, inside the 390 half-width), and the panel fits the tallest phone shape (about 820 units across).
-        var (viewport, content) = ui.Carousel(panel.Transform, 780f, 14f, 275);
+        var (viewport, content) = ui.Carousel(panel.Transform, PickerLayout.ViewportWidth, PickerLayout.Spacing, PickerLayout.Padding);
 
         var buttons = new Button[pots.Length];
         for (var i = 0; i < pots.Length; i++)
         {
             var square = pots[i].isSquare;
-            buttons[i] = ui.IconSlot(square ? "SquarePotButton" : "RoundPotButton", content.Transform, 230f, 188f,
+            buttons[i] = ui.IconSlot(square ? "SquarePotButton" : "RoundPotButton", content.Transform, PickerLayout.Slot, PickerLayout.Icon,
                 ui.Sprites.Icon(IconName(kit.Day.Glaze, square), Icon(kit.Day.Glaze, square), 192)).Button;
         }
         var snap = viewport.GameObject.AddComponent<ScrollSnap>();
         snap.Content = content;
+        // A tapped pot slides to the middle of the carousel (it stayed where it was, off-centre, its
+        // neighbour cut off by the panel's edge).
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var index = i;
+            buttons[i].OnClick.AddListener(() => snap.GoToPanel(index));
+        }
 
         var confirmRect = ui.At("ConfirmPot", panel.Transform, new Vector2(0.5f, 0.17f), Vector2.Zero, new Vector2(400f, 130f));
         ui.Panel(confirmRect, UiKit.Leaf, 65f, 6f, UiKit.Cream);
         ui.Icon(ui.At("Tick", confirmRect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 100f)), ui.Sprites.Icon("tick", Icons.Tick(UiKit.Cream), 128));
         var confirm = confirmRect.GameObject.AddComponent<Button>();
+        var hint = panel.GameObject.AddComponent<PickerHint>();
+        hint._panel = panel;
+        hint._carousel = snap;
+        hint._options = buttons;
+        hint._confirm = confirm;
         panel.GameObject.SetActive(false);
 
         var selection = canvas.GameObject.AddComponent<PotSelection>();
@@ -191,7 +201,11 @@ public static class PotStationBuilder
         selection._potButtons = buttons;
         selection._potSelectButton = confirm;
         // Swiping and tapping lead to the same highlight: the carousel's resting panel drives it.
-        snap.OnPanelCentered.AddListener(selection.ScaleCentered);
-        return (selection, buttons, confirm, snap);
+        // A tap has highlighted its pot already: its slide to the middle must not pop the preview in again.
+        snap.OnPanelCentered.AddListener((centred, other) =>
+        {
+            if (centred >= pots.Length || selection.currentPot != pots[centred]) selection.ScaleCentered(centred, other);
+        });
+        return (selection, buttons, confirm, snap, hint);
     }
 }

@@ -56,7 +56,7 @@ public sealed class FlatTool : Component
         t.count++;
         countTemp++;
         GameManager.Instance?.stepsProgress?.UpdateProgressBar(countTemp, false);
-        Host.Log.Write(t.count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Host.Log.Debug(t.count.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (controller is null || t.count != controller.stampCheck) return;
         t.isDone = true;
         if (AllCheckpointsDone(controller))
@@ -72,7 +72,7 @@ public sealed class FlatTool : Component
         foreach (var p in controller._powderTriggers)
         {
             if (p.isDone || p.count == controller.stampCheck) continue;
-            Host.Log.Write("returning");
+            Host.Log.Debug("returning");
             return false;
         }
         return true;

@@ -27,6 +27,9 @@ public sealed class StampRig
     public required Button Confirm { get; init; }
     public required ScrollSnap Carousel { get; init; }
 
+    /// <summary>Places the HUD's hand hint over the panel (the workshop hands it the hand).</summary>
+    public required PickerHint Hint { get; init; }
+
     /// <summary>The camera records of the carousel and of the pressed stamp.</summary>
     public required CameraStates[] Staging { get; init; }
 }

@@ -17,10 +17,10 @@ namespace Orvanta;
 public static class StampStationBuilder
 {
     /// <summary>The flat powder's top, where the frames press in.</summary>
-    public const float PowderTop = -0.1f;
+    public const float PowderTop = WorkshopLayout.PowderTop;
 
     /// <summary>The mould's floor, drawn just above the powder: rocks rest on it in plain view.</summary>
-    public const float FloorY = PowderTop + 0.004f;
+    public const float FloorY = WorkshopLayout.MouldFloorY;
 
     /// <summary>How far above its press the stamp body waits while the hand carries it in.</summary>
     public const float Lift = 1.8f;
@@ -28,30 +28,45 @@ public static class StampStationBuilder
     /// <summary>Height of the hand's palm when it holds a stamp by its grip.</summary>
     public const float GripY = PowderTop + 0.5f;
 
-    /// <summary>The rig's rest, high above the view.</summary>
+    /// <summary>The rig's rest along its carrier, far off to the side of the view.</summary>
     public const float RestHeight = 11f;
+
+    /// <summary>Which way the frame leaves once the mould is complete: towards the hand's side, a little up.</summary>
+    public static readonly Vector3 LeaveDirection = Vector3.Normalize(new Vector3(1f, 0.3f, 0f));
+
+    /// <summary>World units per unit of the rig's height: 9 units from work to rest become 18, off any window's edge.</summary>
+    private const float CarrierScale = 2f;
 
     public const float FrameInner = 0.82f;
     public const float FrameOuter = 0.92f;
     public const float FrameHeight = 0.2f;
-    public const float PartHeight = 0.09f;
+    public const float PartHeight = WorkshopLayout.PartHeight;
 
     /// <summary>Where the hand rises to after letting go: straight above the grip, out of the top-down view.</summary>
     public const float HandParkHeight = 9f;
 
     private static readonly Vector3 s_gripOffset = new(FrameOuter + 0.16f, 0f, 0f);
 
-    public static StampRig Build(SceneKit kit, float workHeight)
+    public static StampRig Build(SceneKit kit, float workHeight, StampPieces pieces)
     {
-        var rig = kit.Empty("StampRig", null, new Vector3(0f, RestHeight, 0f));
+        // The rig moves along its carrier's local height: the work height to press, RestHeight to go. Straight
+        // up, the frame grew into the camera across the HUD on its way out; the carrier's height runs out to
+        // the right (the hand's side) and a little up, scaled so the way out leaves even a landscape view.
+        var carrier = kit.Empty("StampCarrier", null, Vector3.Zero, scale: CarrierScale);
+        carrier.Transform.LocalRotation = MathUtil.FromTo(Vector3.UnitY, LeaveDirection);
+        var work = new Vector3(0f, workHeight, 0f);
+        carrier.Transform.Position = work - LeaveDirection * (workHeight * CarrierScale);
+        var rig = kit.Empty("StampRig", carrier.Transform, new Vector3(0f, RestHeight, 0f), scale: 1f / CarrierScale);
+        // Upright and at world size whatever the carrier's turn and scale.
+        rig.Transform.LocalRotation = Quaternion.Inverse(carrier.Transform.LocalRotation);
         var markers = kit.Empty("StampMarkers", null, Vector3.Zero);
         var rest = kit.Empty("StampDefaultPosition", markers.Transform, new Vector3(0f, RestHeight, 0f));
         var station = kit.Empty("StampStation", null, new Vector3(0f, HandParkHeight, 0f));
 
         // Local z of the body is up; this scale puts local z −0.0799 at the grip (see the summary).
         var bodyScale = MathF.Max(1f, (workHeight - GripY) / 0.0799f);
-        var round = BuildStamp(kit, rig.Transform, false, workHeight, bodyScale);
-        var square = BuildStamp(kit, rig.Transform, true, workHeight, bodyScale);
+        var round = BuildStamp(kit, rig.Transform, false, workHeight, bodyScale, pieces);
+        var square = BuildStamp(kit, rig.Transform, true, workHeight, bodyScale, pieces);
 
         // Each hand waits, hidden, holding its stamp's grip where the raised body will be once the rig is at work.
         var gripAt = new Vector3(s_gripOffset.X, GripY + Lift - workHeight, 0f);
@@ -59,7 +74,7 @@ public static class StampStationBuilder
         var squareHand = StampHand(kit, rig.Transform, "StampHandSquare", gripAt);
 
         Stamp[] stamps = [round, square];
-        var (selection, buttons, confirm, carousel) = BuildPanel(kit, station, stamps);
+        var (selection, buttons, confirm, carousel, hint) = BuildPanel(kit, station, stamps);
 
         var cams = kit.Empty("StampCameras", null, Vector3.Zero).Transform;
         // Choosing: the pot from the front, high enough that the preview reads on the powder.
@@ -77,6 +92,7 @@ public static class StampStationBuilder
             Buttons = buttons,
             Confirm = confirm,
             Carousel = carousel,
+            Hint = hint,
             Staging =
             [
                 ControllerBuilder.Record(GameStates.StampSelection, choose, touch, 1.4f, 1.4f),
@@ -86,26 +102,26 @@ public static class StampStationBuilder
     }
 
     /// <summary>World point over each mould where the pouring hand's spoon tips.</summary>
-    public static Vector3 PourPoint => new(0f, FloorY + HandStationBuilder.PourHeight, 0f);
+    public static Vector3 PourPoint => WorkshopLayout.PourPoint;
 
-    // The stamp panel, over the HUD like the pot panel: a carousel of stamp buttons with their impressions drawn, a confirm button.
-    private static (StampSelection, Button[], Button, ScrollSnap) BuildPanel(SceneKit kit, GameObject station, Stamp[] stamps)
+    // The stamp panel: a carousel of stamp buttons with their impressions drawn, a confirm button.
+    private static (StampSelection, Button[], Button, ScrollSnap, PickerHint) BuildPanel(SceneKit kit, GameObject station, Stamp[] stamps)
     {
         var ui = new UiKit(kit.Host);
-        var canvas = ui.Canvas("StampSelectionCanvas", 1);
+        // Under the HUD, as the pot panel: the HUD's hand hint shows over it.
+        var canvas = ui.Canvas("StampSelectionCanvas", -1);
         HudFit.On(canvas);
-        var panel = ui.At("StampPanel", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(780f, 560f));
+        var panel = ui.At("StampPanel", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, PickerLayout.PanelCentre), new Vector2(PickerLayout.PanelWidth, PickerLayout.PanelHeight));
         ui.Panel(panel, UiKit.Cream.WithAlpha(0.95f), 70f, 6f, UiKit.Honey).RaycastTarget = false;
 
-        // As the pot panel: the neighbour of the centred stamp stays in sight on the narrowest phone shape.
-        var (viewport, content) = ui.Carousel(panel.Transform, 720f, 30f, 240);
+        var (viewport, content) = ui.Carousel(panel.Transform, PickerLayout.ViewportWidth, PickerLayout.Spacing, PickerLayout.Padding);
 
         var buttons = new Button[stamps.Length];
         var rects = new RectTransform[stamps.Length];
         for (var i = 0; i < stamps.Length; i++)
         {
             var square = stamps[i].isSquare;
-            var (slot, button) = ui.IconSlot(square ? "SquareStampButton" : "RoundStampButton", content.Transform, 240f, 196f,
+            var (slot, button) = ui.IconSlot(square ? "SquareStampButton" : "RoundStampButton", content.Transform, PickerLayout.Slot, PickerLayout.Icon,
                 ui.Sprites.Icon(square ? "stamp-square" : "stamp-round", StampModels.Icon(square), 192));
             buttons[i] = button;
             rects[i] = slot;
@@ -123,6 +139,11 @@ public static class StampStationBuilder
         ui.Panel(confirmRect, UiKit.Leaf, 65f, 6f, UiKit.Cream);
         ui.Icon(ui.At("Tick", confirmRect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 100f)), ui.Sprites.Icon("tick", Icons.Tick(UiKit.Cream), 128));
         var confirm = confirmRect.GameObject.AddComponent<Button>();
+        var hint = panel.GameObject.AddComponent<PickerHint>();
+        hint._panel = panel;
+        hint._carousel = snap;
+        hint._options = buttons;
+        hint._confirm = confirm;
         panel.GameObject.SetActive(false);
 
         var selection = station.AddComponent<StampSelection>();
@@ -134,7 +155,7 @@ public static class StampStationBuilder
         selection._stampSelectionButton = confirm;
         // Swiping and tapping lead to the same highlight: the carousel's resting panel drives it.
         snap.OnPanelCentered.AddListener((centred, _) => selection.OnClickedButton(centred, false));
-        return (selection, buttons, confirm, snap);
+        return (selection, buttons, confirm, snap, hint);
     }
 
     private static Transform StampHand(SceneKit kit, Transform rig, string name, Vector3 grip)
@@ -142,13 +163,13 @@ public static class StampStationBuilder
         var hand = kit.Empty(name, rig, grip);
         // Reaching in from the right, palm down on the knob, fingers towards the pot's centre.
         var palm = kit.Empty("Palm", hand.Transform, new Vector3(0.05f, 0.08f, 0f), new Vector3(0f, -90f, 0f));
-        kit.Model("Hand", HandModels.Hold, HandModels.Skin, palm.Transform, Vector3.Zero, scale: new Vector3(0.8f));
-        kit.Model("Cuff", HandModels.SleeveCuff, HandModels.Sleeve, palm.Transform, Vector3.Zero, scale: new Vector3(0.8f));
+        kit.Model("Hand", Hands.Hold, Palette.Skin, palm.Transform, Vector3.Zero, scale: new Vector3(0.8f));
+        kit.Model("Cuff", Hands.SleeveCuff, Palette.Sleeve, palm.Transform, Vector3.Zero, scale: new Vector3(0.8f));
         hand.SetActive(false);
         return hand.Transform;
     }
 
-    private static Stamp BuildStamp(SceneKit kit, Transform rig, bool square, float workHeight, float bodyScale)
+    private static Stamp BuildStamp(SceneKit kit, Transform rig, bool square, float workHeight, float bodyScale, StampPieces pieces)
     {
         var go = kit.Empty(square ? "SquareStamp" : "RoundStamp", rig, Vector3.Zero);
         var down = PowderTop - workHeight;
@@ -164,22 +185,19 @@ public static class StampStationBuilder
         // The mould, its impression and its parts, on the powder.
         var mould = kit.Empty("Mould", go.Transform, new Vector3(0f, FloorY - workHeight, 0f));
         var part = mould.AddComponent<IncensePart>();
-        var impression = kit.Model("Impression", square ? StampModels.SquareImpression : StampModels.RoundImpression, MouldModels.Recess, mould.Transform, Vector3.Zero);
+        var impression = kit.Model("Impression", square ? StampModels.SquareImpression : StampModels.RoundImpression, StampModels.Recess, mould.Transform, Vector3.Zero);
         impression.GetComponent<Engine.Rendering.MeshRenderer>()!.CastShadows = false;
         impression.SetActive(false);
         var reveal = go.AddComponent<ImpressionReveal>();
         reveal.body = model.Transform;
         reveal.impression = impression;
-        MouldColliders(kit, mould.Transform, square);
-        part._parts = [.. Parts(kit, mould.Transform, square)];
-        Markers(kit, mould.Transform, square);
+        part._parts = pieces.Mould(mould.Transform, square);
 
         // The preview shown while browsing, and the finished incense shown when the mould is complete.
         var cake = square ? StampModels.SquareIncense : StampModels.RoundIncense;
         var preview = kit.Model("FakeFinal", cake, StampModels.Preview, go.Transform, new Vector3(0f, FloorY - workHeight, 0f));
         var final = kit.Model("FinalIncense", cake, kit.Day.Scent.Incense, go.Transform, new Vector3(0f, FloorY - workHeight, 0f));
-        var points = BurnPoints(kit, final.Transform, square);
-        var indicator = Indicator(kit, final.Transform, points[0].Transform.LocalPosition);
+        var (points, indicator) = pieces.Burn(final.Transform, square);
         indicator.SetActive(false);
         final.SetActive(false);
 
@@ -231,109 +249,5 @@ public static class StampStationBuilder
         var box = go.AddComponent<BoxCollider>();
         box.Size = size;
         return box;
-    }
-
-    // The mould's floor under its parts, and the powder bed around it where stray rocks vanish.
-    private static void MouldColliders(SceneKit kit, Transform mould, bool square)
-    {
-        var span = FrameInner * 2f;
-        Box(kit, mould, "MouldFloor", new Vector3(0f, -0.035f, 0f), new Vector3(span, 0.06f, span), Vector3.Zero);
-        var bed = Box(kit, mould, "PowderBed", new Vector3(0f, -0.12f, 0f), new Vector3(5f, 0.1f, 5f), Vector3.Zero);
-        bed.GameObject.Tag = "White_Powder";
-    }
-
-    /// <summary>The parts: a round mould is a centre and four quarter rings, a square one two columns of three tiles.</summary>
-    private static List<IncensePartTrigger> Parts(SceneKit kit, Transform mould, bool square)
-    {
-        var parts = new List<IncensePartTrigger>();
-        if (square)
-        {
-            const float w = 0.72f, d = 0.46f;
-            var tile = StampModels.PartTile;
-            foreach (var z in new[] { 0.52f, 0f, -0.52f })
-            {
-                foreach (var x in new[] { -0.39f, 0.39f })
-                {
-                    parts.Add(Part(kit, mould, new Vector3(x, 0f, z), new Vector3(w, 0.06f, d), tile, Vector3.Zero, fromCentre: false));
-                }
-            }
-            return parts;
-        }
-        var centre = StampModels.PartCentre;
-        parts.Add(Part(kit, mould, Vector3.Zero, new Vector3(0.48f, 0.06f, 0.48f), centre, Vector3.Zero, fromCentre: false));
-        var quarter = StampModels.PartQuarter;
-        for (var q = 0; q < 4; q++)
-        {
-            // Quarter q spans angles q·90°…(q+1)·90° in the shape's own plane; its middle is at 45° + q·90°.
-            var a = MathF.PI / 4f + q * MathF.PI / 2f;
-            var centroid = new Vector3(MathF.Cos(a) * 0.55f, 0f, -MathF.Sin(a) * 0.55f);
-            parts.Add(Part(kit, mould, centroid, new Vector3(0.4f, 0.06f, 0.4f), quarter, new Vector3(0f, 0f, q * 90f), fromCentre: true));
-        }
-        return parts;
-    }
-
-    // One part: a solid slab the rocks rest on, and its filled shape (the first child) that rises out of it.
-    // A shape laid out from the mould's centre (the quarters) is placed back there; the others sit on the part.
-    private static IncensePartTrigger Part(SceneKit kit, Transform mould, Vector3 at, Vector3 colliderSize, Model shape, Vector3 shapeTurn, bool fromCentre)
-    {
-        var go = kit.Empty("Part", mould, at);
-        go.Layer = Layers.IgnoreRaycast;
-        var col = go.AddComponent<BoxCollider>();
-        col.Size = colliderSize;
-        col.Center = new Vector3(0f, -colliderSize.Y * 0.5f + 0.002f, 0f);
-        // The filled shape's local z is up (it grows from flat); it is laid out from the mould's centre.
-        var filled = kit.Empty("Filled", go.Transform, fromCentre ? -at : Vector3.Zero, new Vector3(-90f, 0f, 0f));
-        kit.Model("Shape", shape, kit.Day.Scent.Incense, filled.Transform, Vector3.Zero, shapeTurn);
-        var trigger = go.AddComponent<IncensePartTrigger>();
-        return trigger;
-    }
-
-    // Marker volumes across the mould: "StampTrigger" spots give a buzz as the tool sweeps them, and two
-    // little heaps of loose crumbs ("SandTrigger") go up in dust.
-    private static void Markers(SceneKit kit, Transform mould, bool square)
-    {
-        var r = square ? 0.5f : 0.45f;
-        for (var i = 0; i < 4; i++)
-        {
-            var a = i * MathF.PI / 2f;
-            var m = kit.Empty("StampTrigger", mould, new Vector3(MathF.Cos(a) * r, 0.05f, MathF.Sin(a) * r));
-            m.Tag = FlatIncenseTool.StampMarkerTag;
-            m.Layer = Layers.IgnoreRaycast;
-            var s = m.AddComponent<SphereCollider>();
-            s.Radius = 0.1f;
-            s.IsTrigger = true;
-        }
-        var crumbs = StampModels.SandCrumbs;
-        foreach (var at in new[] { new Vector3(-0.45f, 0f, -0.45f), new Vector3(0.45f, 0f, 0.45f) })
-        {
-            var holder = kit.Empty("SandHeap", mould, at);
-            var sand = holder.AddComponent<IncenseSandTrigger>();
-            var fx = kit.Empty("Dust", holder.Transform, new Vector3(0f, 0.05f, 0f));
-            sand.particles = MouldEffects.Puff(fx, kit.Day.Scent.IncenseLight, kit.Day.Scent.IncenseLight, 10);
-            sand.particles.Main.PlayOnAwake = false;
-            var heap = kit.Empty("SandTrigger", holder.Transform, Vector3.Zero);
-            heap.Tag = FlatIncenseTool.SandMarkerTag;
-            heap.Layer = Layers.IgnoreRaycast;
-            var s = heap.AddComponent<SphereCollider>();
-            s.Radius = 0.1f;
-            s.IsTrigger = true;
-            kit.Model("Crumbs", crumbs, kit.Day.Scent.IncenseLight, heap.Transform, Vector3.Zero, scale: new Vector3(0.1f, 0.035f, 0.1f));
-            sand.triggers = [heap.Transform];
-        }
-    }
-
-    // Burn points on the cake's top: two outer pieces, left and right of the middle.
-    private static IncenseStick[] BurnPoints(SceneKit kit, Transform cake, bool square)
-    {
-        Vector3[] spots = square
-            ? [new Vector3(-0.39f, PartHeight, 0.52f), new Vector3(0.39f, PartHeight, -0.52f)]
-            : [new Vector3(-0.39f, PartHeight, 0.39f), new Vector3(0.39f, PartHeight, -0.39f)];
-        return [.. spots.Select(s => BurnStationBuilder.BurnPoint(kit, cake, s))];
-    }
-
-    // Where to light: a soft ring over the first burn point.
-    private static GameObject Indicator(SceneKit kit, Transform cake, Vector3 at)
-    {
-        return kit.Glow("Indicator", StampModels.LightHere, Color.FromHex("FFD27A"), cake, at + new Vector3(0f, 0.03f, 0f));
     }
 }

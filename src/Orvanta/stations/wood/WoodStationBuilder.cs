@@ -9,7 +9,7 @@ namespace Orvanta;
 /// <summary>
 /// The wood-scraping station over the closed pot. The blade's parent maps local height onto world z
 /// (scale 0.6 / 4.4, local y along world +z), so the finger's depth runs the blade along the wood one to
-/// one (see <see cref="StrokeHalf"/>); the wood drops in from above, carrying the blade, and leaves upwards; the small pot slides in from the
+/// one (see <see cref="StrokeHalf"/>); the wood waits in place, carrying the blade, and leaves sideways; the small pot slides in from the
 /// table onto the lid, under the wood.
 /// </summary>
 public static class WoodStationBuilder
@@ -27,7 +27,12 @@ public static class WoodStationBuilder
     /// <summary>The wood block's centre once it is in place.</summary>
     public static readonly Vector3 WoodRest = new(0f, 1.46f, 0f);
 
-    private const float HolderScale = 0.3f;
+    /// <summary>
+    /// Where the wood goes when the scraping is done: left, away from the small pot's way back, level (any rise
+    /// showed as a climb into the corner under the HUD while the camera turns to the front) and a little
+    /// towards the front, clear of the stick's stand.
+    /// </summary>
+    public static readonly Vector3 LeaveDirection = Vector3.Normalize(new Vector3(-1f, 0f, -0.2f));
 
     /// <summary>The blade's local height at rest: the middle of its range −9.4…−5.</summary>
     public const float BladeRestHeight = -7.2f;
@@ -58,9 +63,9 @@ public static class WoodStationBuilder
     /// <summary>The closed big pot's top by distance from its axis (sampled outwards): the higher of the lid and the rim.</summary>
     public static Vector2[] ClosedPotTop()
     {
-        var lidBase = PlayerController.LidClosedPosition.Y - PotStationBuilder.LidModelDrop;
+        var lidBase = PlayerController.LidClosedPosition.Y - WorkshopLayout.LidModelDrop;
         var lid = WorkshopModels.LidOutline(WorkshopModels.LidRadius);
-        var rim = PotStationBuilder.BodyY + WorkshopModels.BigPotHeight;
+        var rim = WorkshopLayout.PotBodyY + WorkshopModels.BigPotHeight;
         var inner = WorkshopModels.BigPotRadius * WorkshopModels.RimInner;
         var outer = WorkshopModels.BigPotRadius * WorkshopModels.RimOuter;
         var reach = MathF.Max(outer, lid.Max(v => v.X));
@@ -86,10 +91,17 @@ public static class WoodStationBuilder
     {
         var station = kit.Empty("WoodStation", null, Vector3.Zero);
 
-        // The wood's holder is scaled so the local heights 8.5 (in place) and 40 (gone, above the view) fit
-        // the room; the wood drops in from above and carries the blade with it.
-        var holder = kit.Empty("WoodHolder", station.Transform, new Vector3(0f, WoodRest.Y - 8.5f * HolderScale, 0f), scale: HolderScale);
-        var wood = kit.Empty("Wood", holder.Transform, new Vector3(0f, 150f, 0f), scale: 1f / HolderScale);
+        // The wood moves along its holder's local height: 8.5 in place, 40 gone. It waits in place from the
+        // start, so the scraping view arrives on the axe and wood ready (the drop-in ends 1.9 s into the phase,
+        // 1.4 s after the camera, and left the player looking at the lid's knob). The holder's height runs out
+        // to the left, so the wood leaves sideways past the edge of the screen instead
+        // of up through the HUD; the 31.5 units of the way out leave even a landscape view.
+        var holder = kit.Empty("WoodHolder", station.Transform, Vector3.Zero);
+        holder.Transform.LocalRotation = MathUtil.FromTo(Vector3.UnitY, LeaveDirection);
+        holder.Transform.Position = WoodRest - LeaveDirection * 8.5f;
+        var wood = kit.Empty("Wood", holder.Transform, new Vector3(0f, 8.5f, 0f));
+        // Upright in the world whatever the holder's turn.
+        wood.Transform.LocalRotation = Quaternion.Inverse(holder.Transform.LocalRotation);
         wood.Layer = Layers.IgnoreRaycast;
         var woodModel = kit.Model("WoodModel", WoodModels.Wood, kit.Day.Wood.Tone, wood.Transform, Vector3.Zero);
         woodModel.GetComponent<MeshRenderer>()!.SharedMaterial = kit.Palette.LitTextured("wood-block", kit.Day.Wood.Tone, Textures.WoodGrain(kit.Host.Content, kit.Day.Wood.Rings));
@@ -122,9 +134,7 @@ public static class WoodStationBuilder
 
         // Chips fly off the blade's edge towards the camera, so the blade does not hide them.
         var chips = kit.Empty("WoodChips", blade.Transform, Vector3.Zero, scale: 1f / BladeScale);
-        // Placed as if the wood were already in place (it waits far above until the phase starts).
-        var lift = wood.Transform.Position - WoodRest;
-        chips.Transform.Position = new Vector3(0f, 1.74f, -0.12f) + lift;
+        chips.Transform.Position = new Vector3(0f, 1.74f, -0.12f);
         // Up and out towards the small pot, which stands in front of the wood: the shavings land in it.
         chips.Transform.Rotation = MathUtil.LookRotation(new Vector3(0f, 0.75f, -0.66f), Vector3.UnitY);
         var chipSystem = WoodEffects.WoodChips(chips, Textures.Shaving(kit.Host.Content), kit.Day.Wood);

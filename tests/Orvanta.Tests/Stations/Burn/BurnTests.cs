@@ -38,7 +38,7 @@ public sealed class BurnTests : IDisposable
     [InlineData("Brush", true, false)]
     public void A_burn_point_lights_only_for_the_burning_stick_while_armed(string tag, bool armed, bool lights)
     {
-        _rig.Stick.GetChild(_rig.Stick.ChildCount - 1).GameObject.Tag = tag;
+        _rig.Stick.Find("Hold/EmberCollider")!.GameObject.Tag = tag;
         _point.canBeLit = armed;
         Assert.False(_point.child!.GameObject.ActiveSelf);
         Hold(_point.Transform.Position);

@@ -41,10 +41,10 @@ public sealed class MixingDragTests
         Assert.False(f.Sticks.canRayCast);
 
         c._canMoveTool = true;
-        f.H.Input.SetPointer(OnScreen(f.H, sticks.Position), true);
+        f.H.Input.SetPointer(OnScreen(f.H, f.Sticks.TipsPosition), true);
         f.H.Step();
-        // A stroke to the right: the pair turns across it (a = 0°, so 90°) and leans 10°.
-        f.H.Input.SetPointer(OnScreen(f.H, sticks.Position + new Vector3(1f, 0f, 0f)), true);
+        // A stroke to the right (the finger holds the tips): the pair turns across it (a = 0°, so 90°) and leans 10°.
+        f.H.Input.SetPointer(OnScreen(f.H, f.Sticks.TipsPosition + new Vector3(1f, 0f, 0f)), true);
         f.H.Step();
         Assert.True(f.Sticks.canSpawn);
         Assert.Equal(10f, pivot.LocalEulerAngles.X, 1);
@@ -52,7 +52,8 @@ public sealed class MixingDragTests
         Assert.Equal(2f, sticks.Position.Y, 3);
 
         // Then up the screen (+z): 180°. Held still until the sticks have caught up: no spawning, the lean stays.
-        f.H.Input.SetPointer(OnScreen(f.H, new Vector3(sticks.Position.X, 2f, 1f)), true);
+        var tips = f.Sticks.TipsPosition;
+        f.H.Input.SetPointer(OnScreen(f.H, new Vector3(tips.X, tips.Y, 1f)), true);
         f.H.Step(3);
         Assert.Equal(180f, pivot.LocalEulerAngles.Z, 0);
         f.H.Step(90);

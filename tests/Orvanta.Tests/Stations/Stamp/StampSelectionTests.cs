@@ -2,7 +2,7 @@ using Orvanta.Engine;
 using Orvanta.Engine.Headless;
 using Orvanta.Engine.UI;
 
-namespace Orvanta.Tests.Stations.Pot;
+namespace Orvanta.Tests.Stations.Stamps;
 
 [Collection(GameCollection.Name)]
 public sealed class StampSelectionTests
