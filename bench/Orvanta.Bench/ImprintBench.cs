@@ -20,7 +20,7 @@ public sealed class ImprintBench : IBenchFigure
     public int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 240;
-        using var backend = new RaylibBackend(new RaylibBackendOptions { Width = 540, Height = 960, Audio = false, Resizable = false });
+        using var backend = BenchWindow.Open();
         var data = Path.Combine(Path.GetTempPath(), "orvanta-bench-imprint-" + Environment.ProcessId);
         MarkFigures(backend, data, frames);
         MixingView(backend, data, frames);
@@ -80,17 +80,22 @@ public sealed class ImprintBench : IBenchFigure
         var names = new[] { "empty loop", "canvas, no mark", "1 mark a frame", "4 marks a frame", "4 marks, full pair each" };
         var runs = new Action[]
         {
-            () => { Rl.BeginDrawing(); Rl.ClearBackground(Raylib_cs.Color.Black); Rl.EndDrawing(); },
+            BenchWindow.EmptyFrame,
             () => host.RunFrame(1f / 60f),
             () => { Press(NextSpot()); host.RunFrame(1f / 60f); },
             () => { PressFour(); host.RunFrame(1f / 60f); },
             () => { FullPassPairs(); host.RunFrame(1f / 60f); },
         };
         var times = names.Select(_ => new List<double>()).ToArray();
-        const int rounds = 4;
+        // The order rotates each round, so each variant runs in every position once.
+        var rounds = runs.Length;
         for (var round = 0; round < rounds; round++)
-            for (var i = 0; i < runs.Length; i++) times[i].AddRange(RenderBenchContent.Measure(runs[i], 10, frames / rounds));
-        Console.WriteLine("imprint canvas, 512x512 splat map, 540x960 window");
+            for (var k = 0; k < runs.Length; k++)
+            {
+                var i = (k + round) % runs.Length;
+                times[i].AddRange(RenderBenchContent.Measure(runs[i], 10, frames / rounds));
+            }
+        Console.WriteLine($"imprint canvas, 512x512 splat map, {BenchWindow.Label} window");
         var (e50, _) = RenderBenchContent.Stats(times[0]);
         var (b50, _) = RenderBenchContent.Stats(times[1]);
         for (var i = 0; i < names.Length; i++)
@@ -115,7 +120,7 @@ public sealed class ImprintBench : IBenchFigure
         host.Graphics.TargetFrameRate = -1;
         var adaptive = host.Scenes.ActiveScene.Roots.Select(r => r.GetComponent<DynamicGraphicsQuality>()).First(q => q is not null)!;
         adaptive.PauseAdaptive();
-        Console.WriteLine($"workshop, mixing view ({PlayerController.Instance?.gameState}), 540x960");
+        Console.WriteLine($"workshop, mixing view ({PlayerController.Instance?.gameState}), {BenchWindow.Label}");
         QualitySweep.Run(host, backend, frames, adaptive.AfterQualityLevelChanged);
     }
 }

@@ -174,7 +174,7 @@ public sealed class LevelBench : IBenchFigure
     public int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 240;
-        using var backend = new RaylibBackend(new RaylibBackendOptions { Width = 540, Height = 960, Audio = false, Resizable = false });
+        using var backend = BenchWindow.Open();
         var data = Path.Combine(Path.GetTempPath(), "orvanta-bench-" + Environment.ProcessId);
         using var host = new GameHost(new GameHostOptions { Backend = backend, DataFolder = data, LogToStandardError = false });
         backend.Renderer.Shaders.AddAssembly(typeof(WorkshopScene).Assembly);
@@ -204,11 +204,11 @@ public sealed class LevelBench : IBenchFigure
             if (dustAt < 0 && c?.currentStamp?.incensePart is { count: > 0 }) dustAt = i;
             if (dustAt >= 0 && i >= dustAt + 12) break;
         }
-        Sweep($"mould filling, {PlayerController.Instance?.rockCount} rocks and a puff of dust, 540x960");
+        Sweep($"mould filling, {PlayerController.Instance?.rockCount} rocks and a puff of dust, {BenchWindow.Label}");
         // Lit: the smoke has risen for three seconds.
         while (PlayerController.Instance is not { incenseLit: true }) Step(host, bot);
         for (var i = 0; i < 180; i++) Step(host, bot);
-        Sweep("incense lit and smoking, 540x960");
+        Sweep($"incense lit and smoking, {BenchWindow.Label}");
         try { Directory.Delete(data, true); } catch (IOException) { }
         return 0;
     }

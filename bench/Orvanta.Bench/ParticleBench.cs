@@ -11,7 +11,7 @@ namespace Orvanta.Bench;
 
 /// <summary>
 /// What live particles cost to draw: the same lit scene with 200 and with 1,000 live soft billboards, against
-/// the scene with the particles hidden (simulation still running), in one window at 540×960.
+/// the scene with the particles hidden (simulation still running), in one window (540×960 unless --size says otherwise).
 /// Options: [frames per run, default 300].
 /// </summary>
 public sealed class ParticleBench : IBenchFigure
@@ -22,7 +22,7 @@ public sealed class ParticleBench : IBenchFigure
     public int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 300;
-        using var backend = new RaylibBackend(new RaylibBackendOptions { Width = 540, Height = 960, Audio = false, Resizable = false, Title = "particle bench" });
+        using var backend = BenchWindow.Open("particle bench");
         using var host = new GameHost(new GameHostOptions { Backend = backend, LogToStandardError = true, RandomSeed = 1 });
         host.Graphics.TargetFrameRate = 0;
         ParticleSystem ps = null!;
@@ -83,7 +83,7 @@ public sealed class ParticleBench : IBenchFigure
             return (hidden[frames / 2], shown[frames / 2], bytes, drawerTimes[frames / 2]);
         }
 
-        Console.WriteLine($"particle rendering, 540x960, median of {frames} frames (ms per frame)");
+        Console.WriteLine($"particle rendering, {BenchWindow.Label}, median of {frames} frames (ms per frame)");
         foreach (var n in new[] { 200, 1000 })
         {
             var (hidden, shown, bytes, inDrawer) = Measure(n);

@@ -21,10 +21,12 @@ public static class Program
             .Select(t => (IBenchFigure)Activator.CreateInstance(t)!)
             .OrderBy(f => f.Name, StringComparer.Ordinal)
             .ToList();
+        if (!BenchWindow.TakeSize(ref args)) return 2;
         var pick = args.Length > 0 ? figures.FirstOrDefault(f => f.Name == args[0]) : null;
         if (pick is null)
         {
-            Console.WriteLine("usage: dotnet run -c Release --project bench/Orvanta.Bench -- <figure> [options]");
+            Console.WriteLine("usage: dotnet run -c Release --project bench/Orvanta.Bench -- <figure> [options] [--size WxH]");
+            Console.WriteLine("  --size WxH: the window of a windowed figure (default 540x960)");
             foreach (var f in figures) Console.WriteLine($"  {f.Name,-16} {f.Description}");
             return args.Length == 0 ? 0 : 2;
         }

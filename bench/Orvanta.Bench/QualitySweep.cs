@@ -1,12 +1,13 @@
 using Orvanta.Engine;
 using Orvanta.Engine.Raylib;
-using Rl = Raylib_cs.Raylib;
 
 namespace Orvanta.Bench;
 
 /// <summary>
-/// Frames of a host at every quality level against the empty raylib loop, interleaved in rounds so load
-/// changes on the machine hit every figure alike; prints medians, 95th percentiles and the ratios.
+/// Frames of a host at every quality level against the empty raylib loop, interleaved in rounds whose order
+/// rotates (each variant runs first, second, ... once), so load changes on the machine and whatever the
+/// variant before leaves behind hit every figure alike; prints medians, 95th percentiles and the ratios,
+/// then where a frame of the richest level goes.
 /// </summary>
 public static class QualitySweep
 {
@@ -15,43 +16,88 @@ public static class QualitySweep
     public static void Run(GameHost host, RaylibBackend backend, int frames, Action? onLevel = null, Action? frame = null)
     {
         frame ??= () => host.RunFrame(1f / 60f);
+        // ORVANTA_BENCH_SCALE=0.75 draws every level's 3D at that scale (to see what the lever buys).
+        if (float.TryParse(Environment.GetEnvironmentVariable("ORVANTA_BENCH_SCALE"), System.Globalization.CultureInfo.InvariantCulture, out var scale))
+            host.Graphics.RenderScaleOverride = scale;
         // Two runs in one process: how far they agree shows how much the figures can be trusted.
         for (var run = 1; run <= 2; run++)
         {
             Console.WriteLine($"run {run}");
             RunOnce(host, backend, frames, onLevel, frame);
         }
+        Breakdown(host, backend, frames, onLevel, frame);
     }
 
     private static void RunOnce(GameHost host, RaylibBackend backend, int frames, Action? onLevel, Action frame)
     {
         var quality = host.Graphics.Quality;
-        var empty = new List<double>();
-        var levels = Enumerable.Range(0, quality.Count).Select(_ => new List<double>()).ToArray();
+        // Variant 0 is the empty loop, 1 + n the quality level n.
+        var variants = quality.Count + 1;
+        var times = Enumerable.Range(0, variants).Select(_ => new List<double>()).ToArray();
         var triangles = new int[quality.Count];
-        const int rounds = 4;
+        var scales = new float[quality.Count];
+        var rounds = variants;
         for (var round = 0; round < rounds; round++)
         {
-            empty.AddRange(RenderBenchContent.Measure(() =>
+            for (var k = 0; k < variants; k++)
             {
-                Rl.BeginDrawing();
-                Rl.ClearBackground(Raylib_cs.Color.Black);
-                Rl.EndDrawing();
-            }, 20, frames / rounds));
-            for (var level = 0; level < quality.Count; level++)
-            {
+                var v = (k + round) % variants;
+                if (v == 0)
+                {
+                    times[0].AddRange(RenderBenchContent.Measure(BenchWindow.EmptyFrame, 20, frames / rounds));
+                    continue;
+                }
+                var level = v - 1;
                 quality.SetLevel(level);
                 onLevel?.Invoke();
-                levels[level].AddRange(RenderBenchContent.Measure(frame, 20, frames / rounds));
+                times[v].AddRange(RenderBenchContent.Measure(frame, 20, frames / rounds));
                 triangles[level] = backend.Renderer.TrianglesLastFrame;
+                scales[level] = host.Graphics.RenderScale;
             }
         }
-        var (e50, e95) = RenderBenchContent.Stats(empty);
-        Console.WriteLine($"  empty loop            median {e50,6:F2} ms   p95 {e95,6:F2} ms   ({empty.Count} frames each)");
+        var (e50, e95) = RenderBenchContent.Stats(times[0]);
+        Console.WriteLine($"  empty loop                         median {e50,6:F2} ms   p95 {e95,6:F2} ms ({e95 / e50:F2} x median)   ({times[0].Count} frames each)");
         for (var level = 0; level < quality.Count; level++)
         {
-            var (m, p) = RenderBenchContent.Stats(levels[level]);
-            Console.WriteLine($"  {level} {quality.Names[level],-10} {triangles[level],6} tris  median {m,6:F2} ms   p95 {p,6:F2} ms   ({m / e50:F2} x empty)");
+            var (m, p) = RenderBenchContent.Stats(times[level + 1]);
+            Console.WriteLine($"  {level} {quality.Names[level],-10} {triangles[level],6} tris  3D x{scales[level]:F2}  median {m,6:F2} ms   p95 {p,6:F2} ms ({p / m:F2} x median)   {m / e50:F2} x empty");
         }
     }
+
+    /// <summary>The richest level's frame by part, each timed to the GL's finish (see <see cref="FramePart"/>).</summary>
+    private static void Breakdown(GameHost host, RaylibBackend backend, int frames, Action? onLevel, Action frame)
+    {
+        var quality = host.Graphics.Quality;
+        quality.SetLevel(quality.Count - 1);
+        onLevel?.Invoke();
+        var device = backend.Renderer;
+        device.Profiling = true;
+        for (var i = 0; i < 20; i++) frame();
+        device.ResetProfile();
+        var total = RenderBenchContent.Measure(frame, 0, frames / 2);
+        device.Profiling = false;
+        var n = Math.Max(1, device.ProfiledFrames);
+        var sum = total.Sum() / total.Count;
+        Console.WriteLine($"where a {quality.Names[^1]} frame goes (3D x{host.Graphics.RenderScale:F2}; {n} frames, the GL finished after each part)");
+        var parts = 0.0;
+        foreach (var part in Enum.GetValues<FramePart>())
+        {
+            var ms = device.PartMilliseconds(part) / n;
+            parts += ms;
+            Console.WriteLine($"  {Name(part),-34} {ms,6:F2} ms  {ms / sum * 100,4:F0} %");
+        }
+        var rest = sum - parts;
+        Console.WriteLine($"  {"update (the host's work before drawing)",-34} {rest,6:F2} ms  {rest / sum * 100,4:F0} %");
+        Console.WriteLine($"  {"whole frame (mean)",-34} {sum,6:F2} ms");
+    }
+
+    private static string Name(FramePart part) => part switch
+    {
+        FramePart.Shadows => "shadows",
+        FramePart.Opaque => "opaque meshes",
+        FramePart.Particles => "particles, trails, transparent",
+        FramePart.EdgeSmoothing => "edge smoothing and upscale",
+        FramePart.Interface => "interface",
+        _ => "present",
+    };
 }

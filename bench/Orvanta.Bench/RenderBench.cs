@@ -21,13 +21,14 @@ public sealed class RenderBench : IBenchFigure
     {
         var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 300;
         var quality = args.Length > 1 ? args[1] : "Simple";
-        using var backend = new RaylibBackend(new RaylibBackendOptions { Width = RenderBenchContent.Width, Height = RenderBenchContent.Height, Audio = false, Resizable = false });
-        Rl.SetTargetFPS(0);
+        using var backend = BenchWindow.Open();
         var content = new RenderBenchContent();
 
         using var host = new GameHost(new GameHostOptions { Backend = backend, LogToStandardError = false });
         host.Graphics.TargetFrameRate = -1;
         host.Graphics.Quality.SetLevel(host.Graphics.Quality.IndexOf(quality));
+        // Like for like: the reference draws at the window's resolution, so the engine does too.
+        host.Graphics.RenderScaleOverride = 1f;
         content.BuildEngineScene(host, backend);
         // Like for like: the reference gets the level's shading switches; neither draws a shadow pass.
         if (host.Graphics.Quality.Current.Shadows)
@@ -44,25 +45,27 @@ public sealed class RenderBench : IBenchFigure
             var empty = new List<double>();
             var reference = new List<double>();
             var engine = new List<double>();
-            for (var round = 0; round < 3; round++)
+            // The order rotates each round, so each variant runs first, second and third once.
+            var variants = new (List<double> Times, Action Frame)[]
             {
-                empty.AddRange(RenderBenchContent.Measure(() =>
+                (empty, BenchWindow.EmptyFrame),
+                (reference, plain.Frame),
+                (engine, () => host.RunFrame(1f / 60f)),
+            };
+            for (var round = 0; round < variants.Length; round++)
+                for (var k = 0; k < variants.Length; k++)
                 {
-                    Rl.BeginDrawing();
-                    Rl.ClearBackground(Color.Black);
-                    Rl.EndDrawing();
-                }, 30, frames / 3));
-                reference.AddRange(RenderBenchContent.Measure(plain.Frame, 30, frames / 3));
-                engine.AddRange(RenderBenchContent.Measure(() => host.RunFrame(1f / 60f), 30, frames / 3));
-            }
+                    var (times, frame) = variants[(k + round) % variants.Length];
+                    times.AddRange(RenderBenchContent.Measure(frame, 30, frames / variants.Length));
+                }
 
             var (e50, e95) = RenderBenchContent.Stats(empty);
             var (r50, r95) = RenderBenchContent.Stats(reference);
             var (g50, g95) = RenderBenchContent.Stats(engine);
             Console.WriteLine($"run {run}, {empty.Count} frames each");
-            Console.WriteLine($"  empty loop       median {e50,6:F2} ms   p95 {e95,6:F2} ms");
-            Console.WriteLine($"  plain Raylib-cs  median {r50,6:F2} ms   p95 {r95,6:F2} ms   ({r50 / e50:F2} x empty)");
-            Console.WriteLine($"  engine           median {g50,6:F2} ms   p95 {g95,6:F2} ms   ({g50 / e50:F2} x empty)");
+            Console.WriteLine($"  empty loop       median {e50,6:F2} ms   p95 {e95,6:F2} ms ({e95 / e50:F2} x median)");
+            Console.WriteLine($"  plain Raylib-cs  median {r50,6:F2} ms   p95 {r95,6:F2} ms   ({r95 / r50:F2} x median)   {r50 / e50:F2} x empty");
+            Console.WriteLine($"  engine           median {g50,6:F2} ms   p95 {g95,6:F2} ms   ({g95 / g50:F2} x median)   {g50 / e50:F2} x empty");
             Console.WriteLine($"  engine / plain   median {g50 / r50:F3}   p95 {g95 / r95:F3}");
         }
         return 0;

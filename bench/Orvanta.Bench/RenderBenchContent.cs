@@ -19,8 +19,8 @@ namespace Orvanta.Bench;
 /// </summary>
 internal sealed class RenderBenchContent
 {
-    public const int Width = 540;
-    public const int Height = 960;
+    public static int Width => BenchWindow.Width;
+    public static int Height => BenchWindow.Height;
     public static readonly Vector3 CameraPosition = new(0f, 9f, -14f);
     public static readonly Vector3 CameraTarget = new(0f, 1f, 0f);
 
@@ -54,7 +54,9 @@ internal sealed class RenderBenchContent
         }
         for (var i = 0; i < 40; i++)
         {
-            var r = new Rectangle(20 + i % 5 * 100, 40 + i / 5 * 36, 90, 30);
+            // Laid out for 540 wide and scaled with the window, as the game's interface is.
+            var k = Width / 540f;
+            var r = new Rectangle((20 + i % 5 * 100) * k, (40 + i / 5 * 36) * k, 90 * k, 30 * k);
             Quads.Add((r, new EngineColor(1f, 0.97f, 0.9f, 0.85f)));
         }
         Sprite = new EngineTexture(32, 32, name: "soft dot");

@@ -12,7 +12,7 @@ public sealed class RenderQualityBench : IBenchFigure
     public int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 240;
-        using var backend = new RaylibBackend(new RaylibBackendOptions { Width = RenderBenchContent.Width, Height = RenderBenchContent.Height, Audio = false, Resizable = false });
+        using var backend = BenchWindow.Open();
         var content = new RenderBenchContent();
         using var host = new GameHost(new GameHostOptions { Backend = backend, LogToStandardError = false });
         host.Graphics.TargetFrameRate = -1;

@@ -101,15 +101,15 @@ public sealed class UiBench : IBenchFigure
     }
 }
 
-/// <summary>The same HUD drawn in a 540×960 window (software GL here): frame time with and without it.</summary>
+/// <summary>The same HUD drawn in the bench window (software GL here): frame time with and without it.</summary>
 public sealed class UiDrawBench : IBenchFigure
 {
     public string Name => "ui-draw";
-    public string Description => "HUD drawn by the canvas drawer in a 540x960 window: ms/frame against an empty frame";
+    public string Description => "HUD drawn by the canvas drawer in the window: ms/frame against an empty frame";
 
     public int Run(string[] args)
     {
-        using var backend = new Orvanta.Engine.Raylib.RaylibBackend(new Orvanta.Engine.Raylib.RaylibBackendOptions { Audio = false, Resizable = false });
+        using var backend = BenchWindow.Open();
         double empty;
         double hud;
         using (var host = new GameHost(new GameHostOptions { Backend = backend, LogToStandardError = false }))
@@ -126,7 +126,7 @@ public sealed class UiDrawBench : IBenchFigure
             UiBench.Build(host, 0);
             hud = Time(host, 600);
         }
-        Console.WriteLine($"ui-draw: 540x960 window, 600 frames each");
+        Console.WriteLine($"ui-draw: {BenchWindow.Label} window, 600 frames each");
         Console.WriteLine($"  empty frame: {empty:F3} ms   with the HUD: {hud:F3} ms   HUD cost: {hud - empty:F3} ms/frame");
         return 0;
     }

@@ -16,7 +16,7 @@ public sealed class WorkshopBench : IBenchFigure
     public int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 240;
-        using var backend = new RaylibBackend(new RaylibBackendOptions { Width = 540, Height = 960, Audio = false, Resizable = false });
+        using var backend = BenchWindow.Open();
         var data = Path.Combine(Path.GetTempPath(), "orvanta-bench-" + Environment.ProcessId);
         using var host = RaylibGameSetup.CreateHost(backend, new GameHostOptions { Backend = backend, DataFolder = data, LogToStandardError = false }, typeof(WorkshopScene).Assembly);
         host.Graphics.TargetFrameRate = -1;
@@ -35,7 +35,7 @@ public sealed class WorkshopBench : IBenchFigure
         // The sweep sets each level itself; the controller only re-applies what a level switches (the depth texture).
         var adaptive = host.Scenes.ActiveScene.Roots.Select(r => r.GetComponent<DynamicGraphicsQuality>()).First(q => q is not null)!;
         adaptive.PauseAdaptive();
-        Console.WriteLine("workshop, the bot scraping, 540x960");
+        Console.WriteLine($"workshop, the bot scraping, {BenchWindow.Label}");
         QualitySweep.Run(host, backend, frames, adaptive.AfterQualityLevelChanged, bot.PlayFrame);
         Console.WriteLine($"strokes made while measured: {bot.Strokes}");
         try { Directory.Delete(data, true); } catch (IOException) { }

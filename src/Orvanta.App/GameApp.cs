@@ -44,8 +44,8 @@ public static class GameApp
         var seed = options.Seed ?? Environment.TickCount;
         using (backend)
         using (var host = new GameHost(options.Record is null
-            ? new GameHostOptions { Backend = backend, DataFolder = dataFolder, RandomSeed = seed, Content = content }
-            : RunSetup.HostOptions(backend, seed, dataFolder, content, logToStandardError: true)))
+            ? new GameHostOptions { Backend = backend, DataFolder = dataFolder, RandomSeed = seed, Content = content, LogFile = folder.Writable }
+            : RunSetup.HostOptions(backend, seed, dataFolder, content, logToStandardError: true, logFile: folder.Writable)))
         {
             var raylib = backend as RaylibBackend;
             if (raylib?.Audio.SilentNotice is { } silent) host.Log.Write(silent);

@@ -17,21 +17,14 @@ public sealed partial class RaylibRenderDevice
         OnGlThread();
         var ctx = _context ?? throw new InvalidOperationException("Blit before the first frame.");
         var src = ctx.GetAnyTexture(source);
-        var program = material is null ? ctx.TryGetShader("Blit") : ctx.TryGetShader(material.ShaderName);
+        var width = destination?.Width ?? Rl.GetScreenWidth();
+        var height = destination?.Height ?? Rl.GetScreenHeight();
+        // A shader that reads its source by index needs to know when the source is smaller than what it fills.
+        var upscale = src.Width < width || src.Height < height ? "ORVANTA_UPSCALE" : "";
+        var program = material is null ? ctx.TryGetShader("Blit") : ctx.TryGetShader(material.ShaderName, upscale);
         if (program is null) return;
-        int width, height;
-        if (destination is not null)
-        {
-            Rl.BeginTextureMode(Gpu.GetRenderTexture(destination));
-            width = destination.Width;
-            height = destination.Height;
-        }
-        else
-        {
-            Rlgl.DrawRenderBatchActive();
-            width = Rl.GetScreenWidth();
-            height = Rl.GetScreenHeight();
-        }
+        if (destination is not null) Rl.BeginTextureMode(Gpu.GetRenderTexture(destination));
+        else Rlgl.DrawRenderBatchActive();
         if (scissor is { } s)
         {
             Rlgl.DrawRenderBatchActive();

@@ -44,14 +44,16 @@ public sealed partial class RaylibRenderDevice
     }
 
     /// <summary>A camera that renders a depth texture draws into a target of ours, whose depth its effects read.</summary>
-    public EngineRenderTexture? CameraTarget(GameHost host, EngineCamera camera) =>
-        camera.RenderDepthTexture ? DepthTarget(camera.PixelWidth, camera.PixelHeight) : null;
+    public EngineRenderTexture? CameraTarget(GameHost host, EngineCamera camera, int width, int height) =>
+        camera.RenderDepthTexture ? DepthTarget(width, height) : null;
 
     public void DrawCamera(GameHost host, EngineCamera camera, EngineRenderTexture? into, bool clear)
     {
         var ctx = Context(host);
         if (into is not null) Rl.BeginTextureMode(Gpu.GetRenderTexture(into));
         if (clear) Rl.ClearBackground(RaylibRenderContext.ToRaylib(camera.ClearColor));
+        else if (into is null && !_screenDepthCleared) GlExtras.ClearDepth();
+        if (into is null) _screenDepthCleared = true;
 
         Begin3D(camera.ViewMatrix, camera.ProjectionMatrix);
         var cameraPosition = camera.Transform.Position;
@@ -76,6 +78,7 @@ public sealed partial class RaylibRenderDevice
         _opaque.Sort(s_nearFirst);
         foreach (var (_, _, r) in _opaque) DrawRenderer(ctx, r, cameraPosition);
         _opaque.Clear();
+        Mark(FramePart.Opaque);
         Rlgl.DisableBackfaceCulling();
         foreach (var drawer in _backend.WorldDrawers)
         {
@@ -113,18 +116,24 @@ public sealed partial class RaylibRenderDevice
         End3D();
 
         if (into is not null) Rl.EndTextureMode();
+        Mark(FramePart.Particles);
     }
 
     /// <summary>While a depth camera's image is read, its depth texture and clip planes are there to sample.</summary>
     public void BeginCameraImage(GameHost host, EngineCamera camera, EngineRenderTexture image)
     {
+        Mark(FramePart.Particles);
         if (!camera.RenderDepthTexture) return;
         var ctx = Context(host);
         ctx.CameraDepthTexture = Gpu.GetRenderTexture(image).Depth;
         ctx.CameraClipPlanes = new Vector2(camera.NearClip, camera.FarClip);
     }
 
-    public void EndCameraImage(GameHost host) => Context(host).CameraDepthTexture = null;
+    public void EndCameraImage(GameHost host)
+    {
+        Context(host).CameraDepthTexture = null;
+        Mark(FramePart.EdgeSmoothing);
+    }
 
     // Cameras with a depth texture draw into one of these (kept per size; a resize makes new ones).
     private readonly Dictionary<(int, int), (EngineRenderTexture Texture, int LastFrame)> _depthTargets = [];

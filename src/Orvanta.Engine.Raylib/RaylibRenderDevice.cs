@@ -43,6 +43,7 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
     private string? _pendingScreenshot;
     private int _appliedFps = int.MinValue;
     private int _appliedVsync = -1;
+    private bool _screenDepthCleared;
 
     private readonly int _glThread = Environment.CurrentManagedThreadId;
 
@@ -107,16 +108,20 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
         TrianglesLastFrame = 0;
 
         Rl.BeginDrawing();
-        Rl.ClearBackground(Raylib_cs.Color.Black);
+        // No clear here: the first camera on the screen clears it, or an image from off screen covers it whole.
+        _screenDepthCleared = false;
+        StartProfile();
 
         _cameras.Clear();
         _cameras.AddRange(cameras);
         RenderShadowMap(ctx);
+        Mark(FramePart.Shadows);
         _switches = Switches(host.Graphics.Quality.Current, _shadowsThisFrame);
     }
 
     public void DrawOverlays(GameHost host)
     {
+        Mark(FramePart.EdgeSmoothing);
         var ctx = Context(host);
         foreach (var drawer in _backend.OverlayDrawers)
         {
@@ -129,6 +134,7 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
                 host.ReportException(e, null, $"overlay {drawer.GetType().Name}");
             }
         }
+        Mark(FramePart.Interface);
     }
 
     public void EndFrame(GameHost host)
@@ -140,6 +146,8 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
         }
         if (Rl.IsKeyPressed(KeyboardKey.F12)) EndDrawingWithoutLibraryScreenshot();
         else Rl.EndDrawing();
+        Mark(FramePart.Present);
+        if (Profiling) ProfiledFrames++;
     }
 
     /// <summary>
@@ -272,8 +280,7 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
         _context?.Host.Graphics.ReleasePool();
         _gpu?.ReleaseAll();
         _context?.Unload();
-        if (_shadowMap.Id != 0) Rl.UnloadRenderTexture(_shadowMap);
-        _shadowMap = default;
+        UnloadShadowMaps();
         if (_materialLoaded)
         {
             // The shader belongs to the library; the default material's own maps are freed here.

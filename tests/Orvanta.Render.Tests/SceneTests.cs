@@ -149,6 +149,61 @@ public sealed class SceneTests(GlFixture gl)
         });
     }
 
+    // Still casters live in a map of their own, drawn once; each pass copies it and adds the moving ones. The
+    // frame must come out as if everything had been drawn into one map, and the still map must not be redrawn
+    // while only one ball moves.
+    [GlTheory]
+    [InlineData("Good")]
+    [InlineData("Beautiful")]
+    public void A_moving_caster_shadows_the_floor_as_a_full_redraw_would_while_the_still_map_is_drawn_once(string level)
+    {
+        gl.Run(backend =>
+        {
+            var end = new Vector3(0.2f, 0.2f, 0.4f);
+            byte[] Split()
+            {
+                using var host = gl.NewHost(backend);
+                var (_, target) = BuildScene(host);
+                host.Graphics.Quality.SetLevel(host.Graphics.Quality.IndexOf(level));
+                var red = host.Graphics.Renderers.First(r => r.SharedMaterial!.Color.R > 0.9f).Transform;
+                for (var i = 0; i < 40; i++) host.RunFrame(1 / 60f);
+                var stillPasses = backend.Renderer.StillPasses;
+                var start = red.Position;
+                for (var i = 1; i <= 20; i++)
+                {
+                    red.Position = Vector3.Lerp(start, end, i / 20f);
+                    host.RunFrame(1 / 60f);
+                }
+                // The pass runs every other frame while things move: two still frames bring the map up to date.
+                host.RunFrame(1 / 60f);
+                host.RunFrame(1 / 60f);
+                Assert.Equal(1, backend.Renderer.MovingCasters);
+                Assert.Equal(stillPasses + 1, backend.Renderer.StillPasses);
+                Dump(backend, target, $"split-{level}");
+                var pixels = backend.Renderer.ReadPixels(target);
+                target.Release();
+                return pixels;
+            }
+            byte[] Whole()
+            {
+                using var host = gl.NewHost(backend);
+                var (_, target) = BuildScene(host);
+                host.Graphics.Quality.SetLevel(host.Graphics.Quality.IndexOf(level));
+                host.Graphics.Renderers.First(r => r.SharedMaterial!.Color.R > 0.9f).Transform.Position = end;
+                // First frame: nothing has held still yet, so every caster is drawn into the map that frame.
+                host.RunFrame(1 / 60f);
+                Assert.Equal(3, backend.Renderer.MovingCasters);
+                var pixels = backend.Renderer.ReadPixels(target);
+                target.Release();
+                return pixels;
+            }
+            var split = Split();
+            var whole = Whole();
+            var differ = Enumerable.Range(0, split.Length).Count(i => Math.Abs(split[i] - whole[i]) > 1);
+            Assert.True(differ == 0, $"{differ} channel values differ between the split map and one drawn whole");
+        });
+    }
+
     [GlFact]
     public void A_material_without_a_texture_draws_as_one_with_a_white_texture_at_every_quality_level()
     {

@@ -3,6 +3,9 @@
 // faint highlight and rim (ORVANTA_SPECULAR) and a filtered shadow (ORVANTA_SHADOWS, ORVANTA_SOFT_SHADOWS).
 // The render device compiles one variant per set of these switches, from the quality level, and defines
 // ORVANTA_UNTEXTURED for materials without a main texture.
+#ifdef ORVANTA_MATTE
+#undef ORVANTA_SPECULAR
+#endif
 in vec2 fragTexCoord;
 #ifdef ORVANTA_SHADOWS
 in vec4 fragColor;

@@ -1,6 +1,9 @@
 #version 330
 // Lit surfaces: the diffuse and ambient light are worked out per vertex (exact for the sun on flat faces,
 // smooth on our round low-poly shapes, and cheap: software GL pays dearly per pixel for full-screen floors).
+#ifdef ORVANTA_MATTE
+#undef ORVANTA_SPECULAR
+#endif
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -10,10 +13,7 @@ uniform mat4 mvp;
 uniform mat4 matModel;
 uniform mat4 matNormal;
 uniform vec4 _MainTex_ST;
-uniform vec3 _LightDirection;   // towards the light
-uniform vec3 _LightColor;
-uniform vec3 _AmbientSky;
-uniform vec3 _AmbientGround;
+#include "Lighting.glsl"
 #ifdef ORVANTA_SHADOWS
 uniform mat4 _LightMatrix;      // orthographic, so light space is linear across a triangle
 #endif
@@ -43,11 +43,9 @@ void main()
     vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
     vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
     fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
-    // Wrapped diffuse keeps the terminator soft, like light bouncing in a small room.
-    float ndl = dot(n, normalize(_LightDirection));
-    float diffuse = clamp((ndl + 0.35) / 1.35, 0.0, 1.0);
-    diffuse = diffuse * diffuse * (3.0 - 2.0 * diffuse) * 0.55 + diffuse * 0.45;
-    vec3 ambient = mix(_AmbientGround, _AmbientSky, n.y * 0.5 + 0.5);
+    float ndl = sunFacing(n);
+    float diffuse = softWrapDiffuse(ndl);
+    vec3 ambient = skyAmbient(n);
 #ifdef ORVANTA_SHADOWS
     fragColor = vertexColor;
     fragDirect = _LightColor * diffuse;

@@ -34,7 +34,7 @@ public sealed class GameHost : IDisposable
         Backend = options.Backend ?? new NullBackend();
         DataFolder = options.DataFolder;
         InlineSceneLoads = options.InlineSceneLoads;
-        Log = new DebugLog(DataFolder is null ? null : Path.Combine(DataFolder, "log.txt"), options.LogToStandardError);
+        Log = new DebugLog(DataFolder is null || !options.LogFile ? null : Path.Combine(DataFolder, "log.txt"), options.LogToStandardError);
         Time = new GameTime();
         Random = options.RandomSeed is int seed ? new GameRandom(seed) : new GameRandom();
         Content = options.Content ?? new ContentCache();

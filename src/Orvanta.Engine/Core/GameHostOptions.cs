@@ -22,6 +22,12 @@ public sealed class GameHostOptions
     /// </summary>
     public bool InlineSceneLoads { get; init; }
 
+    /// <summary>
+    /// Write the debug log to log.txt in the data folder. Off where the folder is known not to take files, so the
+    /// log does not report again what was already said about the folder.
+    /// </summary>
+    public bool LogFile { get; init; } = true;
+
     /// <summary>Echo the debug log to standard error.</summary>
     public bool LogToStandardError { get; init; } = true;
 }

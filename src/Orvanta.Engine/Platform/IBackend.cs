@@ -37,11 +37,15 @@ public interface IWindow
 /// </summary>
 public interface IRenderDevice : IGraphicsDevice
 {
-    /// <summary>Before the cameras (given in the order they draw): pacing, the cleared screen, passes all cameras share.</summary>
+    /// <summary>Before the cameras (given in the order they draw): pacing, passes all cameras share. The screen is cleared by the first camera that draws to it, or by <see cref="IGraphicsDevice.Clear"/>.</summary>
     void BeginFrame(GameHost host, IReadOnlyList<Camera> cameras);
 
-    /// <summary>A render texture of the device's own that <paramref name="camera"/> draws into before its image goes on (one with a depth texture the effects may read), or null.</summary>
-    RenderTexture? CameraTarget(GameHost host, Camera camera) => null;
+    /// <summary>
+    /// A <paramref name="width"/>×<paramref name="height"/> render texture of the device's own that
+    /// <paramref name="camera"/> draws into before its image goes on (one with a depth texture the effects may
+    /// read), or null.
+    /// </summary>
+    RenderTexture? CameraTarget(GameHost host, Camera camera, int width, int height) => null;
 
     /// <summary>Draws the camera's scene into <paramref name="target"/> (null: the screen), first clearing it to the camera's colour when <paramref name="clear"/>.</summary>
     void DrawCamera(GameHost host, Camera camera, RenderTexture? target, bool clear);

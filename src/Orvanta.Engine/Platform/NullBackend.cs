@@ -59,9 +59,17 @@ public sealed class NullRenderDevice : IRenderDevice
 
     public void BeginFrame(GameHost host, IReadOnlyList<Camera> cameras) => FramesRendered++;
 
+    /// <summary>The size the last camera drew its scene at (its target's, or the screen's).</summary>
+    public (int Width, int Height)? LastCameraSize { get; private set; }
+
+    /// <summary>Clears of the screen so far: by cameras drawing straight to it, or asked for.</summary>
+    public int ScreenClears { get; private set; }
+
     public void DrawCamera(GameHost host, Camera camera, RenderTexture? target, bool clear)
     {
         if (camera.TargetTexture is not null) _device.Touch(camera.TargetTexture);
+        LastCameraSize = target is null ? (host.ScreenWidth, host.ScreenHeight) : (target.Width, target.Height);
+        if (target is null && clear) ScreenClears++;
     }
 
     public void DrawOverlays(GameHost host) { }
@@ -89,7 +97,12 @@ public sealed class NullRenderDevice : IRenderDevice
         _device.DrawTexture(target, rect, texture, material, tint);
     }
 
-    public void Clear(RenderTexture? target, Color color) => _device.Clear(target, color);
+    public void Clear(RenderTexture? target, Color color)
+    {
+        if (target is null) ScreenClears++;
+        _device.Clear(target, color);
+    }
+
     public void ReleaseRenderTexture(RenderTexture texture) => _device.ReleaseRenderTexture(texture);
     public void ReleaseTexture(Texture texture) => _device.ReleaseTexture(texture);
 }

@@ -20,38 +20,39 @@ internal sealed class FrameRenderer
         _cameras.Sort(s_byDepth);
         device.BeginFrame(host, _cameras);
 
-        var screenCleared = false;
+        // The screen is cleared once a frame: by the first camera drawing straight to it, or covered whole by
+        // the first image that goes on it from off screen (a replacing pass), or cleared before the overlays.
+        var screenCovered = false;
+        var scale = graphics.RenderScale;
         foreach (var camera in _cameras)
         {
             // A window of no size (minimised) has nothing to draw into, nor its effects.
             if (camera.PixelWidth <= 0 || camera.PixelHeight <= 0) continue;
             var effects = graphics.HasImageEffects(camera);
             var target = camera.TargetTexture;
+            // Only what goes to the screen is drawn smaller: it is upscaled by the pass that puts it there
+            // (the last image effect, or a filtered copy), while the overlays keep the window's resolution.
+            var scaled = target is null && scale < 1f;
+            var width = scaled ? Math.Max(1, (int)MathF.Round(camera.PixelWidth * scale)) : camera.PixelWidth;
+            var height = scaled ? Math.Max(1, (int)MathF.Round(camera.PixelHeight * scale)) : camera.PixelHeight;
             // The depth texture is bound only for a camera's image effects: with none, nothing could read it,
             // so the camera draws straight to its target and saves the off-screen pass.
-            var own = effects ? device.CameraTarget(host, camera) : null;
-            var into = own ?? (effects ? graphics.GetTemporary(camera.PixelWidth, camera.PixelHeight, 24) : target);
-            // The first camera drawing straight to the screen clears it; later ones draw over it.
-            var clear = into is not null || !screenCleared;
-            if (into is null) screenCleared = true;
+            var own = effects ? device.CameraTarget(host, camera, width, height) : null;
+            var into = own ?? (effects || scaled ? graphics.GetTemporary(width, height, 24) : target);
+            var clear = into is not null || !screenCovered;
+            if (into is null) screenCovered = true;
             device.DrawCamera(host, camera, into, clear);
+            if (into is null || into == target) continue;
 
-            if (own is not null)
-            {
-                device.BeginCameraImage(host, camera, own);
-                if (effects) graphics.RunImageEffects(camera, own, target);
-                else graphics.Blit(own, target);
-                device.EndCameraImage(host);
-            }
-            else if (effects)
-            {
-                device.BeginCameraImage(host, camera, into!);
-                graphics.RunImageEffects(camera, into!, target);
-                device.EndCameraImage(host);
-                graphics.ReleaseTemporary(into!);
-            }
+            device.BeginCameraImage(host, camera, into);
+            if (effects) graphics.RunImageEffects(camera, into, target);
+            else graphics.Blit(into, target);
+            device.EndCameraImage(host);
+            if (own is null) graphics.ReleaseTemporary(into);
+            if (target is null) screenCovered = true;
         }
 
+        if (!screenCovered) graphics.Clear(null, Color.Black);
         device.DrawOverlays(host);
         device.EndFrame(host);
         graphics.EndFrame();

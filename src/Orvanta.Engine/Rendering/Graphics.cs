@@ -47,6 +47,17 @@ public sealed class Graphics
     /// <summary>Screen sleep timeout in seconds, or <see cref="Rendering.SleepTimeout.NeverSleep"/>.</summary>
     public int SleepTimeout { get; set; } = Rendering.SleepTimeout.SystemSetting;
 
+    /// <summary>
+    /// When set, the internal scale of the 3D whatever the level and window (a bench comparing like for like, or a
+    /// controller that trades resolution for frame rate); null follows <see cref="QualityLevel.RenderScale"/>.
+    /// </summary>
+    public float? RenderScaleOverride { get; set; }
+
+    /// <summary>The share of the window's width and height cameras drawing to the screen draw their 3D at this frame.</summary>
+    public float RenderScale => RenderScaleOverride is { } s
+        ? Math.Clamp(s, QualityLevel.MinRenderScale, 1f)
+        : Quality.Current.RenderScale((long)ScreenWidth * ScreenHeight);
+
     public int ScreenWidth => _host.ScreenWidth;
     public int ScreenHeight => _host.ScreenHeight;
 

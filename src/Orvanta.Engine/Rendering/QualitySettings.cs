@@ -9,8 +9,28 @@ public sealed record QualityLevel(
     float ParticleDensity,
     bool Specular,
     int ShadowInterval = 1,
-    bool AntiAliasing = false)
+    bool AntiAliasing = false,
+    int RenderPixels = 0)
 {
+    // RenderPixels: the most pixels the 3D is drawn in (0: the window's own); a larger window gets the 3D at a
+    // smaller internal scale, upscaled as it goes on screen (the interface stays at the window's resolution).
+    // On software GL a frame costs by the pixels it shades, so this keeps a level's cost in step with the window.
+
+    /// <summary>Smallest internal scale: below it the 3D looks soft next to the interface.</summary>
+    public const float MinRenderScale = 0.5f;
+
+    /// <summary>
+    /// The share of the window's width and height the 3D is drawn at for a window of <paramref name="windowPixels"/>
+    /// pixels: 1 when it fits the level's pixels, else the square root of their ratio, in steps of 1/20 (so a
+    /// window dragged larger does not make a new target every frame), never below <see cref="MinRenderScale"/>.
+    /// </summary>
+    public float RenderScale(long windowPixels)
+    {
+        if (RenderPixels <= 0 || windowPixels <= RenderPixels) return 1f;
+        var scale = MathF.Floor(MathF.Sqrt(RenderPixels / (float)windowPixels) * 20f + 1e-3f) / 20f;
+        return Math.Clamp(scale, MinRenderScale, 1f);
+    }
+
     // AntiAliasing: cameras carrying an AntiAliasingEffect smooth edges with a post pass (MSAA gives nothing on
     // software GL). Drawing the frame off screen and passing it to the screen costs about as much as the whole
     // shadow feature on software GL, so only the richest level has it.
@@ -34,7 +54,7 @@ public sealed class QualitySettings
         new("Fastest", Shadows: false, ShadowMapSize: 0, ShadowSamples: 0, ParticleDensity: 0.35f, Specular: false),
         new("Simple", Shadows: false, ShadowMapSize: 0, ShadowSamples: 0, ParticleDensity: 0.6f, Specular: true),
         new("Good", Shadows: true, ShadowMapSize: 256, ShadowSamples: 1, ParticleDensity: 0.8f, Specular: true, ShadowInterval: 2),
-        new("Beautiful", Shadows: true, ShadowMapSize: 512, ShadowSamples: 4, ParticleDensity: 1f, Specular: true, ShadowInterval: 2, AntiAliasing: true),
+        new("Beautiful", Shadows: true, ShadowMapSize: 512, ShadowSamples: 4, ParticleDensity: 1f, Specular: true, ShadowInterval: 2, AntiAliasing: true, RenderPixels: 300_000),
     ];
     private int _level;
     private int _expensiveLevel;

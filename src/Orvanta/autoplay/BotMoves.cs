@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvanta.Engine.Rendering;
+using Orvanta.Engine.UI;
 
 namespace Orvanta;
 
@@ -28,5 +29,15 @@ public static class BotMoves
         var y = MathF.Abs(fwd.Y) < 1e-4f ? pos.Y : pos.Y + (depth - (x - pos.X) * fwd.X - (z - pos.Z) * fwd.Z) / fwd.Y;
         var s = cam.WorldToScreenPoint(new Vector3(x, y, z));
         return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>A press held for a few frames on the middle of a button, then the release.</summary>
+    public static IEnumerable<(Vector2, bool)> Tap(Button button)
+    {
+        var rect = button.GetComponent<RectTransform>();
+        if (rect is null) yield break;
+        var at = rect.ScreenRect.Center;
+        foreach (var s in BotMoves.Hold(4, at)) yield return s;
+        foreach (var s in BotMoves.Idle(2, at)) yield return s;
     }
 }

@@ -22,6 +22,9 @@ public sealed class AudioHandler : Component
     private readonly Dictionary<SoundCue, int> _lastVariant = [];
     private readonly Random _variety = new(25);
 
+    /// <summary>Raised when the background music is started (the sound bench marks its clock by it).</summary>
+    public static event Action? MusicStarted;
+
     /// <summary>Raised for every cue played (tests and the sound bench listen).</summary>
     public static event Action<SoundCue, int, float>? CuePlayed;
 
@@ -40,7 +43,18 @@ public sealed class AudioHandler : Component
         _lastPlayed[cue] = now;
         var pick = variant >= 0 ? Math.Min(variant, clips.Length - 1) : PickVariant(cue, clips.Length);
         _lastVariant[cue] = pick;
-        _cueSource.PlayOneShot(clips[pick], Math.Clamp(gain, 0f, 1f));
+        var volume = Math.Clamp(gain, 0f, 1f);
+        if (IsStream(cue))
+        {
+            // One at a time: the last one fades out under the next, so a quick run never piles up.
+            var source = StreamSource(cue);
+            source.Stop();
+            source.Clip = clips[pick];
+            source.Volume = volume;
+            source.Play();
+        }
+        else _cueSource.PlayOneShot(clips[pick], volume);
+        _cueSinceClick = true;
         CuePlayed?.Invoke(cue, pick, gain);
     }
 
@@ -65,7 +79,36 @@ public sealed class AudioHandler : Component
     /// <summary>Clicks on <paramref name="button"/> play <paramref name="cue"/> in place of the interface tap.</summary>
     public void SetButtonCue(Engine.UI.Button button, SoundCue cue) => _buttonCues[button] = cue;
 
-    private void ButtonClicked(Engine.UI.Button button) => PlayCue(_buttonCues.GetValueOrDefault(button, SoundCue.Tap));
+    /// <summary>Cues that come in quick runs (grains, presses, coins, taps): each play fades out the one before.</summary>
+    public static bool IsStream(SoundCue cue) => cue is SoundCue.Settle or SoundCue.Swish or SoundCue.Press or SoundCue.Coin or SoundCue.Tap or SoundCue.Pour;
+
+    private readonly Dictionary<SoundCue, AudioSource> _streams = [];
+
+    private AudioSource StreamSource(SoundCue cue)
+    {
+        if (_streams.TryGetValue(cue, out var source)) return source;
+        source = GameObject.AddComponent<AudioSource>();
+        _streams[cue] = source;
+        return source;
+    }
+
+    // A click is heard once: a button whose action plays a cue of its own (a choice, the end) is heard as that.
+    private bool _cueSinceClick;
+    private SoundCue? _pendingTap;
+
+    private void ButtonClicked(Engine.UI.Button button)
+    {
+        _pendingTap = _buttonCues.GetValueOrDefault(button, SoundCue.Tap);
+        _cueSinceClick = false;
+    }
+
+    // After the frame's updates, so what the click did has had its say.
+    protected override void LateUpdate()
+    {
+        if (_pendingTap is not { } tap) return;
+        _pendingTap = null;
+        if (tap != SoundCue.Tap || !_cueSinceClick) PlayCue(tap);
+    }
 
     protected override void OnEnable() => Host.Ui.ButtonClicked += ButtonClicked;
 
@@ -76,9 +119,9 @@ public sealed class AudioHandler : Component
     /// <summary>The shortest time between two plays of a cue: powder settles in a stream of grains, coins land in a run.</summary>
     public static float MinSpacing(SoundCue cue) => cue switch
     {
-        SoundCue.Settle => 0.12f,
+        SoundCue.Settle => 0.16f,
         SoundCue.Coin => 0.045f,
-        SoundCue.Press => 0.08f,
+        SoundCue.Press => 0.15f,
         SoundCue.Tap => 0.05f,
         _ => 0f,
     };
@@ -119,6 +162,7 @@ public sealed class AudioHandler : Component
         if (currentBGClipIndex < 0 || currentBGClipIndex >= _bgClips.Length) return;
         _bgSource.Clip = _bgClips[currentBGClipIndex];
         _bgSource.Play();
+        MusicStarted?.Invoke();
     }
 
     public void PlayAudio(GameStates state)

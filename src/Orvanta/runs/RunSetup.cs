@@ -107,8 +107,10 @@ public static class RunSetup
     }
 
     /// <summary>Options every recorded, replayed or fuzzed host is made with: seeded, loads ready on the call.</summary>
-    public static GameHostOptions HostOptions(IBackend backend, int seed, string? dataFolder, ContentCache? content = null, bool logToStandardError = false) => new()
+    public static GameHostOptions HostOptions(IBackend backend, int seed, string? dataFolder, ContentCache? content = null, bool logToStandardError = false,
+        bool logFile = true) => new()
     {
+        LogFile = logFile,
         Backend = backend,
         DataFolder = dataFolder,
         Content = content,

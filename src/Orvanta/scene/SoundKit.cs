@@ -42,7 +42,7 @@ public static class SoundKit
         var click = Synth.Noise(strikeMs / 1000f * 3f + 0.002f, seed + 1);
         for (var i = 0; i < click.Length; i++) click[i] *= MathF.Exp(-i / (strikeMs / 1000f * Rate + 1f));
         Synth.BandPass(click, modes[0].Frequency, modes[0].Frequency * 8f);
-        Synth.Mix(buf, click, 0f, 0.25f);
+        buf = Synth.Mix(buf, click, 0f, 0.25f);
         return buf;
     }
 
@@ -101,10 +101,17 @@ public static class SoundKit
     /// <summary>
     /// The finish of every clip: scaled so its loudest sample is <paramref name="peakDb"/> dBFS, its last
     /// <paramref name="tail"/> seconds faded to true silence (a tail that rings out, never a cut), a few
-    /// milliseconds of fade-in against a click, and a little silence after.
+    /// milliseconds of fade-in against a click, and a little silence after. A <paramref name="drive"/> over 1
+    /// rounds the highest peaks off first (grain and noise sounds: fuller for the same peak).
     /// </summary>
-    public static AudioClip Finish(string name, float[] buf, float peakDb, float tail = 0.05f)
+    public static AudioClip Finish(string name, float[] buf, float peakDb, float tail = 0.05f, float drive = 1f)
     {
+        if (drive > 1f)
+        {
+            Synth.Normalize(buf, 1f);
+            var top = MathF.Tanh(drive);
+            for (var i = 0; i < buf.Length; i++) buf[i] = MathF.Tanh(drive * buf[i]) / top;
+        }
         Synth.Normalize(buf, MathF.Pow(10f, peakDb / 20f));
         var n = Math.Min(buf.Length, (int)(tail * Rate));
         for (var i = 0; i < n; i++)

@@ -64,7 +64,7 @@ public sealed class WorkshopScene : ISceneBuilder
         var wood = WoodStationBuilder.Build(kit);
         var spoon = SpoonStationBuilder.Build(kit, Layers.Powder);
         // The stamp rig works at the pot's tool marker, where the chopsticks go.
-        var stamps = StampStationBuilder.Build(kit, PotStationBuilder.ToolMarker.Y);
+        var stamps = StampStationBuilder.Build(kit, WorkshopLayout.ToolMarker.Y, StampPieces(kit));
         var hand = HandStationBuilder.Build(kit);
         var mould = MouldStationBuilder.Build(kit);
         var burn = BurnStationBuilder.Build(kit);
@@ -82,6 +82,11 @@ public sealed class WorkshopScene : ISceneBuilder
         _ahead = null;
     }
 
+    /// <summary>What the mould and lighting stations build into each stamp.</summary>
+    public static StampPieces StampPieces(SceneKit kit) => new(
+        (mould, square) => MouldStationBuilder.Pieces(kit, mould, square, StampStationBuilder.FrameInner),
+        (cake, square) => BurnStationBuilder.Points(kit, cake, square));
+
     private static void BuildRoom(SceneKit kit)
     {
         var room = kit.Empty("Room", null, Vector3.Zero);
@@ -95,7 +100,10 @@ public sealed class WorkshopScene : ISceneBuilder
             kit.Model("SideWall", WorkshopModels.Wall, Palette.Wall, room.Transform, new Vector3(-30f, 8f, 0), new Vector3(0, 90, 0)),
         })
         {
-            shell.GetComponent<MeshRenderer>()!.CastShadows = false;
+            var r = shell.GetComponent<MeshRenderer>()!;
+            r.CastShadows = false;
+            // Matte: seen from the table, the sun's highlight never falls on the floor or the walls.
+            r.SharedMaterial = kit.Palette.Matte("room/" + shell.Name, shell.Name == "Floor" ? Palette.Floor : Palette.Wall);
         }
         // Window and shelf sit low and out to the sides: the top and middle of the wall stay plain for the
         // day counter and the bars over it, also in a landscape window.

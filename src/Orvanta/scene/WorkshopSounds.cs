@@ -7,8 +7,8 @@ namespace Orvanta;
 /// <summary>
 /// The workshop's shared sounds and music, synthesised once per process; a station's own sounds live in
 /// its folder. Levels are what is heard (the device plays a clip at the level it was made at): the music
-/// about −24 dBFS RMS as its source plays it (at <see cref="MusicVolume"/>), peaks under −14 dBFS, so it
-/// sits under the effects, whose peaks are −6 to −11 dBFS; a loud effect over the music stays under −1 dBFS.
+/// about −21.5 dBFS RMS as its source plays it (at <see cref="MusicVolume"/>), peaks under −10.5 dBFS, so it
+/// sits under the effects, whose peaks are −4 to −8 dBFS; a loud effect over the music stays under −1 dBFS.
 /// </summary>
 public static class WorkshopSounds
 {
@@ -16,7 +16,10 @@ public static class WorkshopSounds
     public const float MusicVolume = 0.6f;
 
     /// <summary>The music's RMS level as heard, in dBFS.</summary>
-    public const float MusicRmsDb = -24f;
+    public const float MusicRmsDb = -21.5f;
+
+    /// <summary>The music's highest peak as heard, in dBFS: under it an effect's −4 dBFS peak sums to under −1.</summary>
+    public const float MusicPeakDb = -10.5f;
 
     /// <summary>One section of the music, in seconds; the loop holds four.</summary>
     public const float SectionLength = 12f;
@@ -77,13 +80,17 @@ public static class WorkshopSounds
                 Synth.MixWrapped(buf, Synth.LowPass(octave, 1800f), at, 0.07f);
             }
         }
+        // The notes' attacks rounded off a little: a steadier level under the same peak.
+        Synth.Normalize(buf, 1f);
+        var top = MathF.Tanh(1.6f);
+        for (var i = 0; i < buf.Length; i++) buf[i] = MathF.Tanh(1.6f * buf[i]) / top;
         var rms = MathF.Pow(10f, MusicRmsDb / 20f) / MusicVolume;
-        return Synth.ToClip("music", Synth.NormalizeRms(buf, rms, 0.2f / MusicVolume));
+        return Synth.ToClip("music", Synth.NormalizeRms(buf, rms, MathF.Pow(10f, MusicPeakDb / 20f) / MusicVolume));
     });
 
     /// <summary>
     /// A bright two-note bell for praise: a small bell's partials, each rung until it has died away (the
-    /// clip ends in silence). Peaks −6 dBFS.
+    /// clip ends in silence). Peaks −4 dBFS.
     /// </summary>
     public static AudioClip Chime(ContentCache content) => content.GetOrCreate("sound/chime", () =>
     {
@@ -91,36 +98,36 @@ public static class WorkshopSounds
         (int Note, float At)[] notes = [(84, 0f), (91, 0.09f)];
         foreach (var (note, at) in notes) buf = Synth.Mix(buf, SoundKit.Bell(Synth.NoteFrequency(note), 0.45f, note), at);
         Synth.Filter(buf, Biquad.LowPass(6000f));
-        return SoundKit.Finish("chime", buf, -6f, 0.5f);
+        return SoundKit.Finish("chime", buf, -4f, 0.5f);
     });
 
-    /// <summary>An interface tap: a small, dry wooden tick. Peaks −12 dBFS.</summary>
+    /// <summary>An interface tap: a small, dry wooden tick. Peaks −6 dBFS.</summary>
     public static AudioClip Tap(ContentCache content) => content.GetOrCreate("sound/tap", () =>
     {
-        SoundKit.Mode[] modes = [new(880f, 1f, 0.022f), new(2050f, 0.45f, 0.011f), new(3400f, 0.15f, 0.006f)];
-        return SoundKit.Finish("tap", SoundKit.Struck(modes, 1.2f, 200), -12f, 0.03f);
+        SoundKit.Mode[] modes = [new(880f, 1f, 0.035f), new(2050f, 0.45f, 0.016f), new(3400f, 0.15f, 0.008f)];
+        return SoundKit.Finish("tap", SoundKit.Struck(modes, 1.2f, 200), -6f, 0.03f, 1.8f);
     });
 
-    /// <summary>The tap that starts a day: two warm plucked notes rising a fourth. Peaks −8 dBFS.</summary>
+    /// <summary>The tap that starts a day: two warm plucked notes rising a fourth. Peaks −5 dBFS.</summary>
     public static AudioClip StartTap(ContentCache content) => content.GetOrCreate("sound/start", () =>
     {
         var buf = SoundKit.Pluck(Synth.NoteFrequency(64), 0.35f, 210);
         buf = Synth.Mix(buf, SoundKit.Pluck(Synth.NoteFrequency(69), 0.45f, 211), 0.09f);
-        return SoundKit.Finish("start", buf, -8f, 0.2f);
+        return SoundKit.Finish("start", buf, -5f, 0.2f);
     });
 
-    /// <summary>The end button: a round wooden knock under a soft high pluck, a touch fuller than a tap. Peaks −9 dBFS.</summary>
+    /// <summary>The end button: a round wooden knock under a soft high pluck, a touch fuller than a tap. Peaks −5 dBFS.</summary>
     public static AudioClip EndButton(ContentCache content) => content.GetOrCreate("sound/endbutton", () =>
     {
         SoundKit.Mode[] modes = [new(440f, 1f, 0.05f), new(1020f, 0.45f, 0.025f), new(1800f, 0.2f, 0.012f)];
         var buf = SoundKit.Struck(modes, 2f, 220);
         buf = Synth.Mix(buf, SoundKit.Pluck(Synth.NoteFrequency(76), 0.3f, 221), 0.02f, 0.5f);
-        return SoundKit.Finish("endbutton", buf, -9f, 0.15f);
+        return SoundKit.Finish("endbutton", buf, -5f, 0.15f, 1.3f);
     });
 
     /// <summary>
     /// The end of a day: a warm IV–V–I cadence in C on soft plucked chords, the last one ringing out.
-    /// Peaks −6 dBFS.
+    /// Peaks −4 dBFS.
     /// </summary>
     public static AudioClip DayEnd(ContentCache content) => content.GetOrCreate("sound/dayend", () =>
     {
@@ -136,7 +143,7 @@ public static class WorkshopSounds
             }
         }
         Synth.Filter(buf, Biquad.LowPass(4000f));
-        return SoundKit.Finish("dayend", buf, -6f, 0.6f);
+        return SoundKit.Finish("dayend", buf, -4f, 0.6f);
     });
 
     /// <summary>Every cue's clips, for the sound handler.</summary>

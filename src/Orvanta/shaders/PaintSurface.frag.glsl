@@ -7,17 +7,14 @@ in vec4 fragColor;
 uniform sampler2D _BrushMap;
 uniform vec4 _Color;
 uniform vec4 _PaintColor;
-uniform vec3 _LightDirection;
-uniform vec3 _LightColor;
-uniform vec3 _AmbientSky;
-uniform vec3 _AmbientGround;
+#include "Lighting.glsl"
 out vec4 finalColor;
 
 void main()
 {
     vec3 n = normalize(fragNormal);
-    float ndl = clamp((dot(n, normalize(_LightDirection)) + 0.35) / 1.35, 0.0, 1.0);
-    vec3 ambient = mix(_AmbientGround, _AmbientSky, n.y * 0.5 + 0.5);
+    float ndl = wrapDiffuse(sunFacing(n));
+    vec3 ambient = skyAmbient(n);
     float paint = smoothstep(0.02, 0.9, texture(_BrushMap, fragTexCoord).r);
     vec3 albedo = mix(_Color.rgb, _PaintColor.rgb, paint);
     finalColor = vec4(albedo * (ambient + _LightColor * ndl), 1.0);

@@ -11,10 +11,7 @@ uniform sampler2D _BrushMap;
 uniform vec4 _Color;
 uniform vec4 _GrooveColor;      // colour at the bottom of a full-depth groove
 uniform float _Depth;           // how strongly the slope bends the normal
-uniform vec3 _LightDirection;
-uniform vec3 _LightColor;
-uniform vec3 _AmbientSky;
-uniform vec3 _AmbientGround;
+#include "Lighting.glsl"
 
 out vec4 finalColor;
 
@@ -24,14 +21,11 @@ void main()
     vec2 texel = 1.0 / vec2(size);
     vec2 uv = fragTexCoord;
     float h = texture(_BrushMap, uv).r;
-    float hx = texture(_BrushMap, uv + vec2(texel.x * 1.5, 0.0)).r - texture(_BrushMap, uv - vec2(texel.x * 1.5, 0.0)).r;
-    float hz = texture(_BrushMap, uv + vec2(0.0, texel.y * 1.5)).r - texture(_BrushMap, uv - vec2(0.0, texel.y * 1.5)).r;
-    // Depth grows downwards: the surface tilts towards rising depth (u along world x, v along world z).
-    vec3 n = normalize(normalize(fragNormal) + vec3(hx, 0.0, hz) * _Depth);
-    vec3 l = normalize(_LightDirection);
-    float diffuse = max(dot(n, l), 0.0);
-    float up = n.y * 0.5 + 0.5;
-    vec3 ambient = mix(_AmbientGround, _AmbientSky, up);
+    // Depth grows downwards: the surface tilts towards rising depth.
+    vec3 n = gradientNormal(_BrushMap, uv, texel * 1.5, fragNormal, _Depth);
+    // Plain, not wrapped: the groove's far slope goes dark, so a track reads as a dent.
+    float diffuse = max(sunFacing(n), 0.0);
+    vec3 ambient = skyAmbient(n);
     vec3 albedo = mix(_Color.rgb * fragColor.rgb, _GrooveColor.rgb, clamp(h, 0.0, 1.0) * _GrooveColor.a);
     vec3 colour = albedo * (ambient + _LightColor * diffuse * 0.85);
     finalColor = vec4(colour, 1.0);

@@ -44,7 +44,7 @@ public sealed class DamageTableTests : IDisposable
     /// lines it logged. <see cref="Kept"/> checks that nothing was lost.
     /// </summary>
     private sealed record Row(string[] Words, int Code = 0, Func<DamageTableTests, Paths, Run>? App = null,
-        Func<Paths, IReadOnlyCollection<string>>? Library = null, Action<Paths>? Kept = null);
+        Func<Paths, IReadOnlyCollection<string>>? Library = null, Action<Paths>? Kept = null, bool Alone = false);
 
     private static string[] Headless(Paths p, params string[] more) => ["--headless", "--frames", "2", "--mute", "--data-dir", p.Data, .. more];
 
@@ -163,9 +163,17 @@ public sealed class DamageTableTests : IDisposable
         // Full disks (a small memory-backed disk).
         ["the data folder on a full disk"] = new(["cannot be written", "not saved"], App: (t, p) =>
         {
-            t.SmallDisk(p.Data, leaveBytes: 0, before: () => File.WriteAllText(p.Settings, GoodSettings));
+            t.SmallDisk(p.Data, leaveBytes: 0, before: () =>
+            {
+                File.WriteAllText(p.Settings, GoodSettings);
+                File.WriteAllText(Path.Combine(p.Data, "log.txt"), "the last run's log");
+            });
             return new(["--headless", "--autoplay", "--mute", "--frames", "600", "--data-dir", p.Data]);
-        }, Kept: p => KeptGood(p)),
+        }, Kept: p =>
+        {
+            KeptGood(p);
+            Assert.Equal("the last run's log", File.ReadAllText(Path.Combine(p.Data, "log.txt")));
+        }, Alone: true),
         ["the data folder on a disk that fills mid-run"] = new(["Stored settings could not be saved", "No space left"], App: (t, p) =>
         {
             t.SmallDisk(p.Data, leaveBytes: 16 << 10, before: () => File.WriteAllText(p.Settings, GoodSettings));
@@ -197,8 +205,9 @@ public sealed class DamageTableTests : IDisposable
         }, Kept: p => Assert.False(File.Exists(Path.Combine(p.Root, "disk", "shot.png")), "a cut-off PNG was left")),
 
         // Drivers the window cannot use.
-        ["GL 3.0 (MESA_GL_VERSION_OVERRIDE=3.0)"] = new(["cannot give the OpenGL 3.3"], Code: 1,
-            App: (_, p) => new(["--frames", "2", "--mute", "--data-dir", p.Data], Display: true, Env: new() { ["MESA_GL_VERSION_OVERRIDE"] = "3.0" })),
+        ["GL 2.1 (MESA_GL_VERSION_OVERRIDE=2.1)"] = Gl("2.1"),
+        ["GL 3.0 (MESA_GL_VERSION_OVERRIDE=3.0)"] = Gl("3.0"),
+        ["GL 3.2 (MESA_GL_VERSION_OVERRIDE=3.2)"] = Gl("3.2"),
         ["indirect GLX (LIBGL_ALWAYS_INDIRECT=1)"] = new(["cannot give the OpenGL 3.3", "LIBGL_ALWAYS_INDIRECT"], Code: 1,
             App: (_, p) => new(["--frames", "2", "--mute", "--data-dir", p.Data], Display: true, Env: new() { ["LIBGL_ALWAYS_INDIRECT"] = "1" })),
 
@@ -206,6 +215,13 @@ public sealed class DamageTableTests : IDisposable
         ["--phase-shots at a file"] = new(["--phase-shots", "it is a file"], Code: 2, App: (_, p) => new(Headless(p, "--phase-shots", Plain(p)))),
         ["--phase-shots below a file"] = new(["--phase-shots", "is a file, not a folder"], Code: 2, App: (_, p) => new(Headless(p, "--phase-shots", Path.Combine(Plain(p), "shots")))),
         ["--phase-shots unwritable"] = new(["Cannot write to --phase-shots"], Code: 2, App: (_, p) => new(Headless(p, "--phase-shots", "/proc/orvanta-shots"))),
+        ["--phase-shots onto a full disk"] = new(["Could not save the screenshot", "No space left"], Code: 1, App: (t, p) =>
+        {
+            var disk = Path.Combine(p.Root, "disk");
+            t.SmallDisk(disk, leaveBytes: 0);
+            // The first phase's shot comes 1.5 s into scraping, well inside these frames.
+            return new(["--autoplay", "--mute", "--frames", "300", "--data-dir", p.Data, "--phase-shots", disk], Display: true);
+        }, Kept: p => Assert.Empty(Directory.GetFiles(Path.Combine(p.Root, "disk"), "*.png"))),
         ["F12"] = new(["Screenshot saved to", "screenshots"], App: (t, p) =>
         {
             var cwd = Directory.CreateDirectory(Path.Combine(p.Root, "cwd")).FullName;
@@ -245,6 +261,9 @@ public sealed class DamageTableTests : IDisposable
     };
 
     public static TheoryData<string> Rows() => [.. s_rows.Keys];
+
+    private static Row Gl(string version) => new(["cannot give the OpenGL 3.3"], Code: 1,
+        App: (_, p) => new(["--frames", "2", "--mute", "--data-dir", p.Data], Display: true, Env: new() { ["MESA_GL_VERSION_OVERRIDE"] = version }));
 
     [GlTheory]
     [MemberData(nameof(Rows))]
@@ -287,6 +306,7 @@ public sealed class DamageTableTests : IDisposable
         {
             var hits = lines.Where(l => row.Words.All(w => w.Split('|').Any(alt => l.Contains(alt, StringComparison.Ordinal)))).ToList();
             Assert.True(hits.Count == 1, $"expected one line with [{string.Join(", ", row.Words)}]; got {lines.Length} lines:\n{string.Join("\n", lines)}");
+            if (row.Alone) Assert.True(said.Length == 1, "expected that line alone; got:\n" + string.Join("\n", said));
         }
         row.Kept?.Invoke(paths);
     }

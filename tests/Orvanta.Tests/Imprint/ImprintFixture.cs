@@ -19,6 +19,9 @@ public sealed class ImprintFixture : IDisposable
     {
         SurfaceSize = size;
         H = new HeadlessHost(540, 960);
+        // The tests count the surfaces' own passes: the frame stays at the window's size, so the richest
+        // level's upscale to the screen does not join them.
+        H.Host.Graphics.RenderScaleOverride = 1f;
         var cam = new GameObject(H.Host, "Camera") { Tag = Camera.MainCameraTag };
         cam.Transform.Position = new Vector3(0f, 10f, 0f);
         cam.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);

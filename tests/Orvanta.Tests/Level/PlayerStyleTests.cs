@@ -48,8 +48,9 @@ public sealed class PlayerStyleTests(ITestOutputHelper output)
         Print(run.Bot, $"{pot}/{stamp}");
 
         Assert.True(finished, $"{style}, {pot} pot, {stamp} stamp, day {day}: {run.Stuck}");
+        // A step that ended before the bot touched it was finished by the drag it carried over from the step before.
         var slow = run.Bot.Timings
-            .Where(t => s_bound.ContainsKey(t.Phase) && !(t.Work <= s_bound[t.Phase]))
+            .Where(t => s_bound.ContainsKey(t.Phase) && !((t.Work ?? (t.End is null ? null : 0f)) <= s_bound[t.Phase]))
             .Select(t => string.Create(CultureInfo.InvariantCulture, $"{t.Phase} took {t.Work:0.0} s of work (at most {s_bound[t.Phase]:0} s)"));
         Assert.Empty(slow);
         Assert.Empty(run.H.Host.Errors);

@@ -33,6 +33,7 @@ public static class WorkshopModels
     public static readonly Model[] All =
     [
         Table, Floor, RoomFloor, Wall, BigPot, BigPotSquare, BigPotShell, BigPotSquareShell, Lid, LidSquare, StandPost, Shelf, Jar, TouchPad, Pane, FrameBar,
+        .. Hands.All,
     ];
 
     // A pot standing on y = 0, rim at height, with a thick lip and an inner wall; squareness rounds it towards a square.

@@ -59,6 +59,6 @@ public static class BurnAutoplay
         while (controller.IsAliveInScene && end.Transform.LocalScale.X < 0.99f) yield return (rest, false);
         foreach (var s in BotMoves.Idle(30, rest)) yield return s;
         if (!controller.IsAliveInScene) yield break;
-        foreach (var s in PotAutoplay.Tap(end)) yield return s;
+        foreach (var s in BotMoves.Tap(end)) yield return s;
     }
 }

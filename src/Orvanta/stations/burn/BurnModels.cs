@@ -18,7 +18,18 @@ public static class BurnModels
     public static readonly Model StandPost = Model.Of("stick-stand-post", () => Shapes.Cylinder(0.07f, 0.8f, 10));
     public static readonly Model StandDish = Model.Of("stick-stand-dish", Dish);
 
-    public static readonly Model[] All = [Stick, StickGrip, Ember, StandPost, StandDish];
+    /// <summary>The soft ring over the burn point to light.</summary>
+    public static readonly Model LightHere = Model.Of("light-here-ring", Ring);
+
+    public static readonly Model[] All = [Stick, StickGrip, Ember, StandPost, StandDish, LightHere];
+
+    private static MeshBuilder Ring()
+    {
+        // A band 0.1 wide around the burn point (0.05 read as a hairline), wide enough for the ember to land in.
+        var b = Shapes.Lathe([new Vector2(0.27f, 0.012f), new Vector2(0.17f, 0f)], 24);
+        Shapes.Lathe([new Vector2(0.17f, 0f), new Vector2(0.27f, -0.012f)], 24, into: b);
+        return b;
+    }
 
     private static MeshBuilder Dish()
     {

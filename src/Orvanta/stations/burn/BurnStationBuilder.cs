@@ -122,4 +122,29 @@ public static class BurnStationBuilder
         point.child = lit.Transform;
         return point;
     }
+
+    /// <summary>A finished incense's burn points and the ring over the first, where to light.</summary>
+    public static (IncenseStick[] Points, GameObject Indicator) Points(SceneKit kit, Transform cake, bool square)
+    {
+        var points = BurnPoints(kit, cake, square);
+        return (points, Indicator(kit, cake, points[0].Transform.LocalPosition));
+    }
+
+    // Burn points on the cake's top: two outer pieces, left and right of the middle.
+    private static IncenseStick[] BurnPoints(SceneKit kit, Transform cake, bool square)
+    {
+        Vector3[] spots = square
+            ? [new Vector3(-0.39f, WorkshopLayout.PartHeight, 0.52f), new Vector3(0.39f, WorkshopLayout.PartHeight, -0.52f)]
+            : [new Vector3(-0.39f, WorkshopLayout.PartHeight, 0.39f), new Vector3(0.39f, WorkshopLayout.PartHeight, -0.39f)];
+        return [.. spots.Select(s => BurnPoint(kit, cake, s))];
+    }
+
+    // Where to light: a soft ring over the first burn point.
+    private static GameObject Indicator(SceneKit kit, Transform cake, Vector3 at)
+    {
+        var ring = kit.Glow("Indicator", BurnModels.LightHere, Color.FromHex("FFD27A"), cake, at + new Vector3(0f, 0.03f, 0f));
+        // It breathes, so the eye finds it at once among the incense's pieces.
+        ring.AddComponent<GlowPulse>();
+        return ring;
+    }
 }

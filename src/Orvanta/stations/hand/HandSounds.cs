@@ -11,7 +11,7 @@ public static class HandSounds
 
     /// <summary>
     /// A portion of powder poured from the spoon: a stream of grains that thickens and thins, pattering on
-    /// the powder below, with the soft rush of the stream under it. Three variants. Peaks −8 dBFS.
+    /// the powder below, with the soft rush of the stream under it. Three variants. Peaks −5 dBFS.
     /// </summary>
     public static AudioClip[] Pour(ContentCache content) => content.GetOrCreate("sound/pour", () => SoundKit.Family(3, i =>
     {
@@ -22,8 +22,8 @@ public static class HandSounds
         Synth.Mix(grains, rush, 0f, 0.3f);
         var patter = SoundKit.Grains(length, p => 220f * MathF.Sin(MathF.PI * p) + 20f, 2.5f, 95 + i);
         Synth.BandPass(patter, 180f, 900f);
-        Synth.Mix(grains, patter, 0.03f, 0.8f);
+        grains = Synth.Mix(grains, patter, 0.03f, 0.8f);
         SoundKit.Swell(grains, 0.08f, 1.3f);
-        return SoundKit.Finish($"pour{i}", grains, -8f, 0.08f);
+        return SoundKit.Finish($"pour{i}", grains, -5f, 0.08f, 2.5f);
     }));
 }

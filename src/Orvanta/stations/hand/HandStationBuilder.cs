@@ -12,7 +12,7 @@ namespace Orvanta;
 public static class HandStationBuilder
 {
     /// <summary>Height of the spoon's tip over the mould's floor when it tips: the rocks fall about 0.8.</summary>
-    public const float PourHeight = 0.75f;
+    public const float PourHeight = WorkshopLayout.PourHeight;
 
     /// <summary>Clip times of the three tips (the drops), and of the end.</summary>
     public static readonly float[] TipTimes = [0.9f, 1.5f, 2.1f];
@@ -25,8 +25,8 @@ public static class HandStationBuilder
     public static HandRig Build(SceneKit kit)
     {
         // Both moulds are centred on the pot: the spoon's tip pours over their middle.
-        var roundPour = StampStationBuilder.PourPoint;
-        var squarePour = StampStationBuilder.PourPoint;
+        var roundPour = WorkshopLayout.PourPoint;
+        var squarePour = WorkshopLayout.PourPoint;
         var root = kit.Empty("PouringHand", null, Vector3.Zero);
         var animator = root.AddComponent<Animator>();
         var hand = root.AddComponent<HandAnimations>();
@@ -40,14 +40,14 @@ public static class HandStationBuilder
         var pose = kit.Empty("HandPose", mover.Transform, s_away * 0f);
         // Palm down, fingers pointing at the pot from the right (−X).
         var palm = kit.Empty("Palm", pose.Transform, Vector3.Zero, new Vector3(0f, -90f, 0f));
-        kit.Model("Hand", HandModels.Fist, HandModels.Skin, palm.Transform, Vector3.Zero, scale: new Vector3(0.8f));
-        kit.Model("Cuff", HandModels.SleeveCuff, HandModels.Sleeve, palm.Transform, Vector3.Zero, scale: new Vector3(0.8f));
+        kit.Model("Hand", Hands.Fist, Palette.Skin, palm.Transform, Vector3.Zero, scale: new Vector3(0.8f));
+        kit.Model("Cuff", Hands.SleeveCuff, Palette.Sleeve, palm.Transform, Vector3.Zero, scale: new Vector3(0.8f));
 
         // The spoon tips about its handle's end in the fist.
         var pivot = kit.Empty("SpoonPivot", pose.Transform, new Vector3(-0.18f, -0.1f, 0f));
         kit.Model("SpoonHandle", HandModels.SpoonHandle, Palette.DarkWood, pivot.Transform, Vector3.Zero, new Vector3(0f, 0f, 90f));
         var bowl = kit.Empty("Bowl", pivot.Transform, new Vector3(-0.72f, -0.02f, 0f));
-        kit.Model("BowlModel", HandModels.SpoonBowl, SpoonModels.Blade, bowl.Transform, Vector3.Zero);
+        kit.Model("BowlModel", HandModels.SpoonBowl, Palette.SpoonBlade, bowl.Transform, Vector3.Zero);
         var heap = kit.Model("IncenseInSpoon", HandModels.SpoonHeap, kit.Day.Scent.Incense, bowl.Transform, new Vector3(0f, 0.02f, 0f), scale: Vector3.Zero);
         var tip = kit.Empty("PourPoint", pivot.Transform, new Vector3(-0.77f, -0.02f, 0f));
 

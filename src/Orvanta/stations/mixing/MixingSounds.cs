@@ -16,7 +16,7 @@ public static class MixingSounds
     /// <summary>
     /// One swish of the chopsticks through the powder: a short grainy brush, a fifth of a second. The stir
     /// plays them one after another as the sticks travel, faster and louder as they move faster; four
-    /// takes, never the same twice running. Peaks −9 dBFS.
+    /// takes, never the same twice running. Peaks −7 dBFS (two may overlap).
     /// </summary>
     public static AudioClip[] Swishes(ContentCache content) => content.GetOrCreate("sound/swish", () => SoundKit.Family(4, i =>
     {
@@ -26,7 +26,7 @@ public static class MixingSounds
         var brush = Synth.BandPass(Synth.Noise(length, 30 + i), 250f, 1400f);
         Synth.Mix(grains, brush, 0f, 0.4f);
         SoundKit.Swell(grains, length * 0.35f, 1.4f);
-        return SoundKit.Finish($"swish{i}", grains, -9f, 0.05f);
+        return SoundKit.Finish($"swish{i}", grains, -7f, 0.05f, 2.5f);
     }));
 
     /// <summary>A soft, grainy swish of chopsticks in powder.</summary>

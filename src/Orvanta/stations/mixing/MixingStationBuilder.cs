@@ -118,7 +118,7 @@ public static class MixingStationBuilder
     // "Points", as the flattening step's do.
     private static PowderMixTrigger[] BuildPoints(SceneKit kit)
     {
-        var parent = kit.Empty("MixingPoints", null, new Vector3(0f, PotStationBuilder.PowderY, 0f));
+        var parent = kit.Empty("MixingPoints", null, new Vector3(0f, WorkshopLayout.PowderY, 0f));
         var spots = new List<Vector3>();
         for (var i = 0; i < PointCount; i++)
         {

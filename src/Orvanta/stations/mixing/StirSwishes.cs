@@ -22,7 +22,7 @@ public sealed class StirSwishes : Component
     public float _quietest = 0.35f;
 
     /// <summary>Shortest time between two swishes, in seconds: each is heard as one.</summary>
-    public float _minGap = 0.09f;
+    public float _minGap = 0.12f;
 
     private Vector3 _last;
     private bool _haveLast;

@@ -11,7 +11,7 @@ public static class MouldSounds
 
     /// <summary>
     /// Powder pushed into a part of the mould: a dull, padded press (a low thump with the packed powder's
-    /// short crunch on top). Three variants. Peaks −7 dBFS.
+    /// short crunch on top). Three variants. Peaks −5 dBFS.
     /// </summary>
     public static AudioClip[] Press(ContentCache content) => content.GetOrCreate("sound/press", () => SoundKit.Family(3, i =>
     {
@@ -22,11 +22,11 @@ public static class MouldSounds
             var t = k / (float)Synth.DefaultRate;
             thump[k] *= MathF.Min(1f, t / 0.006f) * MathF.Exp(-t / 0.04f);
         }
-        Synth.Mix(buf, thump, 0f, 1f);
+        buf = Synth.Mix(buf, thump, 0f, 1f);
         var crunch = SoundKit.Grains(0.12f, p => 700f * (1f - p) + 50f, 0.6f, 100 + i);
         Synth.BandPass(crunch, 500f, 2400f);
         SoundKit.Swell(crunch, 0.01f, 2f);
-        Synth.Mix(buf, crunch, 0.005f, 0.45f);
-        return SoundKit.Finish($"press{i}", buf, -7f, 0.05f);
+        buf = Synth.Mix(buf, crunch, 0.005f, 0.45f);
+        return SoundKit.Finish($"press{i}", buf, -5f, 0.05f, 1.8f);
     }));
 }

@@ -38,8 +38,8 @@ public static class MouldStationBuilder
         paddle.Size = new Vector3(0.42f, 0.06f, 0.28f);
         // The plate is drawn riding on the rocks it presses, above the collider that pushes them: drawn at the
         // collider's height it sank under the risen shapes and the rocks, and only the handle showed.
-        kit.Model("Paddle", MouldModels.ToolPaddle, StampModels.Brass, tool.Transform, new Vector3(0f, PaddleDrawnY, 0f));
-        var handle = kit.Model("Handle", MouldModels.ToolHandle, SpoonModels.HandleWood, tool.Transform, new Vector3(0f, PaddleDrawnY, 0f));
+        kit.Model("Paddle", MouldModels.ToolPaddle, Palette.Brass, tool.Transform, new Vector3(0f, PaddleDrawnY, 0f));
+        var handle = kit.Model("Handle", MouldModels.ToolHandle, Palette.HandleWood, tool.Transform, new Vector3(0f, PaddleDrawnY, 0f));
         // A thin stick: its shadow broke up into a wavy dotted line across the powder.
         handle.GetComponent<Engine.Rendering.MeshRenderer>()!.CastShadows = false;
         var sphere = kit.Empty("FlatSphere", tool.Transform, new Vector3(0f, -0.1f, 0f));
@@ -128,5 +128,115 @@ public static class MouldStationBuilder
         ps.ColorOverLifetime.Enabled = true;
         ps.Blend = ParticleBlend.Additive;
         return ps;
+    }
+
+    /// <summary>
+    /// A stamp's mould on its floor <paramref name="mould"/>: the floor and the powder bed around it, the
+    /// parts, then the markers. <paramref name="inner"/> is the stamp frame's inner half-width.
+    /// </summary>
+    public static IncensePartTrigger[] Pieces(SceneKit kit, Transform mould, bool square, float inner)
+    {
+        MouldColliders(kit, mould, inner);
+        var parts = Parts(kit, mould, square);
+        Markers(kit, mould, square);
+        return [.. parts];
+    }
+
+    private static BoxCollider Box(SceneKit kit, Transform parent, string name, Vector3 pos, Vector3 size, Vector3 euler)
+    {
+        var go = kit.Empty(name, parent, pos, euler);
+        go.Layer = Layers.IgnoreRaycast;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        return box;
+    }
+
+    // The mould's floor under its parts, and the powder bed around it where stray rocks vanish.
+    private static void MouldColliders(SceneKit kit, Transform mould, float inner)
+    {
+        var span = inner * 2f;
+        Box(kit, mould, "MouldFloor", new Vector3(0f, -0.035f, 0f), new Vector3(span, 0.06f, span), Vector3.Zero);
+        var bed = Box(kit, mould, "PowderBed", new Vector3(0f, -0.12f, 0f), new Vector3(5f, 0.1f, 5f), Vector3.Zero);
+        bed.GameObject.Tag = "White_Powder";
+    }
+
+    /// <summary>The parts: a round mould is a centre and four quarter rings, a square one two columns of three tiles.</summary>
+    private static List<IncensePartTrigger> Parts(SceneKit kit, Transform mould, bool square)
+    {
+        var parts = new List<IncensePartTrigger>();
+        if (square)
+        {
+            const float w = 0.72f, d = 0.46f;
+            var tile = MouldModels.PartTile;
+            foreach (var z in new[] { 0.52f, 0f, -0.52f })
+            {
+                foreach (var x in new[] { -0.39f, 0.39f })
+                {
+                    parts.Add(Part(kit, mould, new Vector3(x, 0f, z), new Vector3(w, 0.06f, d), tile, Vector3.Zero, fromCentre: false));
+                }
+            }
+            return parts;
+        }
+        var centre = MouldModels.PartCentre;
+        parts.Add(Part(kit, mould, Vector3.Zero, new Vector3(0.48f, 0.06f, 0.48f), centre, Vector3.Zero, fromCentre: false));
+        var quarter = MouldModels.PartQuarter;
+        for (var q = 0; q < 4; q++)
+        {
+            // Quarter q spans angles q·90°…(q+1)·90° in the shape's own plane; its middle is at 45° + q·90°.
+            var a = MathF.PI / 4f + q * MathF.PI / 2f;
+            var centroid = new Vector3(MathF.Cos(a) * 0.55f, 0f, -MathF.Sin(a) * 0.55f);
+            parts.Add(Part(kit, mould, centroid, new Vector3(0.4f, 0.06f, 0.4f), quarter, new Vector3(0f, 0f, q * 90f), fromCentre: true));
+        }
+        return parts;
+    }
+
+    // One part: a solid slab the rocks rest on, and its filled shape (the first child) that rises out of it.
+    // A shape laid out from the mould's centre (the quarters) is placed back there; the others sit on the part.
+    private static IncensePartTrigger Part(SceneKit kit, Transform mould, Vector3 at, Vector3 colliderSize, Model shape, Vector3 shapeTurn, bool fromCentre)
+    {
+        var go = kit.Empty("Part", mould, at);
+        go.Layer = Layers.IgnoreRaycast;
+        var col = go.AddComponent<BoxCollider>();
+        col.Size = colliderSize;
+        col.Center = new Vector3(0f, -colliderSize.Y * 0.5f + 0.002f, 0f);
+        // The filled shape's local z is up (it grows from flat); it is laid out from the mould's centre.
+        var filled = kit.Empty("Filled", go.Transform, fromCentre ? -at : Vector3.Zero, new Vector3(-90f, 0f, 0f));
+        kit.Model("Shape", shape, kit.Day.Scent.Incense, filled.Transform, Vector3.Zero, shapeTurn);
+        var trigger = go.AddComponent<IncensePartTrigger>();
+        return trigger;
+    }
+
+    // Marker volumes across the mould: "StampTrigger" spots give a buzz as the tool sweeps them, and two
+    // little heaps of loose crumbs ("SandTrigger") go up in dust.
+    private static void Markers(SceneKit kit, Transform mould, bool square)
+    {
+        var r = square ? 0.5f : 0.45f;
+        for (var i = 0; i < 4; i++)
+        {
+            var a = i * MathF.PI / 2f;
+            var m = kit.Empty("StampTrigger", mould, new Vector3(MathF.Cos(a) * r, 0.05f, MathF.Sin(a) * r));
+            m.Tag = FlatIncenseTool.StampMarkerTag;
+            m.Layer = Layers.IgnoreRaycast;
+            var s = m.AddComponent<SphereCollider>();
+            s.Radius = 0.1f;
+            s.IsTrigger = true;
+        }
+        var crumbs = MouldModels.SandCrumbs;
+        foreach (var at in new[] { new Vector3(-0.45f, 0f, -0.45f), new Vector3(0.45f, 0f, 0.45f) })
+        {
+            var holder = kit.Empty("SandHeap", mould, at);
+            var sand = holder.AddComponent<IncenseSandTrigger>();
+            var fx = kit.Empty("Dust", holder.Transform, new Vector3(0f, 0.05f, 0f));
+            sand.particles = MouldEffects.Puff(fx, kit.Day.Scent.IncenseLight, kit.Day.Scent.IncenseLight, 10);
+            sand.particles.Main.PlayOnAwake = false;
+            var heap = kit.Empty("SandTrigger", holder.Transform, Vector3.Zero);
+            heap.Tag = FlatIncenseTool.SandMarkerTag;
+            heap.Layer = Layers.IgnoreRaycast;
+            var s = heap.AddComponent<SphereCollider>();
+            s.Radius = 0.1f;
+            s.IsTrigger = true;
+            kit.Model("Crumbs", crumbs, kit.Day.Scent.IncenseLight, heap.Transform, Vector3.Zero, scale: new Vector3(0.1f, 0.035f, 0.1f));
+            sand.triggers = [heap.Transform];
+        }
     }
 }

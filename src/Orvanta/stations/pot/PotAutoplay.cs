@@ -41,24 +41,14 @@ public static class PotAutoplay
             if (PlayerController.Instance is not { IsAliveInScene: true, gameState: GameStates.MixPowder }) yield break;
             if (index >= 0 && index < selection._potButtons.Length)
             {
-                foreach (var s in Tap(selection._potButtons[index])) yield return s;
+                foreach (var s in BotMoves.Tap(selection._potButtons[index])) yield return s;
                 foreach (var s in BotMoves.Idle(30, rest)) yield return s;
             }
             if (selection._potSelectButton is { } confirm)
             {
-                foreach (var s in Tap(confirm)) yield return s;
+                foreach (var s in BotMoves.Tap(confirm)) yield return s;
             }
             foreach (var s in BotMoves.Idle(60, rest)) yield return s;
         }
-    }
-
-    /// <summary>A press held for a few frames on the middle of a button, then the release.</summary>
-    public static IEnumerable<(Vector2, bool)> Tap(Button button)
-    {
-        var rect = button.GetComponent<RectTransform>();
-        if (rect is null) yield break;
-        var at = rect.ScreenRect.Center;
-        foreach (var s in BotMoves.Hold(4, at)) yield return s;
-        foreach (var s in BotMoves.Idle(2, at)) yield return s;
     }
 }

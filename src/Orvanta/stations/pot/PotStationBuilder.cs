@@ -15,16 +15,16 @@ namespace Orvanta;
 public static class PotStationBuilder
 {
     /// <summary>Pot body height offset: the rim of the 1.9-high pot lands at y = 1, under the lid's rest.</summary>
-    public const float BodyY = -0.9f;
+    public const float BodyY = WorkshopLayout.PotBodyY;
 
     /// <summary>How far the lid's model sits below the lid's resting point.</summary>
-    public const float LidModelDrop = 0.2f;
+    public const float LidModelDrop = WorkshopLayout.LidModelDrop;
 
     /// <summary>The powder surface height: a little below y = 0, so tools at y = 0 and 2 reach it from above.</summary>
-    public const float PowderY = -0.1f;
+    public const float PowderY = WorkshopLayout.PowderY;
 
     /// <summary>The tool marker: the chopsticks' working height, so their first drag does not jump.</summary>
-    public static readonly Vector3 ToolMarker = new(0f, 2f, 0f);
+    public static readonly Vector3 ToolMarker = WorkshopLayout.ToolMarker;
 
     /// <summary>The panel's drawn icons, made ahead of the scene (pure data) so a load does not wait for them.</summary>
     public static void PrepareSprites(SpriteFactory sprites)

@@ -6,8 +6,8 @@ namespace Orvanta;
 /// <summary>The flat spoon: a wide metal blade (round or square) on a wooden handle.</summary>
 public static class SpoonModels
 {
-    public static readonly Color Blade = Color.FromHex("A3ACB6");
-    public static readonly Color HandleWood = Color.FromHex("B07A4E");
+    public static readonly Color Blade = Palette.SpoonBlade;
+    public static readonly Color HandleWood = Palette.HandleWood;
 
     public static readonly Model RoundBase = Model.Of("flat-spoon-round", () => RoundBlade(SpoonStationBuilder.RoundRadius));
     public static readonly Model SquareBase = Model.Of("flat-spoon-square", () => SquareBlade(SpoonStationBuilder.SquareSide));

@@ -11,7 +11,7 @@ public static class SpoonSounds
 
     /// <summary>
     /// Powder settling under the spoon: a soft hush of fine grains sliding into place, dark and close (little
-    /// above 3 kHz), a quarter second long. Four variants, so a sweep never repeats one. Peaks −10 dBFS.
+    /// above 3 kHz), a quarter second long. Four variants, so a sweep never repeats one. Peaks −8 dBFS (a few overlap in a sweep).
     /// </summary>
     public static AudioClip[] Settle(ContentCache content) => content.GetOrCreate("sound/settle", () => SoundKit.Family(4, i =>
     {
@@ -21,6 +21,6 @@ public static class SpoonSounds
         var hush = Synth.BandPass(Synth.Noise(length, 70 + i), 250f, 1600f);
         Synth.Mix(grains, hush, 0f, 0.25f);
         SoundKit.Swell(grains, 0.05f, 1.6f);
-        return SoundKit.Finish($"settle{i}", grains, -10f, 0.06f);
+        return SoundKit.Finish($"settle{i}", grains, -8f, 0.06f, 2.5f);
     }));
 }

@@ -39,12 +39,12 @@ public static class StampAutoplay
             if (!controller.IsAliveInScene || controller.gameState != GameStates.StampSelection) yield break;
             if (index >= 0 && index < selection._stampButtons.Length)
             {
-                foreach (var s in PotAutoplay.Tap(selection._stampButtons[index])) yield return s;
+                foreach (var s in BotMoves.Tap(selection._stampButtons[index])) yield return s;
                 foreach (var s in BotMoves.Idle(30, rest)) yield return s;
             }
             if (selection._stampSelectionButton is { } confirm)
             {
-                foreach (var s in PotAutoplay.Tap(confirm)) yield return s;
+                foreach (var s in BotMoves.Tap(confirm)) yield return s;
             }
             foreach (var s in BotMoves.Idle(60, rest)) yield return s;
         }

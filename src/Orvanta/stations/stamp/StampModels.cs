@@ -7,9 +7,12 @@ namespace Orvanta;
 /// <summary>The stamps: cutter frames with a grip tab, and the shapes of their moulds and finished incense.</summary>
 public static class StampModels
 {
-    public static readonly Color Brass = Color.FromHex("C99A4E");
+    public static readonly Color Brass = Palette.Brass;
     public static readonly Color BrassDark = Color.FromHex("A87B38");
     public static readonly Color Preview = Color.FromHex("B98C6C");
+
+    /// <summary>The pressed impression in the powder.</summary>
+    public static readonly Color Recess = Color.FromHex("C9A77C");
 
     public static readonly Model RoundFrame = Model.Of("stamp-frame-round", () => Frame(false, StampStationBuilder.FrameInner, StampStationBuilder.FrameOuter, StampStationBuilder.FrameHeight));
     public static readonly Model SquareFrame = Model.Of("stamp-frame-square", () => Frame(true, StampStationBuilder.FrameInner, StampStationBuilder.FrameOuter, StampStationBuilder.FrameHeight));
@@ -21,34 +24,18 @@ public static class StampModels
     public static readonly Model SquareImpression = Model.Of("impression-square", () => Impression(true, StampStationBuilder.FrameInner));
     public static readonly Model RoundIncense = Model.Of("incense-round", () => Cake(false));
     public static readonly Model SquareIncense = Model.Of("incense-square", () => Cake(true));
-    public static readonly Model PartTile = Model.Of("part-tile", () => MouldModels.Slab(MouldModels.Tile(TileWidth, TileDepth), StampStationBuilder.PartHeight));
-    public static readonly Model PartCentre = Model.Of("part-centre", () => MouldModels.Slab(MouldModels.Circle(CentreRadius), StampStationBuilder.PartHeight));
-    public static readonly Model PartQuarter = Model.Of("part-quarter", Quarter);
-    public static readonly Model SandCrumbs = Model.Of("sand-crumbs", () => Shapes.Sphere(1f, 7, 3));
-    public static readonly Model LightHere = Model.Of("light-here-ring", Ring);
 
     public static readonly Model[] All =
     [
         RoundFrame, SquareFrame, Grip, RoundImpression, SquareImpression, RoundIncense, SquareIncense,
-        PartTile, PartCentre, PartQuarter, SandCrumbs, LightHere,
     ];
-
-    // The round mould: a centre and four quarter rings; the square one: two columns of three tiles.
-    public const float CentreRadius = 0.26f;
-    public const float QuarterInner = 0.32f;
-    public const float QuarterOuter = 0.77f;
-    public const float QuarterGap = 0.07f;
-    public const float TileWidth = 0.72f;
-    public const float TileDepth = 0.46f;
-    public static readonly float[] TileColumns = [-0.39f, 0.39f];
-    public static readonly float[] TileRows = [0.52f, 0f, -0.52f];
 
     /// <summary>The panel button's drawing: the stamp seen from above, its frame and the shape it presses.</summary>
     public static IconShape Icon(bool square)
     {
         static Vector2 V(float x, float y) => new(x, y);
         var shape = new IconShape();
-        var incense = MouldModels.Incense;
+        var incense = Palette.Incense;
         if (square)
         {
             shape.Fill(Brass, V(0.12f, 0.12f), V(0.88f, 0.12f), V(0.88f, 0.88f), V(0.12f, 0.88f));
@@ -71,17 +58,6 @@ public static class StampModels
         }
         shape.Disc(BrassDark, square ? V(0.88f, 0.5f) : V(0.9f, 0.5f), 0.06f);
         return shape;
-    }
-
-    private static MeshBuilder Quarter() =>
-        MouldModels.SectorSlab(QuarterInner, QuarterOuter, QuarterGap, MathF.PI / 2f - QuarterGap, StampStationBuilder.PartHeight);
-
-    private static MeshBuilder Ring()
-    {
-        // A band 0.1 wide around the burn point (0.05 read as a hairline), wide enough for the ember to land in.
-        var b = Shapes.Lathe([new Vector2(0.27f, 0.012f), new Vector2(0.17f, 0f)], 24);
-        Shapes.Lathe([new Vector2(0.17f, 0f), new Vector2(0.27f, -0.012f)], 24, into: b);
-        return b;
     }
 
     /// <summary>A cutter frame standing on y = 0: a low wall around the mould, round or square.</summary>
@@ -125,14 +101,14 @@ public static class StampModels
         var up = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
         if (square)
         {
-            var tile = MouldModels.Slab(MouldModels.Tile(TileWidth, TileDepth), StampStationBuilder.PartHeight);
-            foreach (var z in TileRows)
-                foreach (var x in TileColumns)
+            var tile = MouldShapes.Tile();
+            foreach (var z in MouldShapes.TileRows)
+                foreach (var x in MouldShapes.TileColumns)
                     b.Append(tile, up * Matrix4x4.CreateTranslation(x, 0f, z));
             return b;
         }
-        b.Append(MouldModels.Slab(MouldModels.Circle(CentreRadius), StampStationBuilder.PartHeight), up);
-        var quarter = Quarter();
+        b.Append(MouldShapes.Centre(), up);
+        var quarter = MouldShapes.Quarter();
         for (var q = 0; q < 4; q++) b.Append(quarter, Matrix4x4.CreateRotationZ(q * MathF.PI / 2f) * up);
         return b;
     }

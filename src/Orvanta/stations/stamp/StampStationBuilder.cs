@@ -17,10 +17,10 @@ namespace Orvanta;
 public static class StampStationBuilder
 {
     /// <summary>The flat powder's top, where the frames press in.</summary>
-    public const float PowderTop = -0.1f;
+    public const float PowderTop = WorkshopLayout.PowderTop;
 
     /// <summary>The mould's floor, drawn just above the powder: rocks rest on it in plain view.</summary>
-    public const float FloorY = PowderTop + 0.004f;
+    public const float FloorY = WorkshopLayout.MouldFloorY;
 
     /// <summary>How far above its press the stamp body waits while the hand carries it in.</summary>
     public const float Lift = 1.8f;
@@ -40,14 +40,14 @@ public static class StampStationBuilder
     public const float FrameInner = 0.82f;
     public const float FrameOuter = 0.92f;
     public const float FrameHeight = 0.2f;
-    public const float PartHeight = 0.09f;
+    public const float PartHeight = WorkshopLayout.PartHeight;
 
     /// <summary>Where the hand rises to after letting go: straight above the grip, out of the top-down view.</summary>
     public const float HandParkHeight = 9f;
 
     private static readonly Vector3 s_gripOffset = new(FrameOuter + 0.16f, 0f, 0f);
 
-    public static StampRig Build(SceneKit kit, float workHeight)
+    public static StampRig Build(SceneKit kit, float workHeight, StampPieces pieces)
     {
         // The rig moves along its carrier's local height: the work height to press, RestHeight to go. Straight
         // up, the frame grew into the camera across the HUD on its way out; the carrier's height runs out to
@@ -65,8 +65,8 @@ public static class StampStationBuilder
 
         // Local z of the body is up; this scale puts local z −0.0799 at the grip (see the summary).
         var bodyScale = MathF.Max(1f, (workHeight - GripY) / 0.0799f);
-        var round = BuildStamp(kit, rig.Transform, false, workHeight, bodyScale);
-        var square = BuildStamp(kit, rig.Transform, true, workHeight, bodyScale);
+        var round = BuildStamp(kit, rig.Transform, false, workHeight, bodyScale, pieces);
+        var square = BuildStamp(kit, rig.Transform, true, workHeight, bodyScale, pieces);
 
         // Each hand waits, hidden, holding its stamp's grip where the raised body will be once the rig is at work.
         var gripAt = new Vector3(s_gripOffset.X, GripY + Lift - workHeight, 0f);
@@ -102,7 +102,7 @@ public static class StampStationBuilder
     }
 
     /// <summary>World point over each mould where the pouring hand's spoon tips.</summary>
-    public static Vector3 PourPoint => new(0f, FloorY + HandStationBuilder.PourHeight, 0f);
+    public static Vector3 PourPoint => WorkshopLayout.PourPoint;
 
     // The stamp panel: a carousel of stamp buttons with their impressions drawn, a confirm button.
     private static (StampSelection, Button[], Button, ScrollSnap, PickerHint) BuildPanel(SceneKit kit, GameObject station, Stamp[] stamps)
@@ -163,13 +163,13 @@ public static class StampStationBuilder
         var hand = kit.Empty(name, rig, grip);
         // Reaching in from the right, palm down on the knob, fingers towards the pot's centre.
         var palm = kit.Empty("Palm", hand.Transform, new Vector3(0.05f, 0.08f, 0f), new Vector3(0f, -90f, 0f));
-        kit.Model("Hand", HandModels.Hold, HandModels.Skin, palm.Transform, Vector3.Zero, scale: new Vector3(0.8f));
-        kit.Model("Cuff", HandModels.SleeveCuff, HandModels.Sleeve, palm.Transform, Vector3.Zero, scale: new Vector3(0.8f));
+        kit.Model("Hand", Hands.Hold, Palette.Skin, palm.Transform, Vector3.Zero, scale: new Vector3(0.8f));
+        kit.Model("Cuff", Hands.SleeveCuff, Palette.Sleeve, palm.Transform, Vector3.Zero, scale: new Vector3(0.8f));
         hand.SetActive(false);
         return hand.Transform;
     }
 
-    private static Stamp BuildStamp(SceneKit kit, Transform rig, bool square, float workHeight, float bodyScale)
+    private static Stamp BuildStamp(SceneKit kit, Transform rig, bool square, float workHeight, float bodyScale, StampPieces pieces)
     {
         var go = kit.Empty(square ? "SquareStamp" : "RoundStamp", rig, Vector3.Zero);
         var down = PowderTop - workHeight;
@@ -185,22 +185,19 @@ public static class StampStationBuilder
         // The mould, its impression and its parts, on the powder.
         var mould = kit.Empty("Mould", go.Transform, new Vector3(0f, FloorY - workHeight, 0f));
         var part = mould.AddComponent<IncensePart>();
-        var impression = kit.Model("Impression", square ? StampModels.SquareImpression : StampModels.RoundImpression, MouldModels.Recess, mould.Transform, Vector3.Zero);
+        var impression = kit.Model("Impression", square ? StampModels.SquareImpression : StampModels.RoundImpression, StampModels.Recess, mould.Transform, Vector3.Zero);
         impression.GetComponent<Engine.Rendering.MeshRenderer>()!.CastShadows = false;
         impression.SetActive(false);
         var reveal = go.AddComponent<ImpressionReveal>();
         reveal.body = model.Transform;
         reveal.impression = impression;
-        MouldColliders(kit, mould.Transform, square);
-        part._parts = [.. Parts(kit, mould.Transform, square)];
-        Markers(kit, mould.Transform, square);
+        part._parts = pieces.Mould(mould.Transform, square);
 
         // The preview shown while browsing, and the finished incense shown when the mould is complete.
         var cake = square ? StampModels.SquareIncense : StampModels.RoundIncense;
         var preview = kit.Model("FakeFinal", cake, StampModels.Preview, go.Transform, new Vector3(0f, FloorY - workHeight, 0f));
         var final = kit.Model("FinalIncense", cake, kit.Day.Scent.Incense, go.Transform, new Vector3(0f, FloorY - workHeight, 0f));
-        var points = BurnPoints(kit, final.Transform, square);
-        var indicator = Indicator(kit, final.Transform, points[0].Transform.LocalPosition);
+        var (points, indicator) = pieces.Burn(final.Transform, square);
         indicator.SetActive(false);
         final.SetActive(false);
 
@@ -252,112 +249,5 @@ public static class StampStationBuilder
         var box = go.AddComponent<BoxCollider>();
         box.Size = size;
         return box;
-    }
-
-    // The mould's floor under its parts, and the powder bed around it where stray rocks vanish.
-    private static void MouldColliders(SceneKit kit, Transform mould, bool square)
-    {
-        var span = FrameInner * 2f;
-        Box(kit, mould, "MouldFloor", new Vector3(0f, -0.035f, 0f), new Vector3(span, 0.06f, span), Vector3.Zero);
-        var bed = Box(kit, mould, "PowderBed", new Vector3(0f, -0.12f, 0f), new Vector3(5f, 0.1f, 5f), Vector3.Zero);
-        bed.GameObject.Tag = "White_Powder";
-    }
-
-    /// <summary>The parts: a round mould is a centre and four quarter rings, a square one two columns of three tiles.</summary>
-    private static List<IncensePartTrigger> Parts(SceneKit kit, Transform mould, bool square)
-    {
-        var parts = new List<IncensePartTrigger>();
-        if (square)
-        {
-            const float w = 0.72f, d = 0.46f;
-            var tile = StampModels.PartTile;
-            foreach (var z in new[] { 0.52f, 0f, -0.52f })
-            {
-                foreach (var x in new[] { -0.39f, 0.39f })
-                {
-                    parts.Add(Part(kit, mould, new Vector3(x, 0f, z), new Vector3(w, 0.06f, d), tile, Vector3.Zero, fromCentre: false));
-                }
-            }
-            return parts;
-        }
-        var centre = StampModels.PartCentre;
-        parts.Add(Part(kit, mould, Vector3.Zero, new Vector3(0.48f, 0.06f, 0.48f), centre, Vector3.Zero, fromCentre: false));
-        var quarter = StampModels.PartQuarter;
-        for (var q = 0; q < 4; q++)
-        {
-            // Quarter q spans angles q·90°…(q+1)·90° in the shape's own plane; its middle is at 45° + q·90°.
-            var a = MathF.PI / 4f + q * MathF.PI / 2f;
-            var centroid = new Vector3(MathF.Cos(a) * 0.55f, 0f, -MathF.Sin(a) * 0.55f);
-            parts.Add(Part(kit, mould, centroid, new Vector3(0.4f, 0.06f, 0.4f), quarter, new Vector3(0f, 0f, q * 90f), fromCentre: true));
-        }
-        return parts;
-    }
-
-    // One part: a solid slab the rocks rest on, and its filled shape (the first child) that rises out of it.
-    // A shape laid out from the mould's centre (the quarters) is placed back there; the others sit on the part.
-    private static IncensePartTrigger Part(SceneKit kit, Transform mould, Vector3 at, Vector3 colliderSize, Model shape, Vector3 shapeTurn, bool fromCentre)
-    {
-        var go = kit.Empty("Part", mould, at);
-        go.Layer = Layers.IgnoreRaycast;
-        var col = go.AddComponent<BoxCollider>();
-        col.Size = colliderSize;
-        col.Center = new Vector3(0f, -colliderSize.Y * 0.5f + 0.002f, 0f);
-        // The filled shape's local z is up (it grows from flat); it is laid out from the mould's centre.
-        var filled = kit.Empty("Filled", go.Transform, fromCentre ? -at : Vector3.Zero, new Vector3(-90f, 0f, 0f));
-        kit.Model("Shape", shape, kit.Day.Scent.Incense, filled.Transform, Vector3.Zero, shapeTurn);
-        var trigger = go.AddComponent<IncensePartTrigger>();
-        return trigger;
-    }
-
-    // Marker volumes across the mould: "StampTrigger" spots give a buzz as the tool sweeps them, and two
-    // little heaps of loose crumbs ("SandTrigger") go up in dust.
-    private static void Markers(SceneKit kit, Transform mould, bool square)
-    {
-        var r = square ? 0.5f : 0.45f;
-        for (var i = 0; i < 4; i++)
-        {
-            var a = i * MathF.PI / 2f;
-            var m = kit.Empty("StampTrigger", mould, new Vector3(MathF.Cos(a) * r, 0.05f, MathF.Sin(a) * r));
-            m.Tag = FlatIncenseTool.StampMarkerTag;
-            m.Layer = Layers.IgnoreRaycast;
-            var s = m.AddComponent<SphereCollider>();
-            s.Radius = 0.1f;
-            s.IsTrigger = true;
-        }
-        var crumbs = StampModels.SandCrumbs;
-        foreach (var at in new[] { new Vector3(-0.45f, 0f, -0.45f), new Vector3(0.45f, 0f, 0.45f) })
-        {
-            var holder = kit.Empty("SandHeap", mould, at);
-            var sand = holder.AddComponent<IncenseSandTrigger>();
-            var fx = kit.Empty("Dust", holder.Transform, new Vector3(0f, 0.05f, 0f));
-            sand.particles = MouldEffects.Puff(fx, kit.Day.Scent.IncenseLight, kit.Day.Scent.IncenseLight, 10);
-            sand.particles.Main.PlayOnAwake = false;
-            var heap = kit.Empty("SandTrigger", holder.Transform, Vector3.Zero);
-            heap.Tag = FlatIncenseTool.SandMarkerTag;
-            heap.Layer = Layers.IgnoreRaycast;
-            var s = heap.AddComponent<SphereCollider>();
-            s.Radius = 0.1f;
-            s.IsTrigger = true;
-            kit.Model("Crumbs", crumbs, kit.Day.Scent.IncenseLight, heap.Transform, Vector3.Zero, scale: new Vector3(0.1f, 0.035f, 0.1f));
-            sand.triggers = [heap.Transform];
-        }
-    }
-
-    // Burn points on the cake's top: two outer pieces, left and right of the middle.
-    private static IncenseStick[] BurnPoints(SceneKit kit, Transform cake, bool square)
-    {
-        Vector3[] spots = square
-            ? [new Vector3(-0.39f, PartHeight, 0.52f), new Vector3(0.39f, PartHeight, -0.52f)]
-            : [new Vector3(-0.39f, PartHeight, 0.39f), new Vector3(0.39f, PartHeight, -0.39f)];
-        return [.. spots.Select(s => BurnStationBuilder.BurnPoint(kit, cake, s))];
-    }
-
-    // Where to light: a soft ring over the first burn point.
-    private static GameObject Indicator(SceneKit kit, Transform cake, Vector3 at)
-    {
-        var ring = kit.Glow("Indicator", StampModels.LightHere, Color.FromHex("FFD27A"), cake, at + new Vector3(0f, 0.03f, 0f));
-        // It breathes, so the eye finds it at once among the incense's pieces.
-        ring.AddComponent<GlowPulse>();
-        return ring;
     }
 }

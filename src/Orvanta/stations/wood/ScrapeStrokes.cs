@@ -116,6 +116,8 @@ public sealed class ScrapeStrokes : Component
         Strokes++;
         if (_sources.Length == 0 || _takes.Length == 0) return;
         if (GameManager.Instance?.audioHandler is { disableAudio: true }) return;
+        // The last stroke's tail fades out under the new one: two takes at once would pile up past full scale.
+        _sources[_source].Stop();
         _source = (_source + 1) % _sources.Length;
         var take = _takes.Length == 1 ? 0 : _variety.Next(_takes.Length - 1);
         if (_takes.Length > 1 && take >= _lastTake && _lastTake >= 0) take++;

@@ -63,9 +63,9 @@ public static class WoodStationBuilder
     /// <summary>The closed big pot's top by distance from its axis (sampled outwards): the higher of the lid and the rim.</summary>
     public static Vector2[] ClosedPotTop()
     {
-        var lidBase = PlayerController.LidClosedPosition.Y - PotStationBuilder.LidModelDrop;
+        var lidBase = PlayerController.LidClosedPosition.Y - WorkshopLayout.LidModelDrop;
         var lid = WorkshopModels.LidOutline(WorkshopModels.LidRadius);
-        var rim = PotStationBuilder.BodyY + WorkshopModels.BigPotHeight;
+        var rim = WorkshopLayout.PotBodyY + WorkshopModels.BigPotHeight;
         var inner = WorkshopModels.BigPotRadius * WorkshopModels.RimInner;
         var outer = WorkshopModels.BigPotRadius * WorkshopModels.RimOuter;
         var reach = MathF.Max(outer, lid.Max(v => v.X));

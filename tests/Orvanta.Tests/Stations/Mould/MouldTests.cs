@@ -15,7 +15,7 @@ public sealed class MouldTests : IDisposable
 
     public MouldTests()
     {
-        (_stamps, _mould) = _s.Build(() => (StampStationBuilder.Build(_s.Kit, WorkHeight), MouldStationBuilder.Build(_s.Kit)));
+        (_stamps, _mould) = _s.Build(() => (StampStationBuilder.Build(_s.Kit, WorkHeight, WorkshopScene.StampPieces(_s.Kit)), MouldStationBuilder.Build(_s.Kit)));
         _s.Manager._incenseDust = _mould.DustTemplate;
         _stamps.Rig.Position = new Vector3(0f, WorkHeight, 0f);
         // The carousel puts every stamp away before its first frame.

@@ -12,7 +12,7 @@ public sealed class StampTests
     public void The_impression_shows_only_once_the_body_has_pressed_down(int which)
     {
         using var stage = new StationStage();
-        var rig = stage.Build(() => StampStationBuilder.Build(stage.Kit, PotStationBuilder.ToolMarker.Y));
+        var rig = stage.Build(() => StampStationBuilder.Build(stage.Kit, WorkshopLayout.ToolMarker.Y, WorkshopScene.StampPieces(stage.Kit)));
         var stamp = rig.Stamps[which];
         var body = stamp.stampModel!;
         var impression = stamp.GetComponent<ImpressionReveal>()!.impression!;
@@ -37,7 +37,7 @@ public sealed class StampTests
     public void The_chosen_stamp_is_carried_by_its_own_hand_the_only_one_shown(bool square, string hand)
     {
         using var stage = new StationStage();
-        var rig = stage.Build(() => StampStationBuilder.Build(stage.Kit, PotStationBuilder.ToolMarker.Y));
+        var rig = stage.Build(() => StampStationBuilder.Build(stage.Kit, WorkshopLayout.ToolMarker.Y, WorkshopScene.StampPieces(stage.Kit)));
         var controller = stage.Controller;
         WorkshopWiring.ConnectStamp(controller, rig);
         controller.SetStamp(rig.Stamps.Single(s => s.isSquare == square));
