@@ -74,7 +74,9 @@ public sealed record DayLook(int Day, Scent Scent, WoodSpecies Wood, Glaze Glaze
     public static DayLook For(int day)
     {
         day = Math.Max(1, day);
-        return new DayLook(day, Scents[Pick(day, Scents.Count, 0x5ce7)], Woods[Pick(day, Woods.Count, 0x3d0d)], Glazes[Pick(day, Glazes.Count, 0x91a2)]);
+        // Each table its own shuffles; these salts open the second round on looks the first days did not
+        // just show (day 8 is cedar, walnut and plum).
+        return new DayLook(day, Scents[Pick(day, Scents.Count, 0x5ce8)], Woods[Pick(day, Woods.Count, 0x3d0e)], Glazes[Pick(day, Glazes.Count, 0x91a4)]);
     }
 
     /// <summary>

@@ -7,12 +7,12 @@ namespace Orvanta;
 /// <summary>The shelf's models: a round and a square incense standing on edge, each with its stamp's raised middle.</summary>
 public static class ShelfModels
 {
-    public const float IncenseRadius = 0.6f;
+    public const float IncenseRadius = 0.72f;
 
-    public static readonly Model Round = Model.Of("shelf-incense-round", () => Shapes.Cylinder(IncenseRadius, 0.16f, 20));
-    public static readonly Model RoundInset = Model.Of("shelf-incense-round-inset", () => Shapes.Cylinder(0.34f, 0.2f, 16));
-    public static readonly Model Square = Model.Of("shelf-incense-square", () => Shapes.Box(new Vector3(1.05f, 0.16f, 1.05f), 0.06f));
-    public static readonly Model SquareInset = Model.Of("shelf-incense-square-inset", () => Shapes.Box(new Vector3(0.6f, 0.2f, 0.6f), 0.04f));
+    public static readonly Model Round = Model.Of("shelf-incense-round", () => Shapes.Cylinder(IncenseRadius, 0.18f, 22));
+    public static readonly Model RoundInset = Model.Of("shelf-incense-round-inset", () => Shapes.Cylinder(0.4f, 0.22f, 16));
+    public static readonly Model Square = Model.Of("shelf-incense-square", () => Shapes.Box(new Vector3(1.26f, 0.18f, 1.26f), 0.07f));
+    public static readonly Model SquareInset = Model.Of("shelf-incense-square-inset", () => Shapes.Box(new Vector3(0.72f, 0.22f, 0.72f), 0.05f));
 
     public static readonly Model[] All = [Round, RoundInset, Square, SquareInset];
 }
@@ -23,28 +23,30 @@ public static class ShelfModels
 /// </summary>
 public static class ShelfBuilder
 {
-    // Under the jar shelf (its board's underside at y = 0.95) and above where the table's back edge hides the
-    // wall from the start view (about y = -2.6 here): the back row's top stays under the jars.
-    public static readonly Vector3 BoardAt = new(4.2f, -1.4f, 11f);
-    private const float BoardTop = -1.25f;
+    // Under the jar shelf and above where the table's back edge hides the wall from the start view (about
+    // y = -2.3 at the board's front): the back row's top (y = 0.4) stays below the line over the jar board's
+    // front edge, which would otherwise cut it off.
+    public static readonly Vector3 BoardAt = new(4.2f, -2.1f, 11f);
+    private const float BoardTop = -1.95f;
     // High enough that the back row shows over the front one from the start view.
     private const float StepHeight = 0.9f;
-    private const float Spacing = 1.4f;
+    private const float Spacing = 1.6f;
 
     public static IncenseShelf Build(SceneKit kit)
     {
         var room = kit.Empty("IncenseShelf", null, Vector3.Zero);
-        NoShadow(kit.Model("Board", WorkshopModels.Shelf, Palette.DarkWood, room.Transform, BoardAt, scale: new Vector3(0.5f, 1f, 1f)));
-        NoShadow(kit.Model("Step", WorkshopModels.Shelf, Palette.DarkWood, room.Transform,
-            new Vector3(BoardAt.X + 0.3f, BoardTop + StepHeight * 0.5f, 11.4f), scale: new Vector3(0.5f, StepHeight / 0.3f, 0.45f)));
+        NoShadow(kit.Model("Board", WorkshopModels.Shelf, Palette.TableWood, room.Transform, BoardAt, scale: new Vector3(0.56f, 1f, 1f)));
+        NoShadow(kit.Model("Step", WorkshopModels.Shelf, Palette.Handle, room.Transform,
+            new Vector3(BoardAt.X - 0.4f, BoardTop + StepHeight * 0.5f, 11.4f), scale: new Vector3(0.5f, StepHeight / 0.3f, 0.45f)));
 
         var slots = new ShelfSlot[ShelfRecord.Capacity];
         for (var i = 0; i < slots.Length; i++)
         {
             var back = i >= 3;
             var column = i % 3;
-            // The front row from the middle of the room outwards; the back row half a place to the right.
-            var x = BoardAt.X - Spacing + column * Spacing + (back ? Spacing * 0.5f : 0f);
+            // The front row from the middle of the room outwards; the back row half a place to the left, so the
+            // rightmost stays on a portrait screen.
+            var x = BoardAt.X - Spacing + column * Spacing + (back ? -Spacing * 0.5f : 0f);
             var y = (back ? BoardTop + StepHeight : BoardTop) + ShelfModels.IncenseRadius;
             var z = back ? 11.4f : 10.6f;
             slots[i] = Slot(kit, room.Transform, "Place" + i, new Vector3(x, y, z));

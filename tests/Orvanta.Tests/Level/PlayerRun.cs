@@ -12,11 +12,11 @@ internal sealed class PlayerRun : IDisposable
 {
     private static readonly ContentCache s_content = new();
 
-    /// <summary>A fresh data folder with day <paramref name="day"/> stored (day 4 is the first without prompts).</summary>
-    public PlayerRun(PlayerStyle style, string? pot = null, string? stamp = null, int day = 1)
+    /// <summary>A fresh data folder with day <paramref name="day"/> stored (day 4 is the first without prompts), in a window of that size.</summary>
+    public PlayerRun(PlayerStyle style, string? pot = null, string? stamp = null, int day = 1, int width = 540, int height = 960)
     {
         Folder = Path.Combine(Path.GetTempPath(), "orvanta-player-" + Guid.NewGuid().ToString("N"));
-        H = new HeadlessHost(540, 960, dataFolder: Folder, content: s_content);
+        H = new HeadlessHost(width, height, dataFolder: Folder, content: s_content);
         H.Host.Settings.SetInt(GameManager.KEY_LEVEL_INDEX, day - 1);
         H.Host.Scenes.AddToBuildList(new WorkshopScene());
         H.Host.Scenes.LoadScene(WorkshopScene.BuildIndex);

@@ -23,31 +23,35 @@ public sealed class PlayerStyleTests(ITestOutputHelper output)
     };
 
     // Day 1 shows the prompts; day 4 is the first without them, so the bot goes by the tool and the pot alone.
-    public static TheoryData<PlayerStyle, string, string, int> Styles => new()
+    // Portrait 540x960 unless a row names another window (landscape 16:9, the tall 9:19.5 of a phone).
+    public static TheoryData<PlayerStyle, string, string, int, string> Styles => new()
     {
-        { PlayerStyle.Brisk, "round", "round", 1 },
-        { PlayerStyle.Brisk, "square", "square", 1 },
-        { PlayerStyle.Slow, "round", "square", 1 },
-        { PlayerStyle.Slow, "square", "round", 1 },
-        { PlayerStyle.Small, "round", "round", 1 },
-        { PlayerStyle.Small, "square", "square", 1 },
-        { PlayerStyle.Wide, "round", "square", 1 },
-        { PlayerStyle.Wide, "square", "round", 1 },
-        { PlayerStyle.Idle, "round", "round", 1 },
-        { PlayerStyle.Idle, "square", "square", 1 },
-        { PlayerStyle.Brisk, "square", "round", 4 },
-        { PlayerStyle.Idle, "round", "square", 4 },
+        { PlayerStyle.Brisk, "round", "round", 1, "540x960" },
+        { PlayerStyle.Brisk, "square", "square", 1, "540x960" },
+        { PlayerStyle.Slow, "round", "square", 1, "540x960" },
+        { PlayerStyle.Slow, "square", "round", 1, "540x960" },
+        { PlayerStyle.Small, "round", "round", 1, "540x960" },
+        { PlayerStyle.Small, "square", "square", 1, "540x960" },
+        { PlayerStyle.Wide, "round", "square", 1, "540x960" },
+        { PlayerStyle.Wide, "square", "round", 1, "540x960" },
+        { PlayerStyle.Idle, "round", "round", 1, "540x960" },
+        { PlayerStyle.Idle, "square", "square", 1, "540x960" },
+        { PlayerStyle.Brisk, "square", "round", 4, "540x960" },
+        { PlayerStyle.Idle, "round", "square", 4, "540x960" },
+        { PlayerStyle.Wide, "round", "round", 1, "1280x720" },
+        { PlayerStyle.Small, "square", "square", 1, "540x1170" },
     };
 
     [Theory]
     [MemberData(nameof(Styles))]
-    public void Every_step_ends_within_a_persons_time(PlayerStyle style, string pot, string stamp, int day)
+    public void Every_step_ends_within_a_persons_time(PlayerStyle style, string pot, string stamp, int day, string window)
     {
-        using var run = new PlayerRun(style, pot, stamp, day);
+        var size = window.Split('x').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+        using var run = new PlayerRun(style, pot, stamp, day, size[0], size[1]);
         var finished = run.PlayDay(Cap);
-        Print(run.Bot, $"{pot}/{stamp}");
+        Print(run.Bot, $"{pot}/{stamp} {window}");
 
-        Assert.True(finished, $"{style}, {pot} pot, {stamp} stamp, day {day}: {run.Stuck}");
+        Assert.True(finished, $"{style}, {pot} pot, {stamp} stamp, day {day}, {window}: {run.Stuck}");
         // A step that ended before the bot touched it was finished by the drag it carried over from the step before.
         var slow = run.Bot.Timings
             .Where(t => s_bound.ContainsKey(t.Phase) && !((t.Work ?? (t.End is null ? null : 0f)) <= s_bound[t.Phase]))
