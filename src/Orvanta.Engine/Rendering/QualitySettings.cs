@@ -15,6 +15,9 @@ public sealed record QualityLevel(
     // RenderPixels: the most pixels the 3D is drawn in (0: the window's own); a larger window gets the 3D at a
     // smaller internal scale, upscaled as it goes on screen (the interface stays at the window's resolution).
     // On software GL a frame costs by the pixels it shades, so this keeps a level's cost in step with the window.
+    // The upscale is a full-screen pass of its own unless the level smooths edges anyway: at 1080×1920 it pays
+    // for itself from Good's shadowed pixels up (Good there: 64 ms single-threaded at full size, 54 at 0.7;
+    // Simple 49 and 47; Fastest 32 and 38), so the two cheapest levels never scale.
 
     /// <summary>Smallest internal scale: below it the 3D looks soft next to the interface.</summary>
     public const float MinRenderScale = 0.5f;
@@ -53,7 +56,7 @@ public sealed class QualitySettings
     [
         new("Fastest", Shadows: false, ShadowMapSize: 0, ShadowSamples: 0, ParticleDensity: 0.35f, Specular: false),
         new("Simple", Shadows: false, ShadowMapSize: 0, ShadowSamples: 0, ParticleDensity: 0.6f, Specular: true),
-        new("Good", Shadows: true, ShadowMapSize: 256, ShadowSamples: 1, ParticleDensity: 0.8f, Specular: true, ShadowInterval: 2),
+        new("Good", Shadows: true, ShadowMapSize: 256, ShadowSamples: 1, ParticleDensity: 0.8f, Specular: true, ShadowInterval: 2, RenderPixels: 1_000_000),
         new("Beautiful", Shadows: true, ShadowMapSize: 512, ShadowSamples: 4, ParticleDensity: 1f, Specular: true, ShadowInterval: 2, AntiAliasing: true, RenderPixels: 300_000),
     ];
     private int _level;

@@ -136,6 +136,10 @@ public static class WorkshopWiring
         // Each trail counts its own wiped grains against 98 % of half of both trails' grains: the trail
         // wiped first ends flattening.
         foreach (var trail in controller.powderTrail) SpoonStationBuilder.CountWipes(trail, spoon.Sweep);
+        // Two passes over each checkpoint: the step's bar runs to twice the checkpoints, so it fills as the
+        // last pass completes the smoothing (three, the default, hid the full bar a third of the way before
+        // the end), and 16 checkpoints take a few seconds of sweeps.
+        controller.stampCheck = SpoonStationBuilder.PassesPerCheckpoint;
         controller._cameraStates.Add(spoon.Staging);
     }
 

@@ -23,6 +23,9 @@ public static class SpoonStationBuilder
 
     /// <summary>Round blade radius and square blade side: wide enough that about ten sweeps cover the powder.</summary>
     public const float RoundRadius = 0.42f;
+
+    /// <summary>Passes of the spoon over each powder checkpoint that complete it (the controller's stampCheck; see where it is set).</summary>
+    public const int PassesPerCheckpoint = 2;
     public const float SquareSide = 0.78f;
 
     public static SpoonRig Build(SceneKit kit, int powderLayer)
