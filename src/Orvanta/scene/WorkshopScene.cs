@@ -19,11 +19,10 @@ public sealed class WorkshopScene : ISceneBuilder
     /// <summary>Settings the app passes in (test level, muting).</summary>
     public WorkshopOptions Options { get; init; } = new();
 
-    /// <summary>Every model the workshop draws: the shared ones, then each station's (a new station adds its list here).</summary>
+    /// <summary>Every model the workshop draws: the shared ones, then each station's, then the shelf's.</summary>
     public static Model[] Models { get; } =
     [
-        .. WorkshopModels.All, .. WoodModels.All, .. PotModels.All, .. MixingModels.All, .. SpoonModels.All,
-        .. StampModels.All, .. HandModels.All, .. MouldModels.All, .. BurnModels.All, .. ShelfModels.All,
+        .. WorkshopModels.All, .. WorkshopStations.All.SelectMany(s => s.Models), .. ShelfModels.All,
     ];
 
     public void Prepare(ContentCache content, Action<float> reportProgress)
@@ -31,17 +30,12 @@ public sealed class WorkshopScene : ISceneBuilder
         // All pure data: the sounds and icons are made on other cores while the models and then the scene are
         // built; the cache hands a piece still in the making to whoever asks first, once it is done.
         _ahead = Task.WhenAll(
+        [
             Task.Run(() => WorkshopSounds.Prepare(content)),
-            Task.Run(() => WoodSounds.Prepare(content)),
-            Task.Run(() => MixingSounds.Prepare(content)),
-            Task.Run(() => PotSounds.Prepare(content)),
-            Task.Run(() => SpoonSounds.Prepare(content)),
-            Task.Run(() => HandSounds.Prepare(content)),
-            Task.Run(() => MouldSounds.Prepare(content)),
-            Task.Run(() => BurnSounds.Prepare(content)),
+            .. WorkshopStations.All.Where(s => s.Prepare is not null).Select(s => Task.Run(() => s.Prepare!(content))),
             Task.Run(() => EconomySounds.Prepare(content)),
             Task.Run(() => HudBuilder.PrepareSprites(new Engine.UI.SpriteFactory(content))),
-            Task.Run(() => PotStationBuilder.PrepareSprites(new Engine.UI.SpriteFactory(content))));
+        ]);
         var models = Models;
         for (var i = 0; i < models.Length; i++)
         {
