@@ -19,7 +19,7 @@ public static class EconomySounds
 
     /// <summary>
     /// A coin landing in the wallet: a small bright metal tick. One per step of a major-pentatonic climb
-    /// (<see cref="CoinSteps"/> steps from A5), so a run of coins rises in pitch as the wallet climbs. Peaks −6 dBFS.
+    /// (<see cref="CoinSteps"/> steps from A5), so a run of coins rises in pitch as the wallet climbs. Peaks −8 dBFS (in a quick run one still fades as the next lands).
     /// </summary>
     public static AudioClip[] Coins(ContentCache content) => content.GetOrCreate("sound/coins", () =>
     {
@@ -29,7 +29,7 @@ public static class EconomySounds
             var note = 81 + 12 * (i / scale.Length) + scale[i % scale.Length];
             var buf = SoundKit.Bell(Synth.NoteFrequency(note), 0.1f, 150 + i, 0.8f);
             Synth.Filter(buf, Biquad.LowPass(9000f));
-            return SoundKit.Finish($"coin{i}", buf, -6f, 0.08f);
+            return SoundKit.Finish($"coin{i}", buf, -8f, 0.08f);
         });
     });
 

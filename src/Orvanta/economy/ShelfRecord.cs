@@ -3,9 +3,6 @@ using System.Text;
 
 namespace Orvanta;
 
-/// <summary>One incense on the shelf: the day it was made, its scent and the stamp's shape.</summary>
-public readonly record struct ShelfItem(int Day, string Scent, bool Square);
-
 /// <summary>
 /// The shelf as it is stored: its incense, oldest first, and the coins of a sale still on their way to the
 /// wallet. As text: entries "day:scent:round|square" and an optional "due:coins", separated by ';'. A damaged

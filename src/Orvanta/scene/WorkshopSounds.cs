@@ -7,7 +7,7 @@ namespace Orvanta;
 /// <summary>
 /// The workshop's shared sounds and music, synthesised once per process; a station's own sounds live in
 /// its folder. Levels are what is heard (the device plays a clip at the level it was made at): the music
-/// about −21.5 dBFS RMS as its source plays it (at <see cref="MusicVolume"/>), peaks under −10.5 dBFS, so it
+/// about −21 dBFS RMS as its source plays it (at <see cref="MusicVolume"/>), peaks under −10.5 dBFS, so it
 /// sits under the effects, whose peaks are −4 to −8 dBFS; a loud effect over the music stays under −1 dBFS.
 /// </summary>
 public static class WorkshopSounds
@@ -16,7 +16,7 @@ public static class WorkshopSounds
     public const float MusicVolume = 0.6f;
 
     /// <summary>The music's RMS level as heard, in dBFS.</summary>
-    public const float MusicRmsDb = -21.5f;
+    public const float MusicRmsDb = -21f;
 
     /// <summary>The music's highest peak as heard, in dBFS: under it an effect's −4 dBFS peak sums to under −1.</summary>
     public const float MusicPeakDb = -10.5f;
