@@ -41,7 +41,9 @@ public static class SpoonStationBuilder
         var round = kit.Model("RoundBase", SpoonModels.RoundBase, SpoonModels.Blade, head.Transform, Vector3.Zero);
         var square = kit.Model("SquareBase", SpoonModels.SquareBase, SpoonModels.Blade, head.Transform, Vector3.Zero);
         square.SetActive(false);
-        kit.Model("Handle", SpoonModels.Handle, SpoonModels.HandleWood, head.Transform, Vector3.Zero);
+        var handle = kit.Model("Handle", SpoonModels.Handle, SpoonModels.HandleWood, head.Transform, Vector3.Zero);
+        // A thin stick: its shadow broke up into a dotted line across the powder.
+        handle.GetComponent<Engine.Rendering.MeshRenderer>()!.CastShadows = false;
 
         // Rays from just above the blade, across its width, straight down into the powder.
         var rays = new List<Transform>();
