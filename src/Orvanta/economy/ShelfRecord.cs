@@ -22,12 +22,17 @@ public sealed class ShelfRecord
 
     public bool IsFull => Items.Count >= Capacity;
 
+    /// <summary>Entries the stored text had that could not be read (dropped).</summary>
+    public int Damaged { get; private set; }
+
     public static ShelfRecord Parse(string text, Action<string> log)
     {
         var record = new ShelfRecord();
         foreach (var part in text.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
-            if (!record.TryTake(part)) log($"Stored shelf entry '{Shorten(part)}' is damaged; dropped it and kept the rest.");
+            if (record.TryTake(part)) continue;
+            record.Damaged++;
+            log($"Stored shelf entry '{Shorten(part)}' is damaged; dropped it and kept the rest.");
         }
         return record;
     }
