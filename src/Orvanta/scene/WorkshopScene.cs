@@ -53,22 +53,16 @@ public sealed class WorkshopScene : ISceneBuilder
         BuildRoom(kit);
         var shelf = ShelfBuilder.Build(kit);
         var camera = BuildCamera(kit);
-        var pot = PotStationBuilder.Build(kit);
-        var mixing = MixingStationBuilder.Build(kit);
-        var wood = WoodStationBuilder.Build(kit);
-        var spoon = SpoonStationBuilder.Build(kit, Layers.Powder);
-        // The stamp rig works at the pot's tool marker, where the chopsticks go.
-        var stamps = StampStationBuilder.Build(kit, WorkshopLayout.ToolMarker.Y, StampPieces(kit));
-        var hand = HandStationBuilder.Build(kit);
-        var mould = MouldStationBuilder.Build(kit);
-        var burn = BurnStationBuilder.Build(kit);
+        var stations = WorkshopStations.All;
+        var rigs = stations.Select(s => s.Build(kit)).ToArray();
         var controller = ControllerBuilder.Build(kit);
         var hud = HudBuilder.Build(kit, Options);
         var managers = ManagerBuilder.Build(kit, Options);
-        WorkshopWiring.Connect(pot, mixing, wood, controller, hud, managers);
+        WorkshopWiring.Connect(controller, hud, managers);
+        var wiring = new StationWiring(controller, managers, hud, rigs);
+        for (var i = 0; i < stations.Count; i++) stations[i].Connect(wiring, rigs[i]);
         WorkshopWiring.ConnectShelf(shelf, hud);
-        WorkshopWiring.ConnectFinishing(controller.Controller, managers.Manager, new FinishingRigs(spoon, stamps, hand, mould, burn));
-        WorkshopWiring.ConnectPickerHints(hud, pot, stamps);
+        WorkshopWiring.ConnectPickerHints(hud, wiring.Rig<PotRig>(), wiring.Rig<StampRig>());
         var quality = QualityBuilder.Build(kit, camera, Options);
         if (Options.PauseMenu) PauseMenuBuilder.Build(kit, quality, Options);
         // Everything made ahead is in use by now; a failure there surfaces here, with the scene's build.
