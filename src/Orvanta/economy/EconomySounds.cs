@@ -33,7 +33,7 @@ public static class EconomySounds
         });
     });
 
-    /// <summary>The win screen: a bright rising arpeggio (C E G C) on soft bells, ringing out. Peaks −4 dBFS.</summary>
+    /// <summary>The win screen: a bright rising arpeggio (C E G C) on soft bells, ringing out. Peaks −5 dBFS.</summary>
     public static AudioClip Win(ContentCache content) => content.GetOrCreate("sound/win", () =>
     {
         var buf = Synth.Silence(2.6f);
@@ -44,7 +44,7 @@ public static class EconomySounds
             buf = Synth.Mix(buf, SoundKit.Pluck(Synth.NoteFrequency(notes[i] - 12), 0.3f, 165 + i), i * 0.11f, 0.4f);
         }
         Synth.Filter(buf, Biquad.LowPass(7000f));
-        return SoundKit.Finish("win", buf, -4f, 0.3f);
+        return SoundKit.Finish("win", buf, -5f, 0.3f);
     });
 
     /// <summary>The lose screen: two soft low notes falling a minor third, gentle rather than harsh. Peaks −5 dBFS.</summary>

@@ -90,7 +90,7 @@ public static class WorkshopSounds
 
     /// <summary>
     /// A bright two-note bell for praise: a small bell's partials, each rung until it has died away (the
-    /// clip ends in silence). Peaks −4 dBFS.
+    /// clip ends in silence). Peaks −5 dBFS.
     /// </summary>
     public static AudioClip Chime(ContentCache content) => content.GetOrCreate("sound/chime", () =>
     {
@@ -98,7 +98,7 @@ public static class WorkshopSounds
         (int Note, float At)[] notes = [(84, 0f), (91, 0.09f)];
         foreach (var (note, at) in notes) buf = Synth.Mix(buf, SoundKit.Bell(Synth.NoteFrequency(note), 0.45f, note), at);
         Synth.Filter(buf, Biquad.LowPass(6000f));
-        return SoundKit.Finish("chime", buf, -4f, 0.5f);
+        return SoundKit.Finish("chime", buf, -5f, 0.5f);
     });
 
     /// <summary>An interface tap: a small, dry wooden tick. Peaks −6 dBFS.</summary>
