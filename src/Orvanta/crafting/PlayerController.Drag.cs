@@ -70,7 +70,13 @@ public sealed partial class PlayerController
         // A finger still down from an earlier step takes hold of this step's tool where it is: the grip of
         // the last touch belongs to another tool on another plane (with it, a finger resting after the
         // mould flung the burning stick under itself and lit the incense untouched).
-        if (_gripPhase != gameState) TakeGrip(tool, cam);
+        if (_gripPhase != gameState)
+        {
+            // The burning stick is on its way to the incense: a finger left down from the mould waits for it,
+            // or it kept the stick at its stand, at the edge of the view.
+            if (_stickArriving) return;
+            TakeGrip(tool, cam);
+        }
         var finger = Host.Input.PointerPosition;
         var p = cam.ScreenToWorldPoint(new Vector3(finger, _screenPoint.Z)) + _offset;
         var (x, z) = ClampToRange(p.X, p.Z, _currentToolRange, isSquarePot);

@@ -19,7 +19,8 @@ public sealed partial class PlayerController
         GameManager.Instance?.tutorialManager?.SetOption(TutorialOptions.ToolTutorial, 1.5f);
         if (_incenseToBurn is not null && burnIncensePosition is not null)
         {
-            _incenseToBurn.TweenPosition(burnIncensePosition.Position, 0.8f).SetEase(Ease.Linear);
+            _stickArriving = true;
+            _incenseToBurn.TweenPosition(burnIncensePosition.Position, 0.8f).SetEase(Ease.Linear).OnComplete(() => _stickArriving = false);
         }
     }
 

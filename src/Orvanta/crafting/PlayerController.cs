@@ -35,6 +35,9 @@ public sealed partial class PlayerController : Component
     public Transform? _incenseFlatteningTool;
     public Transform? _stamp;
     public Transform? _incenseToBurn;
+
+    // True while the stick flies from its stand to the incense: a finger left down from the mould waits for it.
+    private bool _stickArriving;
     public Transform? _brush;
     public WoodScrapping? _woodScrapping;
     public Transform? _stampDefaultPosition;

@@ -53,6 +53,10 @@ public sealed class TutorialManager : Component
         else if (touched && !canShowTutorial)
         {
             if (PastTutorialLevels) return;
+            // A press that takes a shown prompt away may lead nowhere (a stroke that lights nothing): kept, like a
+            // drag's, to come back if the step then stands still.
+            // At least a second of stillness first, so a tap never makes it blink back.
+            if (IsShown(currentOption)) KeepCancelled(1f);
             HidePrompts();
             canShowTutorial = false;
         }
@@ -75,23 +79,26 @@ public sealed class TutorialManager : Component
     /// </summary>
     public void OnToolDragged()
     {
-        if (!PastTutorialLevels && IsDragPrompt(currentOption) && (canShowTutorial || IsShown(currentOption))
-            && PlayerController.Instance is { } controller)
-        {
-            _cancelled = currentOption;
-            _cancelledWait = _timeToWait;
-            _cancelledPhase = controller.gameState;
-            _idle = 0f;
-            _lastProgress = Progress;
-        }
+        if (!PastTutorialLevels && (canShowTutorial || IsShown(currentOption))) KeepCancelled();
         canShowTutorial = false;
         if (!PastTutorialLevels) HidePrompts();
     }
 
+    /// <summary>Keeps the current drag prompt, which the finger just took away, to be shown again (see <see cref="WatchCancelled"/>).</summary>
+    private void KeepCancelled(float leastWait = 0f)
+    {
+        if (!IsDragPrompt(currentOption) || PlayerController.Instance is not { } controller) return;
+        _cancelled = currentOption;
+        _cancelledWait = MathF.Max(_timeToWait, leastWait);
+        _cancelledPhase = controller.gameState;
+        _idle = 0f;
+        _lastProgress = Progress;
+    }
+
     /// <summary>
-    /// A player who was dragging as the step began (the finger still on the glass from the step before)
-    /// cancelled its prompt without having learnt anything: once the finger is up and the step's progress
-    /// has stood still for the prompt's own wait, the prompt shows after all. It is forgotten when the
+    /// A player who was dragging as the step began (the finger still on the glass from the step before), or whose
+    /// press took a shown prompt away, may not have learnt anything: once the finger is up and the step's progress
+    /// has stood still for the prompt's own wait, the prompt shows again. It is forgotten when the
     /// step ends, the tool is locked, or another prompt is asked for.
     /// </summary>
     private void WatchCancelled()

@@ -168,7 +168,7 @@ public sealed class PauseMenu : Component
         if (_quitText is not null) _quitText.Value = QuitAsked ? "QUIT NOW" : "QUIT";
         if (_quitWarning is not null)
         {
-            _quitWarning.Value = QuitAsked ? "Today's incense is not finished: tap again to leave" : "";
+            _quitWarning.Value = QuitAsked ? "Today's incense is not finished.\nTap QUIT NOW to leave." : "";
             _quitWarning.GameObject.SetActive(QuitAsked);
         }
     }

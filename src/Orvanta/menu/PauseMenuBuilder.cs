@@ -10,8 +10,11 @@ namespace Orvanta;
 /// </summary>
 public static class PauseMenuBuilder
 {
-    /// <summary>Above the HUD (0) and its prompts, so the menu's backdrop takes every press while it is open.</summary>
-    public const int SortOrder = 50;
+    /// <summary>
+    /// Above the HUD (0) and the end screens (5), so the menu's backdrop takes every press while it is open; under the
+    /// transition cover (10) and the loading indicator (20), which hide everything while a day loads.
+    /// </summary>
+    public const int SortOrder = 8;
 
     public static PauseMenu Build(SceneKit kit, DynamicGraphicsQuality quality, WorkshopOptions options)
     {
@@ -24,8 +27,9 @@ public static class PauseMenuBuilder
         menu._quality = quality;
         menu._adaptAllowed = options.AdaptQuality;
 
-        // The pause button: a cream disc with two ink bars, the size of the level bar's bubbles and a bit more.
-        var pause = ui.At("PauseButton", root, new Vector2(0f, 1f), new Vector2(100f, -120f), new Vector2(116f, 116f));
+        // The pause button: a cream disc with two ink bars, the size of the level bar's bubbles and a bit more, low
+        // enough to leave the corner to the frame-rate label.
+        var pause = ui.At("PauseButton", root, new Vector2(0f, 1f), new Vector2(100f, -140f), new Vector2(116f, 116f));
         ui.Panel(pause, UiKit.Cream.WithAlpha(0.92f), 58f, 6f, UiKit.Honey);
         foreach (var x in new[] { -17f, 17f })
             ui.Panel(ui.At("Bar", pause.Transform, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(20f, 54f)), UiKit.Ink, 8f).RaycastTarget = false;
@@ -36,18 +40,18 @@ public static class PauseMenuBuilder
         var overlay = ui.Stretch("Menu", root);
         ui.Plain(overlay, UiKit.Ink.WithAlpha(0.55f));
         menu._menu = overlay.GameObject;
-        var panel = ui.At("Panel", overlay.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 1260f));
+        var panel = ui.At("Panel", overlay.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 1300f));
         ui.Panel(panel, UiKit.Cream, 70f, 8f, UiKit.Honey);
         var p = panel.Transform;
         ui.Label(ui.At("Title", p, new Vector2(0.5f, 0.5f), new Vector2(0f, 520f), new Vector2(700f, 120f)), "PAUSED", 96f, UiKit.Ink);
 
-        (menu._resumeButton, _) = MenuButton(ui, p, "Resume", 360f, UiKit.Leaf, UiKit.Cream, "RESUME");
+        (menu._resumeButton, _) = MenuButton(ui, p, "Resume", 360f, UiKit.Leaf, UiKit.Ink, "RESUME");
         menu._musicSlider = VolumeRow(ui, p, "Music", 200f, "MUSIC");
         menu._effectsSlider = VolumeRow(ui, p, "Effects", 20f, "EFFECTS");
         (menu._qualityButton, menu._qualityText) = MenuButton(ui, p, "Quality", -170f, Color.FromHex("F7E3C8"), UiKit.Ink, "QUALITY: AUTO");
         (menu._fullscreenButton, menu._fullscreenText) = MenuButton(ui, p, "Fullscreen", -320f, Color.FromHex("F7E3C8"), UiKit.Ink, "FULL SCREEN: OFF");
-        (menu._quitButton, menu._quitText) = MenuButton(ui, p, "Quit", -470f, UiKit.Rose, UiKit.Cream, "QUIT");
-        var warning = ui.Label(ui.At("QuitWarning", p, new Vector2(0.5f, 0.5f), new Vector2(0f, -575f), new Vector2(800f, 70f)), "", 38f, UiKit.Ink);
+        (menu._quitButton, menu._quitText) = MenuButton(ui, p, "Quit", -470f, UiKit.Rose, UiKit.Ink, "QUIT");
+        var warning = ui.Label(ui.At("QuitWarning", p, new Vector2(0.5f, 0.5f), new Vector2(0f, -590f), new Vector2(780f, 96f)), "", 36f, UiKit.Ink);
         menu._quitWarning = warning;
         return menu;
     }

@@ -39,10 +39,16 @@ public static class WorkshopStations
             (w, stamps) => WorkshopWiring.ConnectStamp(w.Controller, stamps)),
         Station.Of("hand", HandModels.All, HandSounds.Prepare, HandStationBuilder.Build,
             (w, hand) => WorkshopWiring.ConnectHand(w.Controller, hand, w.Rig<MouldRig>())),
-        Station.Of("mould", MouldModels.All, MouldSounds.Prepare, MouldStationBuilder.Build,
-            (w, mould) => WorkshopWiring.ConnectMould(w.Controller, w.Manager, mould)),
-        Station.Of("burn", BurnModels.All, BurnSounds.Prepare, BurnStationBuilder.Build,
-            (w, burn) => WorkshopWiring.ConnectBurn(w.Controller, burn)),
+        Station.Of("mould", MouldModels.All, MouldSounds.Prepare, MouldStationBuilder.Build, (w, mould) =>
+        {
+            WorkshopWiring.ConnectMould(w.Controller, w.Manager, mould);
+            WorkshopWiring.ConnectFillPrompt(w.Hud.ToolPrompt);
+        }),
+        Station.Of("burn", BurnModels.All, BurnSounds.Prepare, BurnStationBuilder.Build, (w, burn) =>
+        {
+            WorkshopWiring.ConnectBurn(w.Controller, burn);
+            WorkshopWiring.ConnectLightingPrompt(w.Hud.ToolPrompt, burn);
+        }),
     ];
 }
 

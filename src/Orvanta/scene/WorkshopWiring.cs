@@ -41,20 +41,51 @@ public static class WorkshopWiring
     {
         var centre = mixing.Staging.otherPosition;
         if (centre is null) return;
-        var n = prompt._path.Length;
-        var ring = new Vector3[n];
-        for (var i = 0; i < n; i++)
+        var offset = new Vector3(0f, MixingStationBuilder.TipsHeight, 0f);
+        PhasePromptPath.Add(prompt, new PhasePath(GameStates.SticksMovement, 1.25f, n =>
         {
-            var a = i / (float)(n - 1) * MathF.Tau;
-            ring[i] = new Vector3(MathF.Cos(a) * MixingStationBuilder.HintRing, MixingStationBuilder.TipsHeight, MathF.Sin(a) * MixingStationBuilder.HintRing);
-        }
-        var paths = prompt.GameObject.GetComponent<PhasePromptPath>() ?? prompt.GameObject.AddComponent<PhasePromptPath>();
-        paths._prompt = prompt;
-        paths._phase = GameStates.SticksMovement;
-        paths._follow = centre;
-        paths._followOffset = new Vector3(0f, MixingStationBuilder.TipsHeight, 0f);
-        paths._worldPath = ring;
-        paths._passTime = 1.25f;
+            var ring = new Vector3[n];
+            for (var i = 0; i < n; i++)
+            {
+                var a = i / (float)(n - 1) * MathF.Tau;
+                ring[i] = new Vector3(MathF.Cos(a) * MixingStationBuilder.HintRing, MixingStationBuilder.TipsHeight, MathF.Sin(a) * MixingStationBuilder.HintRing);
+            }
+            return (centre, offset, ring);
+        }));
+    }
+
+    /// <summary>
+    /// While lighting, the tool prompt's hand carries the ember from where the stick stands to the chosen stamp's
+    /// glowing ring, the one stroke that lights the incense, at an unhurried 1.4 s. Read as the prompt shows: the
+    /// stamp is the day's, and the stick may have been left elsewhere by a stroke that lit nothing.
+    /// </summary>
+    public static void ConnectLightingPrompt(GesturePrompt prompt, BurnRig burn)
+    {
+        PhasePromptPath.Add(prompt, new PhasePath(GameStates.BurnIncense, 1.4f, n =>
+        {
+            if (PlayerController.Instance?.currentStamp?.indicator is not { } ring) return null;
+            var from = ring.InverseTransformPoint(burn.Ember.Position);
+            return (ring, Vector3.Zero, PhasePromptPath.Resample([from, Vector3.Zero], n, closed: false));
+        }) { Live = true });
+    }
+
+    /// <summary>
+    /// While filling, the tool prompt's hand goes round the chosen mould's parts, over each in turn (the centre one
+    /// too), where the paddle must push the incense, at 2.4 s a round.
+    /// </summary>
+    public static void ConnectFillPrompt(GesturePrompt prompt)
+    {
+        PhasePromptPath.Add(prompt, new PhasePath(GameStates.FlattenIncense, 2.4f, n =>
+        {
+            if (PlayerController.Instance?.currentStamp?.incensePart is not { } mould || mould._parts.Length == 0) return null;
+            var frame = mould.Transform;
+            var parts = mould._parts.Select(p => frame.InverseTransformPoint(p.Transform.Position)).ToList();
+            var middle = parts.Aggregate(Vector3.Zero, (a, b) => a + b) / parts.Count;
+            // Round the middle by angle, a part at the middle itself visited last, then back to the first.
+            var ordered = parts.OrderBy(p => Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(middle.X, middle.Z)) < 0.05f ? 1 : 0)
+                .ThenBy(p => MathF.Atan2(p.Z - middle.Z, p.X - middle.X)).ToList();
+            return (frame, Vector3.Zero, PhasePromptPath.Resample(ordered, n, closed: true));
+        }));
     }
 
     /// <summary>The shelf sells into the HUD's wallet and takes the day's incense when the end button is pressed.</summary>

@@ -20,7 +20,8 @@ public sealed class PauseMenuTests : IDisposable
         before?.Invoke(_h.Host);
         _h.Host.Scenes.AddToBuildList(new WorkshopScene());
         _h.Host.Scenes.LoadScene(WorkshopScene.BuildIndex);
-        _h.Step(3);
+        // Past the opening fade: its cover takes every press, the menu's too, until it has gone.
+        _h.StepSeconds(1.5f);
         return PauseMenu.Instance!;
     }
 

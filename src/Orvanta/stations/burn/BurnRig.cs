@@ -10,6 +10,9 @@ public sealed class BurnRig
     /// <summary>The burning stick (<c>_incenseToBurn</c>): its origin is the dragged point, its ember 3 below.</summary>
     public required Transform Stick { get; init; }
 
+    /// <summary>The glowing tip, where it is drawn (it slides with the stick while lighting).</summary>
+    public required Transform Ember { get; init; }
+
     /// <summary>The camera records of lighting and of the closing view.</summary>
     public required CameraStates[] Staging { get; init; }
 

@@ -23,10 +23,11 @@ public static class BurnStationBuilder
 
     /// <summary>
     /// Where it is brought for lighting, at the drag height. The ember shows on the sight line through this
-    /// point, half as far out again from under the camera: from here it lands on the powder left of the cake
-    /// (from x −1.5 it sat against the pot's wall).
+    /// point, farther out from under the camera: from here it lands on the powder below-left of the cake, in
+    /// plain sight and a clear stroke from the ring at every window shape (from (−1, −0.6) it sat by the ring's
+    /// side, and a finger left down from the mould held it at its stand, at the edge of a portrait view).
     /// </summary>
-    public static readonly Vector3 StartPosition = new(-1f, 3f, -0.6f);
+    public static readonly Vector3 StartPosition = new(-0.85f, 3f, -1.6f);
 
     public static BurnRig Build(SceneKit kit)
     {
@@ -87,12 +88,14 @@ public static class BurnStationBuilder
         return new BurnRig
         {
             Stick = stick.Transform,
+            Ember = ember.Transform,
             StartMarker = marker,
             Staging =
             [
-                // Room over the whole cake and a little past it, for either pot: the stick starts near 1.55 out, and a
-                // range of 1.6 clamped most drags but the one straight inwards.
-                ControllerBuilder.Record(GameStates.BurnIncense, burnView, burnTouch, 2f, 2f),
+                // Room over the whole cake and well past it, for either pot: the stick starts about 1.8 out (its
+                // ember on the powder below-left of the cake), and a range of 1.6 clamped most drags but the one
+                // straight inwards, 2 every drag towards the player.
+                ControllerBuilder.Record(GameStates.BurnIncense, burnView, burnTouch, 2.6f, 2.6f),
                 ControllerBuilder.Record(GameStates.Lit, closing, closingTouch, 1.4f, 1.4f),
             ],
         };
