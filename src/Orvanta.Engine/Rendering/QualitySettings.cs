@@ -17,8 +17,9 @@ public sealed record QualityLevel(
     // On software GL a frame costs by the pixels it shades, so this keeps a level's cost in step with the window.
     // The upscale is a full-screen pass of its own unless the level smooths edges anyway: at 1080×1920 it pays
     // for itself from Good's shadowed pixels up (Good there: 64 ms single-threaded at full size, 54 at 0.7;
-    // Simple 49 and 47; Fastest 32 and 38), so the two cheapest levels never scale. Good keeps a 540×960
-    // window's pixels: with more, it cost more than Beautiful at half scale.
+    // Simple 49 and 47; Fastest 32 and 38), so the two cheapest levels never scale. Good keeps 750,000 pixels
+    // (0.6 at 1080×1920): with a million (0.65) it cost as much as Simple there, and a 540×960 window's
+    // worth made it cheaper than Simple, so stepping down to Simple would have slowed the frame.
 
     /// <summary>Smallest internal scale: below it the 3D looks soft next to the interface.</summary>
     public const float MinRenderScale = 0.5f;
@@ -57,7 +58,7 @@ public sealed class QualitySettings
     [
         new("Fastest", Shadows: false, ShadowMapSize: 0, ShadowSamples: 0, ParticleDensity: 0.35f, Specular: false),
         new("Simple", Shadows: false, ShadowMapSize: 0, ShadowSamples: 0, ParticleDensity: 0.6f, Specular: true),
-        new("Good", Shadows: true, ShadowMapSize: 256, ShadowSamples: 1, ParticleDensity: 0.8f, Specular: true, ShadowInterval: 2, RenderPixels: 540 * 960),
+        new("Good", Shadows: true, ShadowMapSize: 256, ShadowSamples: 1, ParticleDensity: 0.8f, Specular: true, ShadowInterval: 2, RenderPixels: 750_000),
         new("Beautiful", Shadows: true, ShadowMapSize: 512, ShadowSamples: 4, ParticleDensity: 1f, Specular: true, ShadowInterval: 2, AntiAliasing: true, RenderPixels: 300_000),
     ];
     private int _level;
