@@ -27,6 +27,7 @@ public sealed class InternalScaleTests
     [Theory]
     [InlineData(1080, 1920, "Fastest", null, 1080, 1920, 0)]
     [InlineData(540, 960, "Good", null, 540, 960, 0)]
+    [InlineData(1080, 1920, "Simple", null, 648, 1152, 1)]
     [InlineData(1080, 1920, "Good", null, 648, 1152, 1)]
     [InlineData(540, 960, "Beautiful", null, 405, 720, 1)]
     [InlineData(1080, 1920, "Beautiful", null, 540, 960, 1)]
