@@ -5,7 +5,8 @@ namespace Orvanta.Bench;
 /// <summary>
 /// A day and the reload into the next, played in a window into a PulseAudio null sink of the bench's own
 /// and recorded: every cue's peak and loudness over the music, scrapes per stroke at three speeds, the
-/// reload's seam, the mix's loudness and peak. Run under xvfb-run; needs pulseaudio and parec.
+/// reload's seam, the mix's loudness and peak; then coins, the win and the lose screen on the next day.
+/// Run under xvfb-run; needs pulseaudio and parec.
 /// Optional: a path to write the recording to (16-bit stereo WAV, via sox).
 /// </summary>
 public sealed class SoundMixBench : IBenchFigure
@@ -21,7 +22,7 @@ public sealed class SoundMixBench : IBenchFigure
             Console.Error.WriteLine($"Cannot record: {problem}");
             return 1;
         }
-        var recording = LevelRecording.Make(sink, afterReload: 6).GetAwaiter().GetResult();
+        var recording = LevelRecording.Make(sink, afterReload: 6, rewards: true).GetAwaiter().GetResult();
         Console.WriteLine($"recorded {recording.Left.Length / (double)PulseSink.Rate:0.0} s, offset {recording.Offset * 1000:0} ms");
         Console.Write(SoundReport.Of(recording));
         if (args.Length > 0)

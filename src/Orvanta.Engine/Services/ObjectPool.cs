@@ -66,7 +66,13 @@ public sealed class ObjectPool
         }
         if (!_out.Remove(go)) return;
         go.SetActive(false);
-        if (!_parked.TryGetValue(template, out var stack)) _parked[template] = stack = new Stack<GameObject>();
+        if (!_parked.TryGetValue(template, out var stack))
+        {
+            // A template parked for the first time usually comes with a new scene: the copies the last one
+            // parked went with it, and their stacks would otherwise keep them (and their template) for good.
+            ForgetDeadStacks();
+            _parked[template] = stack = new Stack<GameObject>();
+        }
         stack.Push(go);
     }
 
@@ -77,6 +83,21 @@ public sealed class ObjectPool
         {
             if (_templateOf.TryGetValue(go, out var t) && t == template) Despawn(go);
         }
+        Prune();
+    }
+
+    /// <summary>Parked templates, for tests: a stack whose copies were all destroyed is forgotten.</summary>
+    internal int ParkedTemplateCount => _parked.Count;
+
+    private void ForgetDeadStacks()
+    {
+        List<GameObject>? dead = null;
+        foreach (var (template, stack) in _parked)
+        {
+            if (stack.All(static g => g.IsDestroyed)) (dead ??= []).Add(template);
+        }
+        if (dead is null) return;
+        foreach (var template in dead) _parked.Remove(template);
         Prune();
     }
 

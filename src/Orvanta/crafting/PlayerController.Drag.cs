@@ -19,6 +19,16 @@ public sealed partial class PlayerController
         if (!_canMoveTool || tool is null) return;
         var cam = MainCamera;
         if (cam is null) return;
+        TakeGrip(tool, cam);
+    }
+
+    // The phase whose tool the grip was taken on.
+    private GameStates _gripPhase;
+
+    /// <summary>The finger's grip on the current tool: the plane it is projected on and the offset to the tool.</summary>
+    private void TakeGrip(Transform tool, Engine.Rendering.Camera cam)
+    {
+        _gripPhase = gameState;
         _screenPoint = cam.WorldToScreenPoint(tool.Position);
         var finger = Host.Input.PointerPosition;
         _offset = tool.Position - cam.ScreenToWorldPoint(new Vector3(finger, _screenPoint.Z));
@@ -27,6 +37,15 @@ public sealed partial class PlayerController
         // made one way (press, pull, lift, again) walk the blade into an end of its travel, where every
         // further stroke that way moved nothing and the scraping never finished.
         if (gameState == GameStates.WoodScrapping) _offset.Z = 0f;
+        // The flat spoon and the mould's paddle go to where the finger presses on the work, at the height
+        // the drag holds them (0): a grip taken from a tool raised in the air after a lift held it a good
+        // way off the point under the finger, and strokes made one way walked it into the wall.
+        if (gameState is GameStates.FlattenPowder or GameStates.FlattenIncense)
+        {
+            var onWork = tool.Position with { Y = 0f };
+            _screenPoint = cam.WorldToScreenPoint(onWork);
+            _offset = Vector3.Zero;
+        }
         // The finger holds the sticks by their tips, where they stir the powder: the tips go under the
         // finger. Held by their top, two units above the powder, circles drawn round the powder's middle
         // turned them round a point a unit nearer the player, and a press beside them walked them off.
@@ -48,6 +67,10 @@ public sealed partial class PlayerController
         if (Host.Input.PointerDelta != Vector2.Zero) GameManager.Instance?.tutorialManager?.OnToolDragged();
         var cam = MainCamera;
         if (cam is null) return;
+        // A finger still down from an earlier step takes hold of this step's tool where it is: the grip of
+        // the last touch belongs to another tool on another plane (with it, a finger resting after the
+        // mould flung the burning stick under itself and lit the incense untouched).
+        if (_gripPhase != gameState) TakeGrip(tool, cam);
         var finger = Host.Input.PointerPosition;
         var p = cam.ScreenToWorldPoint(new Vector3(finger, _screenPoint.Z)) + _offset;
         var (x, z) = ClampToRange(p.X, p.Z, _currentToolRange, isSquarePot);

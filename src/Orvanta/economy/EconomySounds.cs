@@ -19,7 +19,7 @@ public static class EconomySounds
 
     /// <summary>
     /// A coin landing in the wallet: a small bright metal tick. One per step of a major-pentatonic climb
-    /// (<see cref="CoinSteps"/> steps from A5), so a run of coins rises in pitch as the wallet climbs. Peaks −6 dBFS.
+    /// (<see cref="CoinSteps"/> steps from A5), so a run of coins rises in pitch as the wallet climbs. Peaks −8 dBFS (in a quick run one still fades as the next lands).
     /// </summary>
     public static AudioClip[] Coins(ContentCache content) => content.GetOrCreate("sound/coins", () =>
     {
@@ -29,11 +29,11 @@ public static class EconomySounds
             var note = 81 + 12 * (i / scale.Length) + scale[i % scale.Length];
             var buf = SoundKit.Bell(Synth.NoteFrequency(note), 0.1f, 150 + i, 0.8f);
             Synth.Filter(buf, Biquad.LowPass(9000f));
-            return SoundKit.Finish($"coin{i}", buf, -6f, 0.08f);
+            return SoundKit.Finish($"coin{i}", buf, -8f, 0.08f);
         });
     });
 
-    /// <summary>The win screen: a bright rising arpeggio (C E G C) on soft bells, ringing out. Peaks −4 dBFS.</summary>
+    /// <summary>The win screen: a bright rising arpeggio (C E G C) on soft bells, ringing out. Peaks −5 dBFS.</summary>
     public static AudioClip Win(ContentCache content) => content.GetOrCreate("sound/win", () =>
     {
         var buf = Synth.Silence(2.6f);
@@ -44,7 +44,7 @@ public static class EconomySounds
             buf = Synth.Mix(buf, SoundKit.Pluck(Synth.NoteFrequency(notes[i] - 12), 0.3f, 165 + i), i * 0.11f, 0.4f);
         }
         Synth.Filter(buf, Biquad.LowPass(7000f));
-        return SoundKit.Finish("win", buf, -4f, 0.3f);
+        return SoundKit.Finish("win", buf, -5f, 0.3f);
     });
 
     /// <summary>The lose screen: two soft low notes falling a minor third, gentle rather than harsh. Peaks −5 dBFS.</summary>

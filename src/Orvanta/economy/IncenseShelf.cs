@@ -33,6 +33,8 @@ public sealed class IncenseShelf : Component
     protected override void Awake()
     {
         record = ShelfRecord.Parse(Host.Settings.GetString(KEY_SHELF, ""), Host.Log.Write);
+        // Stored without what was dropped, so it is said once (the text as it was stays in the settings backup).
+        if (record.Damaged > 0) Save();
         Show();
     }
 

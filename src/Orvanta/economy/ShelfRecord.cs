@@ -3,9 +3,6 @@ using System.Text;
 
 namespace Orvanta;
 
-/// <summary>One incense on the shelf: the day it was made, its scent and the stamp's shape.</summary>
-public readonly record struct ShelfItem(int Day, string Scent, bool Square);
-
 /// <summary>
 /// The shelf as it is stored: its incense, oldest first, and the coins of a sale still on their way to the
 /// wallet. As text: entries "day:scent:round|square" and an optional "due:coins", separated by ';'. A damaged
@@ -25,12 +22,17 @@ public sealed class ShelfRecord
 
     public bool IsFull => Items.Count >= Capacity;
 
+    /// <summary>Entries the stored text had that could not be read (dropped).</summary>
+    public int Damaged { get; private set; }
+
     public static ShelfRecord Parse(string text, Action<string> log)
     {
         var record = new ShelfRecord();
         foreach (var part in text.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
-            if (!record.TryTake(part)) log($"Stored shelf entry '{Shorten(part)}' is damaged; dropped it and kept the rest.");
+            if (record.TryTake(part)) continue;
+            record.Damaged++;
+            log($"Stored shelf entry '{Shorten(part)}' is damaged; dropped it and kept the rest.");
         }
         return record;
     }

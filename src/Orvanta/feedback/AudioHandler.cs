@@ -33,13 +33,23 @@ public sealed class AudioHandler : Component
     /// <paramref name="variant"/> (clamped to the ones there are), or with a negative one any variant but
     /// the one played last.
     /// </summary>
-    public void PlayCue(SoundCue cue, float gain = 1f, int variant = -1)
+    public void PlayCue(SoundCue cue, float gain = 1f, int variant = -1) => PlayCue(cue, gain, variant, waited: false);
+
+    private void PlayCue(SoundCue cue, float gain, int variant, bool waited)
     {
         if (disableAudio || _cueSource is null || _cues is null) return;
         if (!_cues.TryGetValue(cue, out var clips) || clips.Length == 0) return;
         // Cues asked for by a stream of events (grains entering, coins landing) are spaced out, so each is heard.
         var now = Host.Time.UnscaledTime;
         if (MinSpacing(cue) is var gap && gap > 0f && now - _lastPlayed.GetValueOrDefault(cue, double.NegativeInfinity) < gap) return;
+        // A reward that comes with the action that earned it (the chime on the last press) follows it by a
+        // beat: the two struck at once would sum past full scale.
+        if (IsReward(cue) && !waited && now - _lastAction < RewardLag)
+        {
+            Host.Tweens.DelayedCall((float)(RewardLag - (now - _lastAction)), () => PlayCue(cue, gain, variant, waited: true), unscaled: true, target: this);
+            return;
+        }
+        if (!IsReward(cue)) _lastAction = now;
         _lastPlayed[cue] = now;
         var pick = variant >= 0 ? Math.Min(variant, clips.Length - 1) : PickVariant(cue, clips.Length);
         _lastVariant[cue] = pick;
@@ -78,6 +88,14 @@ public sealed class AudioHandler : Component
 
     /// <summary>Clicks on <paramref name="button"/> play <paramref name="cue"/> in place of the interface tap.</summary>
     public void SetButtonCue(Engine.UI.Button button, SoundCue cue) => _buttonCues[button] = cue;
+
+    /// <summary>Seconds a reward waits after the action it came with.</summary>
+    public const float RewardLag = 0.2f;
+
+    private double _lastAction = double.NegativeInfinity;
+
+    /// <summary>The praise and end-of-day sounds, which answer an action rather than being one.</summary>
+    public static bool IsReward(SoundCue cue) => cue is SoundCue.Chime or SoundCue.DayEnd or SoundCue.Win or SoundCue.Lose;
 
     /// <summary>Cues that come in quick runs (grains, presses, coins, taps): each play fades out the one before.</summary>
     public static bool IsStream(SoundCue cue) => cue is SoundCue.Settle or SoundCue.Swish or SoundCue.Press or SoundCue.Coin or SoundCue.Tap or SoundCue.Pour;

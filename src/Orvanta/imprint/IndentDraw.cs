@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Engine.Physics;
 using Orvanta.Engine.Rendering;
+using Orvanta;
 
 namespace IndentSurface;
 
@@ -10,19 +11,10 @@ namespace IndentSurface;
 /// <see cref="stampTexture"/> into it, centred on the texture coordinate of a hit, in the map's pixels. The
 /// stamp material sees the map as it was before the stamp ("_SurfaceTex" at "_SourceTexCoords"), so marks add
 /// up instead of overwriting each other. Each spot (0.02 in texture coordinates) is stamped once while the
-/// single-use check is on.
+/// single-use check is on. Both checks are the game canvas's rule (<see cref="SpotChecks"/>).
 /// </summary>
 public sealed class IndentDraw : Component
 {
-    /// <summary>A texture coordinate and how many checks have walked past it.</summary>
-    public struct PowderPoint
-    {
-        public Vector2 point;
-        public int count;
-    }
-
-    private const float CheckRadius = 0.02f;
-
     public Texture? texture;
     public Texture? stampTexture;
     public RenderTexture? tempTestRenderTexture;
@@ -35,8 +27,10 @@ public sealed class IndentDraw : Component
     public bool _mouseDrag;
     public int snowLayer = PhysicsWorld.DefaultRaycastLayers;
     public bool enableMouseInput;
-    public List<Vector2> _points = [];
-    public List<PowderPoint> _powderPoints = [];
+    public readonly List<Vector2> _points = [];
+    public readonly List<PowderPoint> _powderPoints = [];
+    private SpotChecks Checks => _checks ??= new SpotChecks(0.02f, _points, _powderPoints);
+    private SpotChecks? _checks;
     public bool _checkPoints = true;
     public bool _checkStampPoints;
 
@@ -68,10 +62,7 @@ public sealed class IndentDraw : Component
     {
         if (hit.Collider.GameObject != GameObject) return;
         var p = hit.TextureCoord;
-        if (_checkPoints && CheckIfPointNearTheseWereUsed(p)) return;
-        if (_checkStampPoints && CheckIfPointNearTheseWereUsed2(p)) return;
-        if (_checkPoints) _points.Add(p);
-        if (_checkStampPoints) _powderPoints.Add(new PowderPoint { point = p, count = 1 });
+        if (!Checks.Accept(p, _checkPoints, _checkStampPoints)) return;
         if (targetTexture is null) return;
         DrawAt(p.X * targetTexture.Width, p.Y * targetTexture.Height);
     }
@@ -88,24 +79,9 @@ public sealed class IndentDraw : Component
         _powderPoints.Clear();
     }
 
-    public bool CheckIfPointNearTheseWereUsed(Vector2 point)
-    {
-        foreach (var p in _points)
-            if (Vector2.Distance(p, point) < CheckRadius) return true;
-        return false;
-    }
+    public bool CheckIfPointNearTheseWereUsed(Vector2 point) => Checks.IsTaken(point);
 
-    public bool CheckIfPointNearTheseWereUsed2(Vector2 point)
-    {
-        for (var i = 0; i < _powderPoints.Count; i++)
-        {
-            var entry = _powderPoints[i];
-            if (Vector2.Distance(entry.point, point) < CheckRadius && entry.count == 3) return true;
-            entry.count++;
-            _powderPoints[i] = entry;
-        }
-        return false;
-    }
+    public bool CheckIfPointNearTheseWereUsed2(Vector2 point) => Checks.CountedRefuses(point);
 
     private void DrawAt(float x, float y)
     {

@@ -8,7 +8,8 @@ namespace Orvanta;
 /// <summary>
 /// The imprint canvas of one powder surface: tool hits on the surface press brush marks into its splat
 /// map, which the surface's material reads as "_BrushMap" (red = depth of the groove). Two spacing checks
-/// decide whether a hit may draw: the single-use check (mixing) and the counted check (flattening).
+/// decide whether a hit may draw: the single-use check (mixing) and the counted check (flattening), both
+/// <see cref="SpotChecks"/>.
 /// <para>Each mark is defined as a copy pass and a draw pass over the whole map. The marks accepted in one
 /// frame are drawn together at the end of the frame, in call order, by one copy and one draw pass that are
 /// scissored to the marks' rectangle; the draw shader applies them one after another with the same
@@ -39,8 +40,10 @@ public sealed class SnowDrawGame : Component
     public int counter;
     public bool _checkPoints = true;
     public bool _checkStampPoints;
-    public List<Vector2> _points = [];
-    public List<PowderPoint> _powderPoints = [];
+    public readonly List<Vector2> _points = [];
+    public readonly List<PowderPoint> _powderPoints = [];
+    private SpotChecks Checks => _checks ??= new SpotChecks(0.025f, _points, _powderPoints);
+    private SpotChecks? _checks;
 
     private readonly List<Vector4> _pending = [];
     private bool _broken;
@@ -101,10 +104,7 @@ public sealed class SnowDrawGame : Component
     {
         if (hit.Collider is null || hit.Collider.GameObject != GameObject) return;
         var p = hit.TextureCoord;
-        if (_checkPoints && CheckIfPointNearTheseWereUsed(p)) return;
-        if (_checkStampPoints && CheckIfPointNearTheseWereUsed2(p)) return;
-        if (_checkPoints) { _points.Add(p); AddToGrid(p); }
-        if (_checkStampPoints) _powderPoints.Add(new PowderPoint(p, 1));
+        if (!Checks.Accept(p, _checkPoints, _checkStampPoints)) return;
         DrawAtPoint(p.X, p.Y);
     }
 
@@ -127,67 +127,10 @@ public sealed class SnowDrawGame : Component
     }
 
     /// <summary>Single-use check: a stored point nearer than 0.025 refuses the spot.</summary>
-    public bool CheckIfPointNearTheseWereUsed(Vector2 p)
-    {
-        // Only the cells around the spot can hold a point that near: a cell is wider than 0.025.
-        SyncGrid();
-        var (cx, cy) = Cell(p);
-        for (var y = Math.Max(0, cy - 1); y <= Math.Min(GridCells - 1, cy + 1); y++)
-        {
-            for (var x = Math.Max(0, cx - 1); x <= Math.Min(GridCells - 1, cx + 1); x++)
-            {
-                if (_grid[y * GridCells + x] is not { } cell) continue;
-                foreach (var q in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cell))
-                    if (Vector2.Distance(q, p) < 0.025f) return true;
-            }
-        }
-        return false;
-    }
+    public bool CheckIfPointNearTheseWereUsed(Vector2 p) => Checks.IsTaken(p);
 
-    /// <summary>
-    /// Counted check: an entry nearer than 0.02 whose count is exactly 3 refuses the spot; every entry the
-    /// walk passes before that gains one.
-    /// </summary>
-    public bool CheckIfPointNearTheseWereUsed2(Vector2 p)
-    {
-        // The walk has to touch every entry it passes anyway; the distance is only worth taking at count 3.
-        foreach (ref var e in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_powderPoints))
-        {
-            if (e.count == 3 && Vector2.Distance(e.point, p) < 0.02f) return true;
-            e.count++;
-        }
-        return false;
-    }
-
-    // A uniform grid over the texture coordinates mirroring _points, so the single-use check looks at
-    // neighbours only. Cells are 1/32 wide; coordinates outside 0..1 fall into the border cells.
-    private const int GridCells = 32;
-    private readonly List<Vector2>?[] _grid = new List<Vector2>?[GridCells * GridCells];
-    private readonly List<int> _usedCells = [];
-    private int _gridCount;
-
-    private static (int X, int Y) Cell(Vector2 p) =>
-        (Math.Clamp((int)MathF.Floor(p.X * GridCells), 0, GridCells - 1), Math.Clamp((int)MathF.Floor(p.Y * GridCells), 0, GridCells - 1));
-
-    private void AddToGrid(Vector2 p)
-    {
-        var (x, y) = Cell(p);
-        var i = y * GridCells + x;
-        var cell = _grid[i] ??= [];
-        if (cell.Count == 0) _usedCells.Add(i);
-        cell.Add(p);
-        _gridCount++;
-    }
-
-    // The list is public: when it was changed from outside, build the grid again from it.
-    private void SyncGrid()
-    {
-        if (_gridCount == _points.Count) return;
-        foreach (var i in _usedCells) _grid[i]!.Clear();
-        _usedCells.Clear();
-        _gridCount = 0;
-        foreach (var q in _points) AddToGrid(q);
-    }
+    /// <summary>Counted check: see <see cref="SpotChecks.CountedRefuses"/>.</summary>
+    public bool CheckIfPointNearTheseWereUsed2(Vector2 p) => Checks.CountedRefuses(p);
 
     private void DrawAtPoint(float x, float y)
     {

@@ -19,11 +19,10 @@ public sealed class WorkshopScene : ISceneBuilder
     /// <summary>Settings the app passes in (test level, muting).</summary>
     public WorkshopOptions Options { get; init; } = new();
 
-    /// <summary>Every model the workshop draws: the shared ones, then each station's (a new station adds its list here).</summary>
+    /// <summary>Every model the workshop draws: the shared ones, then each station's, then the shelf's.</summary>
     public static Model[] Models { get; } =
     [
-        .. WorkshopModels.All, .. WoodModels.All, .. PotModels.All, .. MixingModels.All, .. SpoonModels.All,
-        .. StampModels.All, .. HandModels.All, .. MouldModels.All, .. BurnModels.All, .. ShelfModels.All,
+        .. WorkshopModels.All, .. WorkshopStations.All.SelectMany(s => s.Models), .. ShelfModels.All,
     ];
 
     public void Prepare(ContentCache content, Action<float> reportProgress)
@@ -31,17 +30,12 @@ public sealed class WorkshopScene : ISceneBuilder
         // All pure data: the sounds and icons are made on other cores while the models and then the scene are
         // built; the cache hands a piece still in the making to whoever asks first, once it is done.
         _ahead = Task.WhenAll(
+        [
             Task.Run(() => WorkshopSounds.Prepare(content)),
-            Task.Run(() => WoodSounds.Prepare(content)),
-            Task.Run(() => MixingSounds.Prepare(content)),
-            Task.Run(() => PotSounds.Prepare(content)),
-            Task.Run(() => SpoonSounds.Prepare(content)),
-            Task.Run(() => HandSounds.Prepare(content)),
-            Task.Run(() => MouldSounds.Prepare(content)),
-            Task.Run(() => BurnSounds.Prepare(content)),
+            .. WorkshopStations.All.Where(s => s.Prepare is not null).Select(s => Task.Run(() => s.Prepare!(content))),
             Task.Run(() => EconomySounds.Prepare(content)),
             Task.Run(() => HudBuilder.PrepareSprites(new Engine.UI.SpriteFactory(content))),
-            Task.Run(() => PotStationBuilder.PrepareSprites(new Engine.UI.SpriteFactory(content))));
+        ]);
         var models = Models;
         for (var i = 0; i < models.Length; i++)
         {
@@ -59,22 +53,16 @@ public sealed class WorkshopScene : ISceneBuilder
         BuildRoom(kit);
         var shelf = ShelfBuilder.Build(kit);
         var camera = BuildCamera(kit);
-        var pot = PotStationBuilder.Build(kit);
-        var mixing = MixingStationBuilder.Build(kit);
-        var wood = WoodStationBuilder.Build(kit);
-        var spoon = SpoonStationBuilder.Build(kit, Layers.Powder);
-        // The stamp rig works at the pot's tool marker, where the chopsticks go.
-        var stamps = StampStationBuilder.Build(kit, WorkshopLayout.ToolMarker.Y, StampPieces(kit));
-        var hand = HandStationBuilder.Build(kit);
-        var mould = MouldStationBuilder.Build(kit);
-        var burn = BurnStationBuilder.Build(kit);
+        var stations = WorkshopStations.All;
+        var rigs = stations.Select(s => s.Build(kit)).ToArray();
         var controller = ControllerBuilder.Build(kit);
         var hud = HudBuilder.Build(kit, Options);
         var managers = ManagerBuilder.Build(kit, Options);
-        WorkshopWiring.Connect(pot, mixing, wood, controller, hud, managers);
+        WorkshopWiring.Connect(controller, hud, managers);
+        var wiring = new StationWiring(controller, managers, hud, rigs);
+        for (var i = 0; i < stations.Count; i++) stations[i].Connect(wiring, rigs[i]);
         WorkshopWiring.ConnectShelf(shelf, hud);
-        WorkshopWiring.ConnectFinishing(controller.Controller, managers.Manager, new FinishingRigs(spoon, stamps, hand, mould, burn));
-        WorkshopWiring.ConnectPickerHints(hud, pot, stamps);
+        WorkshopWiring.ConnectPickerHints(hud, wiring.Rig<PotRig>(), wiring.Rig<StampRig>());
         var quality = QualityBuilder.Build(kit, camera, Options);
         if (Options.PauseMenu) PauseMenuBuilder.Build(kit, quality, Options);
         // Everything made ahead is in use by now; a failure there surfaces here, with the scene's build.

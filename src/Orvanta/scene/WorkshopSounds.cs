@@ -7,7 +7,7 @@ namespace Orvanta;
 /// <summary>
 /// The workshop's shared sounds and music, synthesised once per process; a station's own sounds live in
 /// its folder. Levels are what is heard (the device plays a clip at the level it was made at): the music
-/// about −21.5 dBFS RMS as its source plays it (at <see cref="MusicVolume"/>), peaks under −10.5 dBFS, so it
+/// about −21 dBFS RMS as its source plays it (at <see cref="MusicVolume"/>), peaks under −10.5 dBFS, so it
 /// sits under the effects, whose peaks are −4 to −8 dBFS; a loud effect over the music stays under −1 dBFS.
 /// </summary>
 public static class WorkshopSounds
@@ -16,7 +16,7 @@ public static class WorkshopSounds
     public const float MusicVolume = 0.6f;
 
     /// <summary>The music's RMS level as heard, in dBFS.</summary>
-    public const float MusicRmsDb = -21.5f;
+    public const float MusicRmsDb = -21f;
 
     /// <summary>The music's highest peak as heard, in dBFS: under it an effect's −4 dBFS peak sums to under −1.</summary>
     public const float MusicPeakDb = -10.5f;
@@ -90,7 +90,7 @@ public static class WorkshopSounds
 
     /// <summary>
     /// A bright two-note bell for praise: a small bell's partials, each rung until it has died away (the
-    /// clip ends in silence). Peaks −4 dBFS.
+    /// clip ends in silence). Peaks −5 dBFS.
     /// </summary>
     public static AudioClip Chime(ContentCache content) => content.GetOrCreate("sound/chime", () =>
     {
@@ -98,7 +98,7 @@ public static class WorkshopSounds
         (int Note, float At)[] notes = [(84, 0f), (91, 0.09f)];
         foreach (var (note, at) in notes) buf = Synth.Mix(buf, SoundKit.Bell(Synth.NoteFrequency(note), 0.45f, note), at);
         Synth.Filter(buf, Biquad.LowPass(6000f));
-        return SoundKit.Finish("chime", buf, -4f, 0.5f);
+        return SoundKit.Finish("chime", buf, -5f, 0.5f);
     });
 
     /// <summary>An interface tap: a small, dry wooden tick. Peaks −6 dBFS.</summary>

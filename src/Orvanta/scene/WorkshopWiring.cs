@@ -2,20 +2,21 @@ using System.Numerics;
 namespace Orvanta;
 
 /// <summary>
-/// The one step that connects the workshop's rigs once all of them are built: the controller gets its
-/// stations and every camera record, the session manager its services, the sound handler its phase
-/// sounds. Builders never reach into each other, so the build order does not matter.
+/// How the workshop's rigs are connected once all of them are built: the controller gets its stations and
+/// every camera record, the session manager its services, the sound handler its phase sounds. Each
+/// station's line in <see cref="WorkshopStations"/> calls its own Connect method here (a fixture calls the
+/// same one); builders never reach into each other.
 /// </summary>
 public static class WorkshopWiring
 {
-    public static void Connect(PotRig pot, MixingRig mixing, WoodRig wood, ControllerRig controllerRig, HudRig hud, ManagerRig managers)
+    /// <summary>What every station's connection builds on: the controller's end button and empty camera records,
+    /// the session manager's services, the sound handler's end-button cue. The stations connect after it, in
+    /// <see cref="WorkshopStations"/>' order.</summary>
+    public static void Connect(ControllerRig controllerRig, HudRig hud, ManagerRig managers)
     {
         var controller = controllerRig.Controller;
         controller._endButton = hud.EndButton;
         controller._cameraStates = [];
-        ConnectWood(controller, wood);
-        ConnectPot(controller, pot);
-        ConnectMixing(controller, mixing);
 
         var gm = managers.Manager;
         gm._transitionManager = hud.Transition;
@@ -26,10 +27,8 @@ public static class WorkshopWiring
         gm._winScreen = hud.Economy.WinScreen;
         gm._loseScreen = hud.Economy.LoseScreen;
 
-        managers.Audio._audioClips = [wood.Sound, mixing.Sound];
+        managers.Audio._audioClips = [];
         managers.Audio.SetButtonCue(hud.EndButton, SoundCue.EndButton);
-        ConnectAxePrompt(hud.AxePrompt, wood);
-        ConnectStirPrompt(hud.ToolPrompt, mixing);
     }
 
     /// <summary>
@@ -111,16 +110,6 @@ public static class WorkshopWiring
         controller._cameraStates.Add(mixing.Staging);
     }
 
-    /// <summary>The stations after mixing: flat spoon, stamps, pouring hand, mould and lighting.</summary>
-    public static void ConnectFinishing(PlayerController controller, GameManager manager, FinishingRigs rigs)
-    {
-        ConnectSpoon(controller, manager, rigs.Spoon);
-        ConnectStamp(controller, rigs.Stamps);
-        ConnectHand(controller, rigs.Hand, rigs.Mould);
-        ConnectMould(controller, manager, rigs.Mould);
-        ConnectBurn(controller, rigs.Burn);
-    }
-
     /// <summary>The flat spoon's share: the spoon and its heads, its checker, its effect; the powder trails
     /// count the particles it wipes (the mixing station must be connected first, for the trails).</summary>
     public static void ConnectSpoon(PlayerController controller, GameManager manager, SpoonRig spoon)
@@ -136,6 +125,10 @@ public static class WorkshopWiring
         // Each trail counts its own wiped grains against 98 % of half of both trails' grains: the trail
         // wiped first ends flattening.
         foreach (var trail in controller.powderTrail) SpoonStationBuilder.CountWipes(trail, spoon.Sweep);
+        // Two passes over each checkpoint: the step's bar runs to twice the checkpoints, so it fills as the
+        // last pass completes the smoothing (three, the default, hid the full bar a third of the way before
+        // the end), and 16 checkpoints take a few seconds of sweeps.
+        controller.stampCheck = SpoonStationBuilder.PassesPerCheckpoint;
         controller._cameraStates.Add(spoon.Staging);
     }
 
@@ -187,6 +180,3 @@ public static class WorkshopWiring
         controller._cameraStates.AddRange(burn.Staging);
     }
 }
-
-/// <summary>The rigs of the stations after mixing, handed to the wiring step together.</summary>
-public sealed record FinishingRigs(SpoonRig Spoon, StampRig Stamps, HandRig Hand, MouldRig Mould, BurnRig Burn);

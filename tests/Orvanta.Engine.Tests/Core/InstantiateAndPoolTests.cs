@@ -87,4 +87,38 @@ public sealed class InstantiateAndPoolTests
         Assert.Equal(new Vector3(2, 0, 0), again.Transform.Position);
         Assert.Equal(outside.Transform, again.Transform.Parent);
     }
+
+    [Fact]
+    public void Pool_forgets_the_parked_copies_a_scene_load_destroyed()
+    {
+        // Every load builds its own coin template and parks its coins; the copies die with the scene.
+        using var hh = new HeadlessHost();
+        var pool = hh.Host.Pool;
+        var templates = new List<WeakReference>();
+        hh.Host.Scenes.AddToBuildList(new DelegateSceneBuilder("s", (host, scene) => { }));
+        for (var load = 0; load < 4; load++)
+        {
+            hh.Host.Scenes.LoadScene(0);
+            hh.Step();
+            Park(hh.Host, pool, templates);
+        }
+        hh.Host.Scenes.LoadScene(0);
+        hh.Step();
+        // The next new template parks: only it is kept, and the old templates can be collected.
+        Park(hh.Host, pool, templates);
+        Assert.Equal(1, pool.ParkedTemplateCount);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.Equal(1, templates.Count(w => w.IsAlive));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void Park(GameHost host, Services.ObjectPool pool, List<WeakReference> templates)
+    {
+        var template = GameObject.CreateTemplate(host, "coin");
+        templates.Add(new WeakReference(template));
+        var copies = Enumerable.Range(0, 3).Select(_ => pool.Spawn(template, Vector3.Zero, Quaternion.Identity)).ToList();
+        foreach (var c in copies) pool.Despawn(c);
+    }
 }

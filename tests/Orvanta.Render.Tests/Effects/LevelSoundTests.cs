@@ -54,5 +54,7 @@ public sealed class LevelSoundTests(EffectsDisplay display, ITestOutputHelper ou
         Assert.True(seam.LongestZerosMs < 5, $"{seam.LongestZerosMs:0.0} ms of silence at the reload");
         Assert.True(seam.DipDb > -6, $"the music dips {seam.DipDb:0.0} dB at the reload");
         Assert.True(seam.LargestStepDb < -10, $"a step of {seam.LargestStepDb:0.0} dBFS at the reload");
+        // The music after the reload is the music before carried on, not the loop from its top.
+        Assert.True(seam.Match > seam.RestartMatch, $"after the reload the music matches where it had got to {seam.Match:0.00}, its top {seam.RestartMatch:0.00}");
     }
 }

@@ -32,8 +32,12 @@ public sealed class LevelRecording
     public double MusicStarted { get; set; } = double.NaN;
     public double LevelStarted { get; set; } = double.NaN;
 
-    /// <summary>Plays and records; <paramref name="afterReload"/> seconds of the next day are kept.</summary>
-    public static async Task<LevelRecording> Make(PulseSink sink, double afterReload, int maxFrames = 60 * 240)
+    /// <summary>
+    /// Plays and records; <paramref name="afterReload"/> seconds of the next day are kept. With
+    /// <paramref name="rewards"/>, the next day is left at its start panel and shows what a day does not:
+    /// coins flying into the wallet, the win screen and the lose screen.
+    /// </summary>
+    public static async Task<LevelRecording> Make(PulseSink sink, double afterReload, bool rewards = false, int maxFrames = 60 * 260)
     {
         var cues = new List<(double, SoundCue, int, float)>();
         var takes = new List<(double, int, float)>();
@@ -71,9 +75,11 @@ public sealed class LevelRecording
             var scripted = false;
             var last = (GameStates)(-1);
             double? stopAt = null;
+            var rewardStep = 0;
             for (var frame = 0; frame < maxFrames; frame++)
             {
-                var pointer = bot.NextPointer();
+                // With the rewards, the next day is left at its start panel: only the music plays under them.
+                var pointer = rewards && reloads.Count >= 2 ? (new Vector2(host.ScreenWidth / 2f, host.ScreenHeight / 2f), false) : bot.NextPointer();
                 var controller = PlayerController.Instance;
                 if (!scripted && controller is { gameState: GameStates.WoodScrapping } && controller.GetCurrentTool() is not null && reloads.Count == 1)
                 {
@@ -96,7 +102,28 @@ public sealed class LevelRecording
                     last = phase;
                 }
                 if (reloads.Count >= 2) stopAt ??= Now() + afterReload;
-                if (stopAt is { } end && Now() >= end) break;
+                if (stopAt is not { } end || Now() < end) continue;
+                if (!rewards) break;
+                var gm = GameManager.Instance;
+                var since = Now() - end;
+                if (rewardStep == 0 && gm?.coinManager is { } wallet)
+                {
+                    wallet.SpawnCoins2D(new Vector3(1f, 5f, 50f), 30);
+                    rewardStep = 1;
+                }
+                else if (rewardStep == 1 && since > 3.5 && gm is not null)
+                {
+                    gm.LevelComplete();
+                    rewardStep = 2;
+                }
+                else if (rewardStep == 2 && since > 7 && gm is not null)
+                {
+                    // The lose screen after the win one: only the sound is listened to here.
+                    gm._levelEnded = false;
+                    gm.LevelFailed();
+                    rewardStep = 3;
+                }
+                else if (rewardStep == 3 && since > 10.5) break;
             }
             backend.Audio.FadeOut(0.25f);
             Thread.Sleep(400);

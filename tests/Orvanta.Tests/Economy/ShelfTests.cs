@@ -102,6 +102,7 @@ public sealed class ShelfTests : IDisposable
         _log.Clear();
         var shelf = Load(day: 3, "2:Rose:square;broken;3:Lavender:round");
         Assert.Single(_log, l => l.Contains("Stored shelf entry 'broken' is damaged", StringComparison.Ordinal));
+        Assert.Equal("2:Rose:square;3:Lavender:round", StoredShelf);
         Assert.Equal([true, true, false], shelf._slots.Take(3).Select(s => s.GameObject.ActiveSelf));
         var front = shelf._slots[0];
         Assert.True(front._round!.ActiveSelf);

@@ -194,4 +194,28 @@ public sealed class SoundCueTests
         }
         Assert.Equal([SoundCue.Tap, SoundCue.Choice, SoundCue.EndButton], heard);
     }
+
+    [Fact]
+    public void A_reward_that_comes_with_its_action_follows_it_by_a_beat_not_on_top_of_it()
+    {
+        using var stage = new Stage();
+        var heard = new List<(SoundCue Cue, double At)>();
+        void OnCue(SoundCue c, int v, float g) => heard.Add((c, stage.H.Host.Time.UnscaledTime));
+        AudioHandler.CuePlayed += OnCue;
+        try
+        {
+            // The last part of the mould pressed and the praise in the same frame; later, praise on its own.
+            stage.Audio.PlayCue(SoundCue.Press);
+            stage.Audio.PlayCue(SoundCue.Chime);
+            stage.H.StepSeconds(1f);
+            stage.Audio.PlayCue(SoundCue.Chime);
+            stage.H.Step();
+        }
+        finally
+        {
+            AudioHandler.CuePlayed -= OnCue;
+        }
+        Assert.Equal([SoundCue.Press, SoundCue.Chime, SoundCue.Chime], heard.Select(h => h.Cue));
+        Assert.InRange(heard[1].At - heard[0].At, AudioHandler.RewardLag - 0.02, AudioHandler.RewardLag + 0.05);
+    }
 }

@@ -14,9 +14,18 @@ public sealed class FlattenStampTests
     {
         using var run = new LevelRun(pot, stamp);
         var smoothing = 0f;
+        // The step's bar stays up while the smoothing goes on: once shown, it hides only when one of the two
+        // counts has completed the step.
+        var shown = false;
+        var hiddenEarly = false;
         run.AfterFrame = () =>
         {
-            if (PlayerController.Instance is { gameState: GameStates.FlattenPowder, _canMoveTool: true }) smoothing += run.H.FrameTime;
+            if (PlayerController.Instance is not { gameState: GameStates.FlattenPowder } pc) return;
+            if (pc._canMoveTool) smoothing += run.H.FrameTime;
+            var bar = GameManager.Instance!.stepsProgress!._progressSlider!.Transform.LocalScale.X;
+            var done = pc._powderFlatTool!.isAllDone || pc.powderTrail.Any(t => t.GameObject.GetComponent<PowderParticles>()?.isFlatteningDone == true);
+            if (bar > 0.99f) shown = true;
+            if (shown && bar < 0.5f && !done) hiddenEarly = true;
         };
         Assert.True(run.PlayUntil(() => PlayerController.Instance?.gameState == GameStates.SpoonPouring, 60 * 60));
         var c = PlayerController.Instance!;
@@ -41,6 +50,8 @@ public sealed class FlattenStampTests
         Assert.False(c.stampSelection.selectionPanel!.GameObject.ActiveSelf);
         Assert.True(c._hand!.GameObject.ActiveSelf);
 
+        Assert.True(shown);
+        Assert.False(hiddenEarly);
         // Flattening took the bot a natural while of sweeping.
         Assert.InRange(smoothing, 4f, 14f);
         Assert.Empty(run.H.Host.Errors);
@@ -48,12 +59,12 @@ public sealed class FlattenStampTests
 
     // A player's smoothing, not the bot's rows: the finger still down from stirring, then uneven strokes
     // across the screen with lifts and pauses, on a slow machine (20 frames a second). With the grain
-    // count out of the way, every checkpoint must take its three passes: none may lie where the clamped
+    // count out of the way, every checkpoint must take its passes: none may lie where the clamped
     // spoon cannot reach or stop counting after a lift.
     [Theory]
     [InlineData("round")]
     [InlineData("square")]
-    public void A_players_uneven_strokes_pass_every_checkpoint_three_times(string pot)
+    public void A_players_uneven_strokes_pass_every_checkpoint_as_often_as_it_asks(string pot)
     {
         using var run = new LevelRun(pot, "round");
         Assert.True(run.PlayUntil(() => PlayerController.Instance?.gameState == GameStates.FlattenPowder, 60 * 60));
@@ -83,7 +94,7 @@ public sealed class FlattenStampTests
         }
         Assert.NotEqual(GameStates.FlattenPowder, c.gameState);
         Assert.All(c._powderTriggers, t => Assert.Equal(c.stampCheck, t.count));
-        Assert.Equal(3 * c._powderTriggers.Length, c._powderFlatTool!.countTemp);
+        Assert.Equal(c.stampCheck * c._powderTriggers.Length, c._powderFlatTool!.countTemp);
         Assert.Empty(run.H.Host.Errors);
     }
 }

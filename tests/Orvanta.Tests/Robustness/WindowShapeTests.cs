@@ -77,7 +77,7 @@ public sealed class WindowShapeTests
     }
 
     /// <summary>
-    /// The wood block and the chosen stamp's frame, wherever their meshes show inside the screen's width above
+    /// The wood block, the chosen stamp's frame and its hand, wherever their meshes show inside the screen's width above
     /// the level bar's foot (the HUD's top band), each as "name on WxH". Both arrive and leave by flights of
     /// their own; a flight up through the view crossed the counter and the bars.
     /// </summary>
@@ -93,8 +93,10 @@ public sealed class WindowShapeTests
         var watched = new List<Transform>();
         foreach (var wood in host.Scenes.ActiveScene.FindAll<WoodScrapping>())
             if (wood._wood is { } t) watched.Add(t);
-        // The frame alone: the hand that comes down for it reaches in from above, as a hand does.
-        if (PlayerController.Instance?.currentStamp?.stampModel?.Find("Frame") is { } frame) watched.Add(frame);
+        var frame = PlayerController.Instance?.currentStamp?.stampModel;
+        if (frame is not null) watched.Add(frame);
+        // The hand that carries the stamp in, lets go, and comes back for the frame.
+        if (PlayerController.Instance?._currentStampHand is { } hand && hand.Parent != frame) watched.Add(hand);
         foreach (var root in watched)
         {
             foreach (var r in root.GameObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>())

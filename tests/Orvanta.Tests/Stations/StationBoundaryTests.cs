@@ -74,4 +74,14 @@ public sealed partial class StationBoundaryTests
         // An exception nobody needs any more goes too.
         Assert.Equal(s_allowed.Keys.Order(), allowedSeen.Order());
     }
+
+    [Fact]
+    public void Every_station_folder_has_its_one_line_in_the_scenes_list()
+    {
+        var folders = Directory.GetDirectories(StationsFolder()).Select(Path.GetFileName).Order();
+        Assert.Equal(folders, WorkshopStations.All.Select(s => s.Folder).Order());
+        // Each line brings its station's own models, every one of them built ahead with the scene's.
+        Assert.All(WorkshopStations.All, s => Assert.NotEmpty(s.Models));
+        Assert.Equal(WorkshopScene.Models.Length, WorkshopScene.Models.Distinct().Count());
+    }
 }

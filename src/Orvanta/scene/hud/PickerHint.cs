@@ -7,7 +7,7 @@ namespace Orvanta;
 /// <summary>
 /// Points the HUD's hand hint at what a picker's player should do next: while nothing has been chosen, at
 /// the candidate peeking in beside the centred one; once a candidate has been tapped or swiped to, at the
-/// confirm button. It only places the hand; when the hand shows stays the tutorial's business.
+/// confirm button. It places the hand, and arms the tutorial's hand hint again after a choice.
 /// </summary>
 public sealed class PickerHint : Component
 {
@@ -30,9 +30,16 @@ public sealed class PickerHint : Component
         _carousel?.OnPanelCentered.AddListener((_, _) => Choose());
     }
 
+    /// <summary>How long the hint waits before it shows the confirm button to a player who chose and stopped.</summary>
+    public float _confirmWait = 1.5f;
+
+    // A tap on a candidate cancels the pending hint; what the player needs next is the confirm button, so
+    // that hint is armed afresh (on the tutorial days only, as every hint).
     private void Choose()
     {
-        if (_open) chosen = true;
+        if (!_open) return;
+        chosen = true;
+        GameManager.Instance?.tutorialManager?.SetOption(TutorialOptions.HandIcon, _confirmWait);
     }
 
     protected override void LateUpdate()

@@ -16,13 +16,17 @@ public static class BurnStationBuilder
     public const float TipDrop = 3f;
 
     /// <summary>The ember's drawn radius.</summary>
-    public const float EmberRadius = 0.11f;
+    public const float EmberRadius = 0.14f;
 
     /// <summary>Where the stick rests in its stand, left of the pot.</summary>
     public static readonly Vector3 RestPosition = new(-3.3f, 2.95f, 1.4f);
 
-    /// <summary>Where it is brought for lighting: over the pot's left edge, at the drag height.</summary>
-    public static readonly Vector3 StartPosition = new(-1.5f, 3f, -0.4f);
+    /// <summary>
+    /// Where it is brought for lighting, at the drag height. The ember shows on the sight line through this
+    /// point, half as far out again from under the camera: from here it lands on the powder left of the cake
+    /// (from x −1.5 it sat against the pot's wall).
+    /// </summary>
+    public static readonly Vector3 StartPosition = new(-1f, 3f, -0.6f);
 
     public static BurnRig Build(SceneKit kit)
     {
@@ -50,10 +54,11 @@ public static class BurnStationBuilder
         var lean = MathUtil.FromTo(Vector3.UnitY, Vector3.Normalize(along));
         var shaft = kit.Model("Shaft", BurnModels.Stick, BurnModels.StickWood, hold.Transform, tip);
         shaft.Transform.LocalRotation = lean;
-        // Thinner than a texel of the shadow map: its shadow broke up into a dotted line.
+        // Shaft and grip are thinner than a texel of the shadow map: their shadows broke up into dotted lines.
         shaft.GetComponent<MeshRenderer>()!.CastShadows = false;
         var handle = kit.Model("Grip", BurnModels.StickGrip, Palette.Clay, hold.Transform, grip - Vector3.Normalize(along) * 0.7f);
         handle.Transform.LocalRotation = lean;
+        handle.GetComponent<MeshRenderer>()!.CastShadows = false;
 
         // The ember reads at a glance: about 20 px across at 540 × 960 (0.05 showed as 6 px), a hot core in
         // a wide soft glow, and a steady trickle of sparks.

@@ -21,17 +21,28 @@ public sealed class EmberSightLine : Component
     public float _blendSpeed = 3f;
 
     public float weight;
+    private Vector3 _held;
+    private Vector3 _leftAt;
 
     protected override void LateUpdate()
     {
         if (_origin is null) return;
         var controller = PlayerController.Instance;
         var on = controller is not null && controller.gameState == GameStates.BurnIncense && controller.GetCurrentTool() == _origin;
-        weight = Math.Clamp(weight + (on ? 1f : -1f) * _blendSpeed * Time.DeltaTime, 0f, 1f);
         var cam = Host.MainCamera;
-        var shift = Vector3.Zero;
-        if (weight > 0f && cam is not null) shift = Shift(cam.Transform.Position, _origin.Position, _drop) * weight;
-        var local = Vector3.Transform(shift, Quaternion.Inverse(_origin.Rotation));
+        if (on && cam is not null)
+        {
+            weight = Math.Clamp(weight + _blendSpeed * Time.DeltaTime, 0f, 1f);
+            _held = Shift(cam.Transform.Position, _origin.Position, _drop);
+            _leftAt = _origin.Position;
+        }
+        // Lit, the ember stays on the point it lit while the camera flies off, and eases back under the
+        // origin only once the stick is on its way home.
+        else if (weight > 0f && Vector3.DistanceSquared(_origin.Position, _leftAt) > 1e-4f)
+        {
+            weight = Math.Clamp(weight - _blendSpeed * Time.DeltaTime, 0f, 1f);
+        }
+        var local = Vector3.Transform(_held * weight, Quaternion.Inverse(_origin.Rotation));
         if (Transform.LocalPosition != local) Transform.LocalPosition = local;
     }
 

@@ -110,6 +110,9 @@ public static class MixingStationBuilder
     /// <summary>The height of the tips' ray origins while stirring (the drag holds the pivot at 2): just over the powder.</summary>
     public const float TipsHeight = 2f - RayOriginLength;
 
+    /// <summary>Most grains a powder trail leaves: no more than the smoothing bar's range (twice <see cref="PointCount"/>).</summary>
+    public const int TrailGrains = 2 * PointCount;
+
     /// <summary>The finger's circle the stirring hint draws (world, at the sticks' height, round the pot's centre).</summary>
     public const float HintRing = 1.1f;
 
@@ -145,7 +148,9 @@ public static class MixingStationBuilder
         var go = kit.Empty(name, root, new Vector3(x, -2.06f, 0f));
         // Still: the grains lie where the sticks left them (a minute of drift would float them off the powder).
         // Larger than 0.1: the flat spoon counts only grains above that size as it wipes them.
-        var ps = new ParticleLook(new(60f, 60f), 0f, new(0.11f, 0.15f), new(kit.Day.Scent.Powder, kit.Day.Scent.PowderDust), 260).AddTo(go);
+        // At most TrailGrains each: every trail reports its wiped grains to the smoothing bar, whose range
+        // is twice the checkpoints (32); more grains than that filled and hid the bar in the first sweeps.
+        var ps = new ParticleLook(new(60f, 60f), 0f, new(0.11f, 0.15f), new(kit.Day.Scent.Powder, kit.Day.Scent.PowderDust), TrailGrains).AddTo(go);
         ps.Main.Loop = true;
         ps.Emission.RateOverTime = 24f;
         ps.Emission.Enabled = false;

@@ -39,7 +39,9 @@ public static class MouldStationBuilder
         // The plate is drawn riding on the rocks it presses, above the collider that pushes them: drawn at the
         // collider's height it sank under the risen shapes and the rocks, and only the handle showed.
         kit.Model("Paddle", MouldModels.ToolPaddle, Palette.Brass, tool.Transform, new Vector3(0f, PaddleDrawnY, 0f));
-        kit.Model("Handle", MouldModels.ToolHandle, Palette.HandleWood, tool.Transform, new Vector3(0f, PaddleDrawnY, 0f));
+        var handle = kit.Model("Handle", MouldModels.ToolHandle, Palette.HandleWood, tool.Transform, new Vector3(0f, PaddleDrawnY, 0f));
+        // A thin stick: its shadow broke up into a wavy dotted line across the powder.
+        handle.GetComponent<Engine.Rendering.MeshRenderer>()!.CastShadows = false;
         var sphere = kit.Empty("FlatSphere", tool.Transform, new Vector3(0f, -0.1f, 0f));
         sphere.Tag = IncensePartTrigger.ToolSphereTag;
         sphere.Layer = Layers.IgnoreRaycast;

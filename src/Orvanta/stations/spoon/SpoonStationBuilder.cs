@@ -23,6 +23,9 @@ public static class SpoonStationBuilder
 
     /// <summary>Round blade radius and square blade side: wide enough that about ten sweeps cover the powder.</summary>
     public const float RoundRadius = 0.42f;
+
+    /// <summary>Passes of the spoon over each powder checkpoint that complete it (the controller's stampCheck; see where it is set).</summary>
+    public const int PassesPerCheckpoint = 2;
     public const float SquareSide = 0.78f;
 
     public static SpoonRig Build(SceneKit kit, int powderLayer)
@@ -38,7 +41,9 @@ public static class SpoonStationBuilder
         var round = kit.Model("RoundBase", SpoonModels.RoundBase, SpoonModels.Blade, head.Transform, Vector3.Zero);
         var square = kit.Model("SquareBase", SpoonModels.SquareBase, SpoonModels.Blade, head.Transform, Vector3.Zero);
         square.SetActive(false);
-        kit.Model("Handle", SpoonModels.Handle, SpoonModels.HandleWood, head.Transform, Vector3.Zero);
+        var handle = kit.Model("Handle", SpoonModels.Handle, SpoonModels.HandleWood, head.Transform, Vector3.Zero);
+        // A thin stick: its shadow broke up into a dotted line across the powder.
+        handle.GetComponent<Engine.Rendering.MeshRenderer>()!.CastShadows = false;
 
         // Rays from just above the blade, across its width, straight down into the powder.
         var rays = new List<Transform>();

@@ -11,7 +11,7 @@ namespace Orvanta;
 /// the finished incense when the rig returns.
 /// <para>The rig works at the pot's tool height (<paramref name="workHeight"/>, where the chopsticks go) and
 /// the stamp body presses at its local height 0, so everything a stamp shows is laid out from that height
-/// down to the powder at <see cref="PowderTop"/>. The stamp body is turned so its local z is up, and scaled
+/// down to the powder at <see cref="PowderTop"/>. The stamp body is turned so its local z runs along the hand's reach, and scaled
 /// so that the hand, put back under it at local z −0.0799 when the mould is complete, lands on the grip.</para>
 /// </summary>
 public static class StampStationBuilder
@@ -42,8 +42,15 @@ public static class StampStationBuilder
     public const float FrameHeight = 0.2f;
     public const float PartHeight = WorkshopLayout.PartHeight;
 
-    /// <summary>Where the hand rises to after letting go: straight above the grip, out of the top-down view.</summary>
-    public const float HandParkHeight = 9f;
+    /// <summary>How far the hand goes along its reach after letting go: out of every view.</summary>
+    public const float HandParkDistance = 8.6f;
+
+    /// <summary>
+    /// The way the hand reaches in and goes: from the grip up, out to its side and towards the camera, so in
+    /// the top-down views it slides in and out across the side of the screen (straight up, it came down through
+    /// the HUD). Steep enough that the grip lies below the body along it (the body's scale needs that).
+    /// </summary>
+    public static readonly Vector3 HandReach = Vector3.Normalize(new Vector3(0.6f, 0.6f, -0.53f));
 
     private static readonly Vector3 s_gripOffset = new(FrameOuter + 0.16f, 0f, 0f);
 
@@ -61,10 +68,15 @@ public static class StampStationBuilder
         rig.Transform.LocalRotation = Quaternion.Inverse(carrier.Transform.LocalRotation);
         var markers = kit.Empty("StampMarkers", null, Vector3.Zero);
         var rest = kit.Empty("StampDefaultPosition", markers.Transform, new Vector3(0f, RestHeight, 0f));
-        var station = kit.Empty("StampStation", null, new Vector3(0f, HandParkHeight, 0f));
+        // The hand comes for the frame and goes along its reach (see HandReach), never straight up through
+        // the HUD: after pressing it rises along it to the station, and comes back down it to the grip. The
+        // station's height runs along the reach, so the rise ends HandParkDistance out from the grip.
+        var grip = new Vector3(s_gripOffset.X, GripY, 0f);
+        var station = kit.Empty("StampStation", null, grip + HandReach * HandParkDistance);
+        station.Transform.LocalRotation = MathUtil.FromTo(Vector3.UnitY, HandReach);
 
-        // Local z of the body is up; this scale puts local z −0.0799 at the grip (see the summary).
-        var bodyScale = MathF.Max(1f, (workHeight - GripY) / 0.0799f);
+        // Local z of the body runs along the reach; this scale puts local z −0.0799 at the grip (see the summary).
+        var bodyScale = MathF.Max(1f, -Vector3.Dot(grip - new Vector3(0f, workHeight, 0f), HandReach) / 0.0799f);
         var round = BuildStamp(kit, rig.Transform, false, workHeight, bodyScale, pieces);
         var square = BuildStamp(kit, rig.Transform, true, workHeight, bodyScale, pieces);
 
@@ -175,8 +187,10 @@ public static class StampStationBuilder
         var down = PowderTop - workHeight;
 
         // The body: raised, hidden until chosen. Its child undoes the turn and scale so the frame is in world units.
-        var model = kit.Empty("StampModel", go.Transform, new Vector3(0f, Lift, 0f), new Vector3(-90f, 0f, 0f), bodyScale);
-        var frameSpace = kit.Empty("Frame", model.Transform, Vector3.Zero, new Vector3(90f, 0f, 0f), 1f / bodyScale);
+        var model = kit.Empty("StampModel", go.Transform, new Vector3(0f, Lift, 0f), scale: bodyScale);
+        model.Transform.LocalRotation = MathUtil.FromTo(Vector3.UnitZ, HandReach);
+        var frameSpace = kit.Empty("Frame", model.Transform, Vector3.Zero, scale: 1f / bodyScale);
+        frameSpace.Transform.LocalRotation = Quaternion.Inverse(model.Transform.LocalRotation);
                 kit.Model("FrameModel", square ? StampModels.SquareFrame : StampModels.RoundFrame, StampModels.Brass, frameSpace.Transform, new Vector3(0f, down - 0.06f, 0f));
         kit.Model("Grip", StampModels.Grip, StampModels.BrassDark, frameSpace.Transform, new Vector3(FrameOuter + 0.04f, down - 0.06f + FrameHeight, 0f));
         Walls(kit, frameSpace.Transform, square, down);

@@ -15,7 +15,7 @@ public static class WoodSounds
     /// <summary>
     /// One stroke of the blade along the grain, about as long as a stroke: a train of tiny catches of the
     /// edge on the fibres (grain, not hiss), rung through a few wooden body resonances, swelling and
-    /// fading with the stroke. Little energy above 5 kHz. Peaks −5 dBFS, about −18 dBFS RMS.
+    /// fading with the stroke. Little energy above 5 kHz. Peaks −6 dBFS, about −19 dBFS RMS.
     /// </summary>
     public static AudioClip Scrape(ContentCache content) => Scrapes(content)[0];
 
@@ -62,6 +62,6 @@ public static class WoodSounds
         Synth.Filter(body, Biquad.LowPass(4200f), Biquad.LowPass(4200f), Biquad.HighPass(220f));
         Synth.Apply(body, new Envelope(0.03f, 0.1f, 0.8f, 0.16f));
         var clip = Synth.Declick(Synth.SoftLimit(Synth.NormalizeRms(body, 0.15f, 2f), 0.56f));
-        return SoundKit.Finish($"scrape{take}", clip, -5f, 0.06f);
+        return SoundKit.Finish($"scrape{take}", clip, -6f, 0.06f);
     }
 }

@@ -30,6 +30,8 @@ public sealed class LightingFollowTests
             var p = cam.WorldToScreenPoint(ember.Position);
             return new Vector2(p.X, p.Y);
         }
+        // Disarmed, so a drag across a burn point measures the follow instead of ending the phase.
+        foreach (var point in controller()!.burnPoints) point.canBeLit = false;
         var start = OnScreen();
         run.H.Press(start);
         run.H.Step(2);

@@ -105,9 +105,8 @@ public sealed class PickerLayoutTests
         run.Idle(60, rest);
         Assert.Same(pots._pots[1], pots.currentPot);
         AssertLaidOut(pots.simpleScrollSnap!, pots._potButtons, 1, "pots after a tap");
-        // On the first day a touch clears the hint; armed again, it comes up where it now points.
-        run.Host.Scenes.ActiveScene.FindAll<TutorialManager>().First().SetOption(TutorialOptions.HandIcon, 0.1f);
-        run.Idle(20, rest);
+        // The tap cleared the hint; a moment later it comes back, on the confirm button.
+        run.Idle(60, rest);
         AssertHandOn(potHint, pots._potSelectButton!, "pots after a choice");
 
         StampSelection? stamps = null;
@@ -119,8 +118,7 @@ public sealed class PickerLayoutTests
         run.Tap(RectOf(stamps._stampButtons[1]).ScreenRect.Center);
         run.Idle(60, rest);
         AssertLaidOut(stamps.simpleScrollSnap!, stamps._stampButtons, 1, "stamps after a tap");
-        run.Host.Scenes.ActiveScene.FindAll<TutorialManager>().First().SetOption(TutorialOptions.HandIcon, 0.1f);
-        run.Idle(20, rest);
+        run.Idle(60, rest);
         AssertHandOn(stampHint, stamps._stampSelectionButton!, "stamps after a choice");
         Assert.Empty(run.Host.Errors);
     }
