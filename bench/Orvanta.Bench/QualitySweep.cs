@@ -7,7 +7,7 @@ namespace Orvanta.Bench;
 /// Frames of a host at every quality level against the empty raylib loop, interleaved in rounds whose order
 /// rotates (each variant runs first, second, ... once), so load changes on the machine and whatever the
 /// variant before leaves behind hit every figure alike; prints medians, 95th percentiles and the ratios,
-/// then where a frame of the richest level goes.
+/// then where a frame of each level goes.
 /// </summary>
 public static class QualitySweep
 {
@@ -25,7 +25,8 @@ public static class QualitySweep
             Console.WriteLine($"run {run}");
             RunOnce(host, backend, frames, onLevel, frame);
         }
-        Breakdown(host, backend, frames, onLevel, frame);
+        // Every level's, the richest last: what is left of each frame, and where.
+        for (var level = 0; level < host.Graphics.Quality.Count; level++) Breakdown(host, backend, level, frames, onLevel, frame);
     }
 
     private static void RunOnce(GameHost host, RaylibBackend backend, int frames, Action? onLevel, Action frame)
@@ -64,11 +65,11 @@ public static class QualitySweep
         }
     }
 
-    /// <summary>The richest level's frame by part, each timed to the GL's finish (see <see cref="FramePart"/>).</summary>
-    private static void Breakdown(GameHost host, RaylibBackend backend, int frames, Action? onLevel, Action frame)
+    /// <summary>A level's frame by part, each timed to the GL's finish (see <see cref="FramePart"/>).</summary>
+    private static void Breakdown(GameHost host, RaylibBackend backend, int level, int frames, Action? onLevel, Action frame)
     {
         var quality = host.Graphics.Quality;
-        quality.SetLevel(quality.Count - 1);
+        quality.SetLevel(level);
         onLevel?.Invoke();
         var device = backend.Renderer;
         device.Profiling = true;
@@ -78,7 +79,7 @@ public static class QualitySweep
         device.Profiling = false;
         var n = Math.Max(1, device.ProfiledFrames);
         var sum = total.Sum() / total.Count;
-        Console.WriteLine($"where a {quality.Names[^1]} frame goes (3D x{host.Graphics.RenderScale:F2}; {n} frames, the GL finished after each part)");
+        Console.WriteLine($"where a {quality.Names[level]} frame goes (3D x{host.Graphics.RenderScale:F2}; {n} frames, the GL finished after each part)");
         var parts = 0.0;
         foreach (var part in Enum.GetValues<FramePart>())
         {

@@ -110,24 +110,24 @@ public sealed class UiDrawBench : IBenchFigure
     public int Run(string[] args)
     {
         using var backend = BenchWindow.Open();
-        double empty;
-        double hud;
-        using (var host = new GameHost(new GameHostOptions { Backend = backend, LogToStandardError = false }))
-        {
-            host.Graphics.TargetFrameRate = -1;
-            host.Graphics.VSyncCount = 0;
-            empty = Time(host, 600);
-        }
-        using (var host = new GameHost(new GameHostOptions { Backend = backend, LogToStandardError = false }))
-        {
-            host.Graphics.TargetFrameRate = -1;
-            host.Graphics.VSyncCount = 0;
-            Orvanta.Engine.Raylib.UI.RaylibUi.Install(backend, host);
-            UiBench.Build(host, 0);
-            hud = Time(host, 600);
-        }
+        using var host = new GameHost(new GameHostOptions { Backend = backend, LogToStandardError = false });
+        host.Graphics.TargetFrameRate = -1;
+        host.Graphics.VSyncCount = 0;
+        Orvanta.Engine.Raylib.UI.RaylibUi.Install(backend, host);
+        UiBench.Build(host, 0);
+        var hud = host.Scenes.ActiveScene.Find("HUD0")!;
+        // One host, the HUD switched off and on: the two run in rounds whose order alternates.
+        var times = new[] { 0.0, 0.0 };
+        const int rounds = 4;
+        for (var round = 0; round < rounds; round++)
+            for (var k = 0; k < 2; k++)
+            {
+                var shown = (k + round) % 2 == 1;
+                hud.SetActive(shown);
+                times[shown ? 1 : 0] += Time(host, 600 / rounds) / rounds;
+            }
         Console.WriteLine($"ui-draw: {BenchWindow.Label} window, 600 frames each");
-        Console.WriteLine($"  empty frame: {empty:F3} ms   with the HUD: {hud:F3} ms   HUD cost: {hud - empty:F3} ms/frame");
+        Console.WriteLine($"  empty frame: {times[0]:F3} ms   with the HUD: {times[1]:F3} ms   HUD cost: {times[1] - times[0]:F3} ms/frame");
         return 0;
     }
 

@@ -15,9 +15,11 @@ public sealed record QualityLevel(
     // RenderPixels: the most pixels the 3D is drawn in (0: the window's own); a larger window gets the 3D at a
     // smaller internal scale, upscaled as it goes on screen (the interface stays at the window's resolution).
     // On software GL a frame costs by the pixels it shades, so this keeps a level's cost in step with the window.
-    // The upscale is a full-screen pass of its own unless the level smooths edges anyway: at 1080×1920 it pays
-    // for itself from Good's shadowed pixels up (Good there: 64 ms single-threaded at full size, 54 at 0.7;
-    // Simple 49 and 47; Fastest 32 and 38), so the two cheapest levels never scale.
+    // The upscale is a full-screen pass of its own unless the level smooths edges anyway. At 540×960 it costs
+    // about what the smaller frame saves, so only Beautiful (which pays for its pass anyway) scales there. At
+    // 1080×1920 (15 raster threads, a quiet machine) a scale of 0.6 took Simple from 6.8 to 6.0 ms and Good
+    // below Simple, while Fastest stayed at 5.6: Simple and Good keep 750,000 pixels (0.6 there), which also
+    // keeps the levels in order of cost, and Fastest never scales.
 
     /// <summary>Smallest internal scale: below it the 3D looks soft next to the interface.</summary>
     public const float MinRenderScale = 0.5f;
@@ -55,8 +57,8 @@ public sealed class QualitySettings
     private readonly QualityLevel[] _levels =
     [
         new("Fastest", Shadows: false, ShadowMapSize: 0, ShadowSamples: 0, ParticleDensity: 0.35f, Specular: false),
-        new("Simple", Shadows: false, ShadowMapSize: 0, ShadowSamples: 0, ParticleDensity: 0.6f, Specular: true),
-        new("Good", Shadows: true, ShadowMapSize: 256, ShadowSamples: 1, ParticleDensity: 0.8f, Specular: true, ShadowInterval: 2, RenderPixels: 1_000_000),
+        new("Simple", Shadows: false, ShadowMapSize: 0, ShadowSamples: 0, ParticleDensity: 0.6f, Specular: true, RenderPixels: 750_000),
+        new("Good", Shadows: true, ShadowMapSize: 256, ShadowSamples: 1, ParticleDensity: 0.8f, Specular: true, ShadowInterval: 2, RenderPixels: 750_000),
         new("Beautiful", Shadows: true, ShadowMapSize: 512, ShadowSamples: 4, ParticleDensity: 1f, Specular: true, ShadowInterval: 2, AntiAliasing: true, RenderPixels: 300_000),
     ];
     private int _level;
