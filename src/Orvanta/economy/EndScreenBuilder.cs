@@ -72,7 +72,8 @@ public static class EndScreenBuilder
 
         var buttonRect = ui.At("Button", root.Transform, new Vector2(0.5f, 0.17f), Vector2.Zero, new Vector2(400f, 170f));
         ui.Panel(buttonRect, UiKit.Honey, 85f, 8f, UiKit.Cream);
-        var art = win ? Icons.NextArrow(UiKit.Cream) : EconomyIcons.Retry(UiKit.Cream);
+        // Ink on the honey button: a cream arrow there was hard to see.
+        var art = win ? Icons.NextArrow(UiKit.Ink) : EconomyIcons.Retry(UiKit.Ink);
         ui.Icon(ui.At("Icon", buttonRect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f)), ui.Sprites.Icon(win ? "next" : "retry", art, 160));
         buttonRect.GameObject.AddComponent<Button>();
         var animator = buttonRect.GameObject.AddComponent<ButtonAnimator>();

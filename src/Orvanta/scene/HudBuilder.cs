@@ -23,7 +23,7 @@ public static class HudBuilder
             () => sprites.Icon("step-star", Icons.StarBadge(UiKit.Leaf, UiKit.Cream, UiKit.Ink), 160),
             () => sprites.Icon("sparkle", Icons.Sparkle(UiKit.Honey), 128),
             () => sprites.Icon("hand", Icons.Hand(UiKit.Cream, UiKit.Ink), 192),
-            () => sprites.Icon("next", Icons.NextArrow(UiKit.Cream), 160),
+            () => sprites.Icon("next", Icons.NextArrow(UiKit.Ink), 160),
             () => sprites.Icon("buzz", Icons.Buzz(UiKit.Cream), 128),
             () => sprites.Icon("prompt-hand", Icons.PromptHand(UiKit.Cream, UiKit.Ink), 256),
             () => sprites.Icon("coin", CoinArt.Shape(), 128));
@@ -117,7 +117,8 @@ public static class HudBuilder
         var levelSlider = ui.Bar(levelRect, UiKit.Cream.WithAlpha(0.92f), UiKit.Honey, 17f, 4f, UiKit.Honey);
         var cur = ui.At("Current", levelRect.Transform, new Vector2(0f, 0.5f), new Vector2(-40f, 0f), new Vector2(70f, 70f));
         ui.Panel(cur, UiKit.Honey, 35f).RaycastTarget = false;
-        var curText = ui.Label(ui.Stretch("Number", cur.Transform), "", 40f, UiKit.Cream);
+        // Ink on honey: cream there read as a faded chip.
+        var curText = ui.Label(ui.Stretch("Number", cur.Transform), "", 40f, UiKit.Ink);
         var next = ui.At("Next", levelRect.Transform, new Vector2(1f, 0.5f), new Vector2(40f, 0f), new Vector2(70f, 70f));
         ui.Panel(next, UiKit.Cream, 35f, 5f, UiKit.Honey).RaycastTarget = false;
         var nextText = ui.Label(ui.Stretch("Number", next.Transform), "", 40f, UiKit.Ink);
@@ -225,7 +226,7 @@ public static class HudBuilder
 
         var endRect = ui.At("EndButton", root, new Vector2(0.5f, 0.13f), Vector2.Zero, new Vector2(380f, 170f));
         ui.Panel(endRect, UiKit.Honey, 85f, 8f, UiKit.Cream);
-        ui.Icon(ui.At("Arrow", endRect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f)), ui.Sprites.Icon("next", Icons.NextArrow(UiKit.Cream), 160));
+        ui.Icon(ui.At("Arrow", endRect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f)), ui.Sprites.Icon("next", Icons.NextArrow(UiKit.Ink), 160));
         var endButton = endRect.GameObject.AddComponent<Button>();
         endRect.GameObject.AddComponent<ButtonAnimator>();
         endRect.Transform.LocalScale = Vector3.Zero;
