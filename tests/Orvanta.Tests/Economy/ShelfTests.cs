@@ -153,22 +153,7 @@ public sealed class ShelfTests : IDisposable
         Assert.Equal([look.Scent.Name.ToUpperInvariant() + " INCENSE", look.Scent.Name.ToUpperInvariant() + " INCENSE"], names);
     }
 
-    /// <summary>The app next to this test build (same configuration), run with <paramref name="args"/>; its exit code and output.</summary>
-    private static (int Code, string Out, string Err) RunApp(params string[] args)
-    {
-        var here = AppContext.BaseDirectory;
-        var app = Path.GetFullPath(Path.Combine(here, "..", "..", "..", "..", "..", "src", "Orvanta.App", "bin",
-            new DirectoryInfo(here).Parent!.Name, new DirectoryInfo(here).Name, "Orvanta.App.dll"));
-        Assert.True(File.Exists(app), $"the app is missing at {app}");
-        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(app);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = System.Diagnostics.Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return (p.ExitCode, output, err.GetAwaiter().GetResult());
-    }
+    private static (int Code, string Out, string Err) RunApp(params string[] args) => AppProcess.Run(args);
 
     [Fact]
     public void A_run_recorded_on_day_5_with_a_full_shelf_replays_the_same_and_reset_forgets_the_shelf()
