@@ -8,7 +8,7 @@ namespace Orvanta;
 /// all three. It is worked out from the day number alone, never from the game's random numbers, so a
 /// recorded run draws exactly what it drew before.
 /// </summary>
-public sealed record DayLook(int Day, Scent Scent, WoodSpecies Wood, Glaze Glaze)
+public sealed record DayLook(int Day, Scent Scent, WoodKind Wood, Glaze Glaze)
 {
     /// <summary>The scents in the order the first days bring them; later rounds shuffle them.</summary>
     public static IReadOnlyList<Scent> Scents { get; } =
@@ -23,7 +23,7 @@ public sealed record DayLook(int Day, Scent Scent, WoodSpecies Wood, Glaze Glaze
         new("Sage", Color.FromHex("DCE2C0"), Color.FromHex("5F7040"), 50),
     ];
 
-    public static IReadOnlyList<WoodSpecies> Woods { get; } =
+    public static IReadOnlyList<WoodKind> Woods { get; } =
     [
         new("Sandalwood", Palette.RawWood, 11f, Color.FromHex("F2CB93"), Color.FromHex("D9A466")),
         new("Cedar", Color.FromHex("DE9A6E"), 15f, Color.FromHex("EDB08A"), Color.FromHex("C47C52")),

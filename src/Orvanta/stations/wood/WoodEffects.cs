@@ -12,7 +12,7 @@ public static class WoodEffects
     /// Curled shavings thrown off the blade's edge in short bursts: they arc out towards the small pot in
     /// front of the wood and drop into it, shrinking away as they land.
     /// </summary>
-    public static ParticleSystem WoodChips(GameObject go, Texture shaving, WoodSpecies wood)
+    public static ParticleSystem WoodChips(GameObject go, Texture shaving, WoodKind wood)
     {
         var ps = new ParticleLook(new(0.55f, 0.8f), new(2f, 2.8f), new(0.15f, 0.25f), new(wood.Shaving, wood.ShavingDark), 80, Gravity: 1.2f).AddTo(go);
         ps.Texture = shaving;
