@@ -61,7 +61,7 @@ public static class GameApp
             if (raylib is not null)
             {
                 var (x, y) = raylib.Window.Position;
-                host.Log.Write($"Window {raylib.Window.Width}×{raylib.Window.Height} at ({x}, {y}){(raylib.Window.IsFullscreen ? ", full screen" : "")}");
+                host.Log.Debug($"Window {raylib.Window.Width}×{raylib.Window.Height} at ({x}, {y}){(raylib.Window.IsFullscreen ? ", full screen" : "")}");
             }
             if (options.Quality is { } q) host.Graphics.Quality.SetLevel(StartupChecks.QualityIndex(host.Graphics.Quality, q), applyExpensiveChanges: true);
             if (!folder.Writable)
