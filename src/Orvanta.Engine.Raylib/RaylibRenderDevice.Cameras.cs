@@ -56,6 +56,7 @@ public sealed partial class RaylibRenderDevice
         if (into is null) _screenDepthCleared = true;
 
         Begin3D(camera.ViewMatrix, camera.ProjectionMatrix);
+        StartOpaqueCpu();
         var cameraPosition = camera.Transform.Position;
         _transparent.Clear();
         foreach (var r in host.Graphics.Renderers)
@@ -78,6 +79,7 @@ public sealed partial class RaylibRenderDevice
         _opaque.Sort(s_nearFirst);
         foreach (var (_, _, r) in _opaque) DrawRenderer(ctx, r, cameraPosition);
         _opaque.Clear();
+        EndOpaqueCpu();
         Mark(FramePart.Opaque);
         Rlgl.DisableBackfaceCulling();
         foreach (var drawer in _backend.WorldDrawers)

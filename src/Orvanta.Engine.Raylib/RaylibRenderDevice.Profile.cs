@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Orvanta.Engine.Raylib;
@@ -47,6 +48,55 @@ public sealed partial class RaylibRenderDevice
         if (!Profiling) return;
         GlExtras.Finish();
         _mark = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>
+    /// Reads this thread's own CPU time around each camera's opaque pass (the sorting and the draw calls, no
+    /// wait for the GL in between, so only the main thread's share counts); off by default. Linux only.
+    /// </summary>
+    public bool TimingOpaqueCpu { get; set; }
+
+    /// <summary>Main-thread CPU nanoseconds of the opaque passes while <see cref="TimingOpaqueCpu"/> was on.</summary>
+    public long OpaqueCpuNanoseconds { get; private set; }
+
+    /// <summary>Opaque passes timed while <see cref="TimingOpaqueCpu"/> was on.</summary>
+    public int OpaqueCpuPasses { get; private set; }
+
+    public void ResetOpaqueCpu()
+    {
+        OpaqueCpuNanoseconds = 0;
+        OpaqueCpuPasses = 0;
+    }
+
+    private long _opaqueCpuStart;
+
+    private void StartOpaqueCpu()
+    {
+        if (TimingOpaqueCpu) _opaqueCpuStart = ThreadCpuNanoseconds();
+    }
+
+    private void EndOpaqueCpu()
+    {
+        if (!TimingOpaqueCpu) return;
+        OpaqueCpuNanoseconds += ThreadCpuNanoseconds() - _opaqueCpuStart;
+        OpaqueCpuPasses++;
+    }
+
+    // The thread's own CPU clock (exact to the call; the schedstat file only moves on scheduler ticks).
+    private static unsafe long ThreadCpuNanoseconds()
+    {
+        if (s_clockGettime is null) return 0;
+        long* ts = stackalloc long[2];
+        return s_clockGettime(ThreadCpuClock, ts) == 0 ? ts[0] * 1_000_000_000L + ts[1] : 0;
+    }
+
+    private const int ThreadCpuClock = 3;
+    private static readonly unsafe delegate* unmanaged<int, long*, int> s_clockGettime = LoadClock();
+
+    private static unsafe delegate* unmanaged<int, long*, int> LoadClock()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out var libc)) return null;
+        return NativeLibrary.TryGetExport(libc, "clock_gettime", out var f) ? (delegate* unmanaged<int, long*, int>)f : null;
     }
 
     private void Mark(FramePart part)
