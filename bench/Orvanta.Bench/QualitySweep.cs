@@ -25,6 +25,7 @@ public static class QualitySweep
             Console.WriteLine($"run {run}");
             RunOnce(host, backend, frames, onLevel, frame);
         }
+        OpaqueCpu(host, backend, frames, onLevel, frame);
         // Every level's, the richest last: what is left of each frame, and where.
         for (var level = 0; level < host.Graphics.Quality.Count; level++) Breakdown(host, backend, level, frames, onLevel, frame);
     }
@@ -62,6 +63,25 @@ public static class QualitySweep
         {
             var (m, p) = RenderBenchContent.Stats(times[level + 1]);
             Console.WriteLine($"  {level} {quality.Names[level],-10} {triangles[level],6} tris  3D x{scales[level]:F2}  median {m,6:F2} ms   p95 {p,6:F2} ms ({p / m:F2} x median)   {m / e50:F2} x empty");
+        }
+    }
+
+    /// <summary>The main thread's CPU for the cameras' opaque passes at each level (no GL wait in between).</summary>
+    private static void OpaqueCpu(GameHost host, RaylibBackend backend, int frames, Action? onLevel, Action frame)
+    {
+        var quality = host.Graphics.Quality;
+        var device = backend.Renderer;
+        Console.WriteLine("opaque passes, main-thread CPU per frame");
+        for (var level = 0; level < quality.Count; level++)
+        {
+            quality.SetLevel(level);
+            onLevel?.Invoke();
+            for (var i = 0; i < 20; i++) frame();
+            device.ResetOpaqueCpu();
+            device.TimingOpaqueCpu = true;
+            for (var i = 0; i < frames / 2; i++) frame();
+            device.TimingOpaqueCpu = false;
+            Console.WriteLine($"  {level} {quality.Names[level],-10} {device.OpaqueCpuNanoseconds / 1000.0 / (frames / 2),7:F1} us   ({device.OpaqueCpuPasses} passes in {frames / 2} frames)");
         }
     }
 
