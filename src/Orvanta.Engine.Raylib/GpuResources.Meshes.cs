@@ -16,10 +16,14 @@ internal sealed partial class GpuResources
         public bool HasColors;
         public int Winding;
         public Vector4 Sphere;
+        public Vector3 Min, Max;
     }
 
     /// <summary>Bounding sphere (centre, radius) of the mesh at its last upload, in its own space.</summary>
     public static Vector4 Sphere(EngineMesh mesh) => mesh.DeviceHandle is MeshSlot { Uploaded: true } slot ? slot.Sphere : default;
+
+    /// <summary>Axis-aligned bounds of the mesh as last uploaded (blend shapes included), in its own space.</summary>
+    public static (Vector3 Min, Vector3 Max) Box(EngineMesh mesh) => mesh.DeviceHandle is MeshSlot { Uploaded: true } slot ? (slot.Min, slot.Max) : default;
 
     /// <summary>The mesh's <see cref="MeshWinding.Classify"/> result from its last upload (0 before one).</summary>
     public static int Winding(EngineMesh mesh) => mesh.DeviceHandle is MeshSlot { Uploaded: true } slot ? slot.Winding : 0;
@@ -34,6 +38,8 @@ internal sealed partial class GpuResources
             // Same layout (blend shapes, splat-driven vertex colours): rewrite the buffers in place.
             Fill(mesh, ref slot.Mesh);
             UpdateBuffers(slot.Mesh, mesh.Colors is not null);
+            // The shape moved, so its bounds did: the cameras cull and sort by them.
+            SetBounds(slot, mesh);
             mesh.DeviceVersion = mesh.Version;
             return slot.Mesh;
         }
@@ -49,11 +55,18 @@ internal sealed partial class GpuResources
         slot.Mesh = Build(mesh);
         slot.HasColors = mesh.Colors is not null;
         slot.Winding = MeshWinding.Classify(mesh);
-        var (min, max) = mesh.Bounds;
-        slot.Sphere = new Vector4((min + max) * 0.5f, (max - min).Length() * 0.5f);
+        SetBounds(slot, mesh);
         Rl.UploadMesh(ref slot.Mesh, false);
         slot.Uploaded = true;
         return slot.Mesh;
+    }
+
+    private static void SetBounds(MeshSlot slot, EngineMesh mesh)
+    {
+        var (min, max) = mesh.Bounds;
+        slot.Min = min;
+        slot.Max = max;
+        slot.Sphere = new Vector4((min + max) * 0.5f, (max - min).Length() * 0.5f);
     }
 
     private static unsafe RlMesh Build(EngineMesh m)

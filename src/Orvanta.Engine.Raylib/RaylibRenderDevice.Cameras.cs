@@ -3,6 +3,7 @@ using Orvanta.Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = Orvanta.Engine.Rendering.Camera;
 using EngineColor = Orvanta.Engine.Color;
+using EngineMesh = Orvanta.Engine.Rendering.Mesh;
 using EngineRenderTexture = Orvanta.Engine.Rendering.RenderTexture;
 using Rl = Raylib_cs.Raylib;
 
@@ -55,13 +56,22 @@ public sealed partial class RaylibRenderDevice
         else if (into is null && !_screenDepthCleared) GlExtras.ClearDepth();
         if (into is null) _screenDepthCleared = true;
 
-        Begin3D(camera.ViewMatrix, camera.ProjectionMatrix);
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix;
+        Begin3D(view, projection);
         StartOpaqueCpu();
+        var frustum = new Frustum(view * projection);
         var cameraPosition = camera.Transform.Position;
+        _opaque.Clear();
         _transparent.Clear();
+        _onTop.Clear();
         foreach (var r in host.Graphics.Renderers)
         {
             if (!Drawable(r, camera.CullingMask)) continue;
+            // Uploaded first: the bounds tested are those of the shape the GL would draw.
+            var mesh = r.DrawMesh!;
+            if (Gpu.GetMesh(mesh) is not { } uploaded) continue;
+            if (OutOfView(frustum, r, mesh, uploaded.TriangleCount)) continue;
             if (r.SharedMaterial!.DrawOnTop)
             {
                 _onTop.Add(r);
@@ -159,10 +169,24 @@ public sealed partial class RaylibRenderDevice
         return entry.Texture;
     }
 
-    private float FarExtent(Renderer r, Vector3 eye)
+    /// <summary>Renderers the cameras left out in the last frame, wholly outside their view, and those renderers' triangles.</summary>
+    public int CulledLastFrame { get; private set; }
+    public int CulledTrianglesLastFrame { get; private set; }
+
+    // Wholly outside the view: the GL would clip every triangle of it after paying for its vertices. No vertex
+    // stage of ours moves a vertex, so the mesh's own bounds hold what it draws.
+    private bool OutOfView(in Frustum frustum, Renderer r, EngineMesh mesh, int triangles)
+    {
+        var (min, max) = GpuResources.Box(mesh);
+        if (!frustum.Excludes(min, max, r.Transform.LocalToWorldMatrix)) return false;
+        CulledLastFrame++;
+        CulledTrianglesLastFrame += triangles;
+        return true;
+    }
+
+    private static float FarExtent(Renderer r, Vector3 eye)
     {
         var mesh = r.DrawMesh!;
-        if (Gpu.GetMesh(mesh) is null) return float.MaxValue;
         var sphere = GpuResources.Sphere(mesh);
         var m = r.Transform.LocalToWorldMatrix;
         var centre = Vector3.Transform(new Vector3(sphere.X, sphere.Y, sphere.Z), m);

@@ -106,6 +106,8 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
         }
         _frame++;
         TrianglesLastFrame = 0;
+        CulledLastFrame = 0;
+        CulledTrianglesLastFrame = 0;
 
         Rl.BeginDrawing();
         // No clear here: the first camera on the screen clears it, or an image from off screen covers it whole.
