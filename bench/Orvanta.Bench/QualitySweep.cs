@@ -81,7 +81,7 @@ public static class QualitySweep
             device.TimingOpaqueCpu = true;
             for (var i = 0; i < frames / 2; i++) frame();
             device.TimingOpaqueCpu = false;
-            Console.WriteLine($"  {level} {quality.Names[level],-10} {device.OpaqueCpuNanoseconds / 1000.0 / (frames / 2),7:F1} us   ({device.OpaqueCpuPasses} passes in {frames / 2} frames)");
+            Console.WriteLine($"  {level} {quality.Names[level],-10} {device.OpaqueCpuNanoseconds / 1000.0 / (frames / 2),7:F1} us   ({device.OpaqueCpuPasses} passes in {frames / 2} frames; out of view: {device.CulledLastFrame} renderers, {device.CulledTrianglesLastFrame} tris)");
         }
     }
 
