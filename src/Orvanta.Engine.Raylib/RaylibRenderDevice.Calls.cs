@@ -32,16 +32,25 @@ public sealed partial class RaylibRenderDevice
             // GL scissor counts from the bottom-left, as texture coordinates do.
             Rlgl.Scissor((int)MathF.Floor(s.X), (int)MathF.Floor(s.Y), (int)MathF.Ceiling(s.Width), (int)MathF.Ceiling(s.Height));
         }
-        // Replace, not blend: the destination takes exactly what the shader writes.
-        Rlgl.SetBlendFactors(1, 0, GlFuncAdd);
-        Rl.BeginBlendMode(BlendMode.Custom);
-        Rl.BeginShaderMode(program.Shader);
-        if (material is not null) ctx.ApplyMaterial2D(program, material, src);
-        else program.SetVector("_MainTex_TexelSize", new Vector4(1f / src.Width, 1f / src.Height, src.Width, src.Height));
-        // Negative source height: the destination's uv equals the source's (raylib's 2D matrix flips otherwise).
-        Rl.DrawTexturePro(src, new Rectangle(0, 0, src.Width, -src.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rl.EndShaderMode();
-        Rl.EndBlendMode();
+        // Replace, not blend: the destination takes exactly what the shader writes. Blending is switched off
+        // rather than set to one/zero: software GL then writes the pixels without reading the destination
+        // first (a full-screen copy at 1080x1920 was 0.1-0.3 ms dearer with the one/zero blend).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        try
+        {
+            Rl.BeginShaderMode(program.Shader);
+            if (material is not null) ctx.ApplyMaterial2D(program, material, src);
+            else program.SetVector("_MainTex_TexelSize", new Vector4(1f / src.Width, 1f / src.Height, src.Width, src.Height));
+            // Negative source height: the destination's uv equals the source's (raylib's 2D matrix flips otherwise).
+            Rl.DrawTexturePro(src, new Rectangle(0, 0, src.Width, -src.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rl.EndShaderMode();
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
         if (scissor is not null)
         {
             Rlgl.DrawRenderBatchActive();

@@ -16,7 +16,6 @@ namespace Orvanta.Engine.Raylib;
 /// </summary>
 public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
 {
-    private const int GlFuncAdd = 0x8006;
     private const int ShadowSlot = 6;
     private const int MaxMaterialTextures = 6;
     private const int CullFront = 0;
