@@ -56,6 +56,7 @@ public sealed partial class RaylibRenderDevice
         else if (into is null && !_screenDepthCleared) GlExtras.ClearDepth();
         if (into is null) _screenDepthCleared = true;
 
+        _cameraPass++;
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix;
         Begin3D(view, projection);
@@ -286,12 +287,15 @@ public sealed partial class RaylibRenderDevice
         Rlgl.SetCullFace(winding > 0 ? CullFront : CullBack);
     }
 
-    // Light, ambient and shadow uniforms: once per shader per frame.
+    // The camera's uniforms once per shader per camera, the light, ambient and shadow ones once per shader per
+    // frame: a program keeps its values from draw to draw, and nothing else sets these.
     private void SetFrameUniforms(RaylibRenderContext ctx, ShaderProgram program, Vector3 cameraPosition)
     {
+        _frameUniforms.TryGetValue(program, out var seen);
+        if (seen.Camera == _cameraPass) return;
+        _frameUniforms[program] = (_frame, _cameraPass);
         program.SetVector("_CameraPosition", cameraPosition);
-        if (_frameUniforms.TryGetValue(program, out var f) && f == _frame) return;
-        _frameUniforms[program] = _frame;
+        if (seen.Frame == _frame) return;
         var g = ctx.Host.Graphics;
         var light = g.MainLight;
         var dir = light is null ? Vector3.Normalize(new Vector3(0.4f, -1f, 0.5f)) : light.Transform.Forward;

@@ -29,7 +29,8 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
     // Ties keep the scene's order, so coplanar surfaces do not swap from frame to frame.
     private static readonly Comparison<(float Key, int Order, Renderer Renderer)> s_nearFirst = (a, b) =>
         a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Order.CompareTo(b.Order);
-    private readonly Dictionary<ShaderProgram, int> _frameUniforms = [];
+    private readonly Dictionary<ShaderProgram, (int Frame, int Camera)> _frameUniforms = [];
+    private int _cameraPass;
     private GpuResources? _gpu;
     private RaylibRenderContext? _context;
     private RlMaterial _material;
