@@ -105,6 +105,7 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
         }
         _frame++;
         TrianglesLastFrame = 0;
+        StartHandOvers();
         CulledLastFrame = 0;
         CulledTrianglesLastFrame = 0;
 
@@ -148,6 +149,7 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
         if (Rl.IsKeyPressed(KeyboardKey.F12)) EndDrawingWithoutLibraryScreenshot();
         else Rl.EndDrawing();
         Mark(FramePart.Present);
+        EndHandOvers();
         if (Profiling) ProfiledFrames++;
     }
 
