@@ -19,6 +19,10 @@ public static class QualitySweep
         // ORVANTA_BENCH_SCALE=0.75 draws every level's 3D at that scale (to see what the lever buys).
         if (float.TryParse(Environment.GetEnvironmentVariable("ORVANTA_BENCH_SCALE"), System.Globalization.CultureInfo.InvariantCulture, out var scale))
             host.Graphics.RenderScaleOverride = scale;
+        // ORVANTA_BENCH_HANDOVER=N hands the GL a batch every N opaque draws (the device's default is only at the
+        // frame's end), and adds a figure of that against the default, interleaved in this one process.
+        if (int.TryParse(Environment.GetEnvironmentVariable("ORVANTA_BENCH_HANDOVER"), out var handOver))
+            backend.Renderer.DrawsPerHandOver = handOver;
         // Two runs in one process: how far they agree shows how much the figures can be trusted.
         for (var run = 1; run <= 2; run++)
         {
@@ -26,6 +30,7 @@ public static class QualitySweep
             RunOnce(host, backend, frames, onLevel, frame);
         }
         OpaqueCpu(host, backend, frames, onLevel, frame);
+        HandOvers(host, backend, frames, onLevel, frame);
         // Every level's, the richest last: what is left of each frame, and where.
         for (var level = 0; level < host.Graphics.Quality.Count; level++) Breakdown(host, backend, level, frames, onLevel, frame);
     }
@@ -82,6 +87,44 @@ public static class QualitySweep
             for (var i = 0; i < frames / 2; i++) frame();
             device.TimingOpaqueCpu = false;
             Console.WriteLine($"  {level} {quality.Names[level],-10} {device.OpaqueCpuNanoseconds / 1000.0 / (frames / 2),7:F1} us   ({device.OpaqueCpuPasses} passes in {frames / 2} frames; out of view: {device.CulledLastFrame} renderers, {device.CulledTrianglesLastFrame} tris)");
+        }
+    }
+
+    /// <summary>
+    /// With ORVANTA_BENCH_HANDOVER=N: each level with the meshes handed to the GL every N opaque draws and only at
+    /// the frame's end, interleaved in rotating rounds in this one process, so the ratio between them holds even
+    /// while the machine's load drifts.
+    /// </summary>
+    private static void HandOvers(GameHost host, RaylibBackend backend, int frames, Action? onLevel, Action frame)
+    {
+        var quality = host.Graphics.Quality;
+        var device = backend.Renderer;
+        var chosen = device.DrawsPerHandOver;
+        if (chosen == 0) return;
+        var variants = quality.Count * 2;
+        var times = Enumerable.Range(0, variants).Select(_ => new List<double>()).ToArray();
+        var handOvers = new int[quality.Count];
+        for (var round = 0; round < variants; round++)
+        {
+            for (var k = 0; k < variants; k++)
+            {
+                var v = (k + round) % variants;
+                var level = v / 2;
+                var batched = v % 2 == 1;
+                device.DrawsPerHandOver = batched ? chosen : 0;
+                quality.SetLevel(level);
+                onLevel?.Invoke();
+                times[v].AddRange(RenderBenchContent.Measure(frame, 20, frames / variants));
+                if (batched) handOvers[level] = device.HandOversLastFrame;
+            }
+        }
+        device.DrawsPerHandOver = chosen;
+        Console.WriteLine($"meshes handed to the GL every {chosen} opaque draws against only at the frame's end (medians)");
+        for (var level = 0; level < quality.Count; level++)
+        {
+            var end = RenderBenchContent.Stats(times[level * 2]).Median;
+            var batched = RenderBenchContent.Stats(times[level * 2 + 1]).Median;
+            Console.WriteLine($"  {level} {quality.Names[level],-10} at the end {end,6:F2} ms   in batches {batched,6:F2} ms ({handOvers[level]} a frame)   {batched / end:F3} x");
         }
     }
 

@@ -6,7 +6,7 @@ namespace Orvanta.Engine.Raylib;
 /// <summary>
 /// The few GL calls raylib does not wrap: turning a depth texture into a comparing one (sampled as
 /// sampler2DShadow, so one filtered lookup compares and blends four texels), a framebuffer with no colour,
-/// clearing depth alone, and waiting for the GL to finish
+/// clearing depth alone, handing work over (flush), and waiting for the GL to finish
 /// (timing a frame's parts), and the copy of one framebuffer's depth into another's (through rlgl). Taken from the process's libGL; where it cannot be found, <see cref="Available"/>
 /// is false.
 /// </summary>
@@ -31,6 +31,7 @@ internal static unsafe partial class GlExtras
     private static readonly delegate* unmanaged<int, void> s_readBuffer;
     private static readonly delegate* unmanaged<int, void> s_clear;
     private static readonly delegate* unmanaged<void> s_finish;
+    private static readonly delegate* unmanaged<void> s_flush;
 
     static GlExtras()
     {
@@ -45,6 +46,7 @@ internal static unsafe partial class GlExtras
         s_readBuffer = (delegate* unmanaged<int, void>)read;
         if (NativeLibrary.TryGetExport(lib, "glClear", out var clear)) s_clear = (delegate* unmanaged<int, void>)clear;
         if (NativeLibrary.TryGetExport(lib, "glFinish", out var finish)) s_finish = (delegate* unmanaged<void>)finish;
+        if (NativeLibrary.TryGetExport(lib, "glFlush", out var flush)) s_flush = (delegate* unmanaged<void>)flush;
     }
 
     public static bool Available => s_texParameteri != null;
@@ -78,6 +80,12 @@ internal static unsafe partial class GlExtras
     public static void ClearDepth()
     {
         if (s_clear != null) s_clear(DepthBufferBit);
+    }
+
+    /// <summary>Hands what has been asked so far to the GL to carry out, without waiting for it.</summary>
+    public static void Flush()
+    {
+        if (s_flush != null) s_flush();
     }
 
     /// <summary>Waits until the GL has done everything asked of it so far.</summary>

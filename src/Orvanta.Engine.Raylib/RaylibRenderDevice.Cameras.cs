@@ -88,7 +88,11 @@ public sealed partial class RaylibRenderDevice
         // Near first: the depth test then spares the pixels that nearer things already cover from shading
         // (the cost here is per pixel). Keyed by the far side of the bounds, so floors and walls come last.
         _opaque.Sort(s_nearFirst);
-        foreach (var (_, _, r) in _opaque) DrawRenderer(ctx, r, cameraPosition);
+        foreach (var (_, _, r) in _opaque)
+        {
+            DrawRenderer(ctx, r, cameraPosition);
+            CountDrawForHandOver();
+        }
         _opaque.Clear();
         EndOpaqueCpu();
         Mark(FramePart.Opaque);

@@ -106,6 +106,7 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
         }
         _frame++;
         TrianglesLastFrame = 0;
+        StartHandOvers();
         CulledLastFrame = 0;
         CulledTrianglesLastFrame = 0;
 
@@ -149,6 +150,7 @@ public sealed partial class RaylibRenderDevice : IRenderDevice, IDisposable
         if (Rl.IsKeyPressed(KeyboardKey.F12)) EndDrawingWithoutLibraryScreenshot();
         else Rl.EndDrawing();
         Mark(FramePart.Present);
+        EndHandOvers();
         if (Profiling) ProfiledFrames++;
     }
 
